@@ -1,0 +1,118 @@
+using System;
+using System.Reflection;
+
+namespace Host;
+
+/// <summary>
+/// One wired call of an <see cref="EditorEvent"/>: a target object, the name of one of its public
+/// operations (or writable properties) and an optional argument.
+/// </summary>
+[Serializable]
+public sealed class EditorCall
+{
+    MethodInfo? method;
+    PropertyInfo? property;
+    Type? resolvedFor;
+
+    public EditorCall() { }
+
+    public EditorCall(HostObject? target, string operation, EventArgumentKind kind = EventArgumentKind.None, object? value = null)
+    {
+        Target = target;
+        Operation = operation;
+        Kind = kind;
+        Value = value;
+    }
+
+    public HostObject? Target { get; set; }
+
+    public string Operation { get; set; } = "";
+
+    public EventArgumentKind Kind { get; set; }
+
+    /// <summary>The constant argument when <see cref="Kind"/> is <see cref="EventArgumentKind.Constant"/>.</summary>
+    public object? Value { get; set; }
+
+    /// <summary>
+    /// Checks that the target has a matching public operation; returns the reason when it has not.
+    /// <paramref name="dynamicType"/> is the event's argument type, if any.
+    /// </summary>
+    public string? Validate(Type? dynamicType)
+    {
+        if (Target is null) return "the call has no target";
+        return Resolve(Target.GetType(), dynamicType) ? null : $"{Target.GetType().Name} has no public operation '{Operation}' taking {ArgumentDescription(dynamicType)}";
+    }
+
+    internal void Invoke(object? dynamicValue, Type? dynamicType)
+    {
+        if (!HostObject.IsAlive(Target)) return;
+        if (!Resolve(Target.GetType(), dynamicType))
+        {
+            Log.Error($"Wired call on '{Target.ObjectName}': {Target.GetType().Name} has no public operation '{Operation}' taking {ArgumentDescription(dynamicType)}");
+            return;
+        }
+        object? arg = Kind switch
+        {
+            EventArgumentKind.Dynamic => dynamicValue,
+            EventArgumentKind.Constant => Value,
+            _ => null,
+        };
+        try
+        {
+            if (property is not null) property.SetValue(Target, Convert(arg, property.PropertyType));
+            else if (method!.GetParameters().Length == 0) method.Invoke(Target, null);
+            else method.Invoke(Target, new[] { Convert(arg, method.GetParameters()[0].ParameterType) });
+        }
+        catch (TargetInvocationException e) when (e.InnerException is not null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+        }
+    }
+
+    string ArgumentDescription(Type? dynamicType) => Kind switch
+    {
+        EventArgumentKind.None => "no argument",
+        EventArgumentKind.Dynamic => dynamicType?.Name ?? "no argument",
+        _ => Value?.GetType().Name ?? "an object",
+    };
+
+    bool Resolve(Type targetType, Type? dynamicType)
+    {
+        if (resolvedFor == targetType) return method is not null || property is not null;
+        resolvedFor = targetType;
+        method = null;
+        property = null;
+        Type? argType = Kind switch
+        {
+            EventArgumentKind.Dynamic => dynamicType,
+            EventArgumentKind.Constant => Value?.GetType(),
+            _ => null,
+        };
+        foreach (var m in targetType.GetMethods(BindingFlags.Instance | BindingFlags.Public))
+        {
+            if (m.Name != Operation || m.IsGenericMethodDefinition) continue;
+            var ps = m.GetParameters();
+            if (Kind == EventArgumentKind.None && ps.Length == 0) { method = m; return true; }
+            if (Kind != EventArgumentKind.None && ps.Length == 1 && Accepts(ps[0].ParameterType, argType)) { method = m; return true; }
+        }
+        if (Kind != EventArgumentKind.None)
+        {
+            var p = targetType.GetProperty(Operation, BindingFlags.Instance | BindingFlags.Public);
+            if (p is not null && p.CanWrite && p.SetMethod!.IsPublic && Accepts(p.PropertyType, argType)) { property = p; return true; }
+        }
+        return false;
+    }
+
+    static bool Accepts(Type parameter, Type? argument)
+    {
+        if (argument is null) return !parameter.IsValueType;
+        if (parameter.IsAssignableFrom(argument)) return true;
+        return parameter == typeof(float) && (argument == typeof(int) || argument == typeof(double) || argument == typeof(long));
+    }
+
+    static object? Convert(object? value, Type to)
+    {
+        if (value is null || to.IsInstanceOfType(value)) return value;
+        return System.Convert.ChangeType(value, to, System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

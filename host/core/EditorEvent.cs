@@ -1,0 +1,31 @@
+using System;
+using System.Collections.Generic;
+
+namespace Host;
+
+/// <summary>
+/// An event wired in content: a list of calls (target, operation, optional argument) invoked by code,
+/// plus listeners added at run time. Wired calls run first, then the run-time listeners.
+/// </summary>
+[Serializable]
+public sealed class EditorEvent
+{
+    public List<EditorCall> calls = new();
+
+    event Action? listeners;
+
+    public void AddListener(Action listener) => listeners += listener;
+
+    public void RemoveListener(Action listener) => listeners -= listener;
+
+    public void RemoveAllListeners() => listeners = null;
+
+    public int WiredCallCount => calls.Count;
+
+    public void Invoke()
+    {
+        if (calls.Count > 0)
+            foreach (var call in calls.ToArray()) call.Invoke(null, null);
+        listeners?.Invoke();
+    }
+}

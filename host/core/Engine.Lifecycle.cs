@@ -1,0 +1,224 @@
+using System;
+using System.Collections.Generic;
+
+namespace Host;
+
+public sealed partial class Engine
+{
+    readonly List<Component> pendingCreate = new();
+    readonly List<(HostObject target, float due)> pendingDestroy = new();
+    int batchDepth;
+
+    /// <summary>
+    /// Holds back creation and enable calls of new components until the batch ends, so that content
+    /// (or a test) can set every field first. The calls then run in creation order. Batches nest.
+    /// </summary>
+    public IDisposable CreationBatch()
+    {
+        batchDepth++;
+        return new BatchEnd(this);
+    }
+
+    sealed class BatchEnd : IDisposable
+    {
+        Engine? engine;
+
+        public BatchEnd(Engine engine) => this.engine = engine;
+
+        public void Dispose()
+        {
+            var e = engine;
+            engine = null;
+            if (e is null) return;
+            if (--e.batchDepth == 0) e.FlushCreations();
+        }
+    }
+
+    void FlushCreations()
+    {
+        while (pendingCreate.Count > 0)
+        {
+            var batch = pendingCreate.ToArray();
+            pendingCreate.Clear();
+            foreach (var c in batch)
+            {
+                c.pendingCreate = false;
+                if (!c.IsDestroyed && c.SceneObject.ActiveInHierarchy) CreateComponent(c);
+            }
+        }
+    }
+
+    internal void OnObjectCreated(SceneObject obj)
+    {
+        // Nothing to do yet: the transform needs no lifecycle calls.
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (c is Transform) return;
+        if (batchDepth > 0)
+        {
+            c.pendingCreate = true;
+            pendingCreate.Add(c);
+        }
+        else if (c.SceneObject.ActiveInHierarchy)
+        {
+            CreateComponent(c);
+        }
+    }
+
+    void CreateComponent(Component c)
+    {
+        if (c.created) return;
+        c.created = true;
+        live.Add(c);
+        pendingStart.Add(c);
+        Call(c, static x => x.OnCreate(), "OnCreate");
+        if (c.Enabled && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy && !c.enableCalled)
+        {
+            c.enableCalled = true;
+            Call(c, static x => x.OnEnable(), "OnEnable");
+        }
+    }
+
+    internal void SetComponentEnabledState(Component c, bool enabled)
+    {
+        if (enabled && !c.enableCalled)
+        {
+            c.enableCalled = true;
+            Call(c, static x => x.OnEnable(), "OnEnable");
+        }
+        else if (!enabled && c.enableCalled)
+        {
+            c.enableCalled = false;
+            Call(c, static x => x.OnDisable(), "OnDisable");
+        }
+    }
+
+    internal void OnActiveInHierarchyChanged(SceneObject root, bool active)
+    {
+        if (batchDepth > 0 && active) return;
+        var objects = new List<SceneObject>();
+        CollectActiveChange(root, objects, isRoot: true);
+        foreach (var obj in objects)
+        {
+            foreach (var c in obj.Components.ToArrayFast())
+            {
+                if (c is Transform || c.IsDestroyed || c.pendingCreate) continue;
+                if (active)
+                {
+                    if (!c.created) CreateComponent(c);
+                    else if (c.Enabled) SetComponentEnabledState(c, true);
+                }
+                else
+                {
+                    c.StopAllRoutines();
+                    if (c.created) SetComponentEnabledState(c, false);
+                }
+            }
+        }
+    }
+
+    static void CollectActiveChange(SceneObject obj, List<SceneObject> into, bool isRoot)
+    {
+        if (!isRoot && !obj.ActiveSelf) return;
+        into.Add(obj);
+        foreach (var child in obj.Transform.Children) CollectActiveChange(child.SceneObject, into, isRoot: false);
+    }
+
+    internal void Destroy(HostObject target, float delay)
+    {
+        switch (target)
+        {
+            case DataAsset:
+                Log.Warning($"Data asset '{target.ObjectName}' cannot be destroyed: assets live for the whole run");
+                return;
+            case Transform t:
+                Log.Warning($"The transform of '{t.SceneObject.ObjectName}' cannot be destroyed on its own; destroy the object");
+                return;
+        }
+        pendingDestroy.Add((target, Clock.Elapsed + Math.Max(0f, delay)));
+    }
+
+    void RunDestruction(EngineClock clock)
+    {
+        if (pendingDestroy.Count == 0) return;
+        // Destruction calls may destroy more objects; those go in the same pass when they are due.
+        for (int guard = 0; guard < 64; guard++)
+        {
+            var due = new List<HostObject>();
+            for (int i = pendingDestroy.Count - 1; i >= 0; i--)
+            {
+                if (pendingDestroy[i].due <= clock.Elapsed)
+                {
+                    due.Add(pendingDestroy[i].target);
+                    pendingDestroy.RemoveAt(i);
+                }
+            }
+            if (due.Count == 0) break;
+            due.Reverse();
+            foreach (var target in due) DestroyNow(target);
+        }
+        live.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    /// <summary>Destroys at once: disable calls for all, then destruction calls for all.</summary>
+    internal void DestroyNow(HostObject target)
+    {
+        if (target.IsDestroyed) return;
+        if (target is Component single)
+        {
+            if (single.created && single.enableCalled) SetComponentEnabledState(single, false);
+            single.StopAllRoutines();
+            if (single.created) Call(single, static x => x.OnDestroy(), "OnDestroy");
+            single.IsDestroyed = true;
+            single.SceneObject.RemoveComponent(single);
+            return;
+        }
+        var root = (SceneObject)target;
+        var objects = new List<SceneObject>();
+        CollectSubtree(root, objects);
+        foreach (var obj in objects)
+            foreach (var c in obj.Components.ToArrayFast())
+            {
+                c.StopAllRoutines();
+                if (c.created && c.enableCalled && !c.IsDestroyed) SetComponentEnabledState(c, false);
+            }
+        foreach (var obj in objects)
+            foreach (var c in obj.Components.ToArrayFast())
+                if (c.created && !c.IsDestroyed) Call(c, static x => x.OnDestroy(), "OnDestroy");
+        foreach (var obj in objects)
+        {
+            foreach (var c in obj.Components) c.IsDestroyed = true;
+            obj.IsDestroyed = true;
+        }
+        root.Transform.DetachFromParentForDestroy();
+        root.Scene.RemoveRoot(root);
+    }
+
+    static void CollectSubtree(SceneObject obj, List<SceneObject> into)
+    {
+        into.Add(obj);
+        foreach (var child in obj.Transform.Children) CollectSubtree(child.SceneObject, into);
+    }
+
+    internal void MarkPersistent(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        if (obj.Transform.Parent is not null)
+        {
+            Log.Warning($"'{obj.ObjectName}' is not a root object and cannot survive scene changes on its own");
+            return;
+        }
+        if (obj.Scene == persistentScene) return;
+        obj.Scene.RemoveRoot(obj);
+        SetSceneRecursive(obj, persistentScene);
+        persistentScene.AddRoot(obj);
+    }
+
+    internal void SetSceneRecursive(SceneObject obj, Scene scene)
+    {
+        obj.Scene = scene;
+        foreach (var child in obj.Transform.Children) SetSceneRecursive(child.SceneObject, scene);
+    }
+}

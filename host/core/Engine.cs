@@ -1,0 +1,258 @@
+using System;
+using System.Collections.Generic;
+
+namespace Host;
+
+/// <summary>
+/// One run of the game: scenes, objects, time, routines and engine systems, stepped one frame at a time
+/// by <see cref="Frame"/>. The engine that was created last is <see cref="Current"/>; the static facades
+/// (<see cref="Time"/>, <see cref="Scenes"/>, <see cref="Pointer"/>, …) read it.
+/// </summary>
+public sealed partial class Engine : IDisposable
+{
+    readonly List<Component> live = new();
+    readonly List<Component> pendingStart = new();
+    readonly List<Routine> routines = new();
+    readonly List<EngineSystem> systems = new();
+    readonly Dictionary<Type, EngineSystem> systemsByType = new();
+    bool disposed;
+
+    public Engine(IBackend backend)
+    {
+        Backend = backend;
+        Current = this;
+        RunStatics.ResetAll();
+        persistentScene = new Scene("Persistent", persistent: true);
+        activeScene = new Scene("Untitled");
+        loaded.Add(activeScene);
+    }
+
+    /// <summary>The engine that runs now.</summary>
+    public static Engine? Current { get; private set; }
+
+    /// <summary>The running engine, or an error explaining that none runs.</summary>
+    public static Engine Require() => Current ?? throw new InvalidOperationException("No engine is running: create an Engine (or a HeadlessHost in tests) first");
+
+    public IBackend Backend { get; }
+
+    public EngineClock Clock { get; } = new();
+
+    public AssetRegistry Assets { get; } = new();
+
+    public PointerState PointerNow { get; private set; }
+
+    /// <summary>Answers the pointer-over-interface test; the interface system installs it.</summary>
+    public Func<bool> PointerOverInterface { get; set; } = static () => false;
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>An authoring run (content checks, tools): the game is not playing.</summary>
+    public bool IsAuthoring { get; init; }
+
+    /// <summary>Gets the engine system of type T, creating it on first use.</summary>
+    public T GetSystem<T>() where T : EngineSystem, new()
+    {
+        if (systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
+        var system = new T { Engine = this };
+        systems.Add(system);
+        systemsByType[typeof(T)] = system;
+        return system;
+    }
+
+    public bool TryGetSystem<T>(out T system) where T : EngineSystem
+    {
+        systemsByType.TryGetValue(typeof(T), out var s);
+        system = (s as T)!;
+        return system is not null;
+    }
+
+    /// <summary>Runs one frame with the backend's clock.</summary>
+    public void Frame() => Frame(Backend.NextFrameTime());
+
+    /// <summary>
+    /// One frame, in this order: scene loads requested last frame; physics steps; pointer sample;
+    /// first-frame calls; frame calls; routines; engine systems (tweens); after-frame calls; draw;
+    /// deferred destruction.
+    /// </summary>
+    public void Frame(float unscaledDelta)
+    {
+        if (disposed) throw new ObjectDisposedException(nameof(Engine));
+        Current = this;
+        var clock = Clock;
+        clock.unscaledFrameDelta = Math.Clamp(unscaledDelta, 0f, EngineClock.MaxFrameTime);
+        clock.frameDelta = clock.unscaledFrameDelta * clock.TimeScale;
+        clock.FrameCount++;
+        clock.Elapsed += clock.frameDelta;
+        clock.UnscaledElapsed += clock.unscaledFrameDelta;
+
+        CompleteSceneLoads();
+        RunPhysics(clock);
+        PointerNow = Backend.SamplePointer();
+        RunFirstFrameCalls();
+        RunFrameCalls();
+        RunFrameRoutines(clock);
+        foreach (var s in systems.ToArray()) Guard(() => s.AfterRoutines(clock.frameDelta), s.GetType().Name);
+        RunAfterFrameCalls();
+        Backend.Draw(this);
+        RunDestruction(clock);
+        if (Backend.QuitRequested && !QuitRequested) Quit();
+    }
+
+    void RunPhysics(EngineClock clock)
+    {
+        clock.accumulator += clock.frameDelta;
+        int steps = 0;
+        while (clock.accumulator >= clock.PhysicsStep && steps < EngineClock.MaxStepsPerFrame)
+        {
+            clock.accumulator -= clock.PhysicsStep;
+            steps++;
+            clock.PhysicsStepCount++;
+            clock.inPhysicsStep = true;
+            try
+            {
+                int count = live.Count;
+                for (int i = 0; i < count; i++)
+                {
+                    var c = live[i];
+                    if (c.hooks.PhysicsStep && c.started && c.IsActiveAndEnabled) Call(c, static x => x.OnPhysicsStep(), "OnPhysicsStep");
+                }
+                int rc = routines.Count;
+                for (int i = 0; i < rc; i++)
+                {
+                    var r = routines[i];
+                    if (r.IsRunning && r.ReadyForPhysics(clock)) r.Advance(clock);
+                }
+                foreach (var s in systems.ToArray()) Guard(() => s.PhysicsStep(clock.PhysicsStep), s.GetType().Name);
+            }
+            finally
+            {
+                clock.inPhysicsStep = false;
+            }
+        }
+        if (steps == EngineClock.MaxStepsPerFrame && clock.accumulator > clock.PhysicsStep) clock.accumulator = 0f;
+        routines.RemoveAll(static r => !r.IsRunning);
+    }
+
+    void RunFirstFrameCalls()
+    {
+        if (pendingStart.Count == 0) return;
+        var batch = pendingStart.ToArray();
+        pendingStart.Clear();
+        foreach (var c in batch)
+        {
+            if (c.IsDestroyed || c.started) continue;
+            if (!c.IsActiveAndEnabled)
+            {
+                pendingStart.Add(c);
+                continue;
+            }
+            c.started = true;
+            if (c.hooks.FirstFrame) Call(c, static x => x.OnFirstFrame(), "OnFirstFrame");
+        }
+    }
+
+    void RunFrameCalls()
+    {
+        int count = live.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = live[i];
+            if (c.hooks.Frame && c.started && c.IsActiveAndEnabled) Call(c, static x => x.OnFrame(), "OnFrame");
+        }
+    }
+
+    void RunAfterFrameCalls()
+    {
+        int count = live.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = live[i];
+            if (c.hooks.AfterFrame && c.started && c.IsActiveAndEnabled) Call(c, static x => x.OnAfterFrame(), "OnAfterFrame");
+        }
+    }
+
+    void RunFrameRoutines(EngineClock clock)
+    {
+        int count = routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = routines[i];
+            if (!r.IsRunning) continue;
+            if (!r.Owner.SceneObject.ActiveInHierarchy) { r.Stop(); continue; }
+            if (r.ReadyForFrame(clock)) r.Advance(clock);
+        }
+        routines.RemoveAll(static r => !r.IsRunning);
+    }
+
+    internal Routine StartRoutine(Component owner, System.Collections.IEnumerator steps)
+    {
+        ArgumentNullException.ThrowIfNull(steps);
+        var routine = new Routine(owner, steps);
+        if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
+        {
+            Log.Error($"Routine cannot be started on {owner}: its object is inactive or destroyed");
+            routine.Stop();
+            return routine;
+        }
+        owner.AddRoutine(routine);
+        routine.Advance(Clock);
+        if (routine.IsRunning) routines.Add(routine);
+        return routine;
+    }
+
+    /// <summary>Sends the focus notification to every live component.</summary>
+    public void NotifyFocus(bool focused) => Broadcast(c => c.OnAppFocus(focused), "OnAppFocus");
+
+    /// <summary>Sends the pause notification (minimized or backgrounded) to every live component.</summary>
+    public void NotifyPause(bool paused) => Broadcast(c => c.OnAppPause(paused), "OnAppPause");
+
+    /// <summary>Sends the quit notification once and marks the run as ending.</summary>
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Broadcast(c => c.OnAppQuit(), "OnAppQuit");
+    }
+
+    void Broadcast(Action<Component> call, string what)
+    {
+        foreach (var c in live.ToArray())
+            if (c.hooks.App && c.IsActiveAndEnabled) Call(c, call, what);
+    }
+
+    internal static void Call(Component c, Action<Component> call, string what)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"{c}.{what}");
+        }
+    }
+
+    static void Guard(Action action, string what)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, what);
+        }
+    }
+
+    /// <summary>Destroys every object (persistent ones too) and shuts the systems down.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        Current = this;
+        foreach (var scene in loaded.ToArray()) UnloadScene(scene);
+        UnloadScene(persistentScene);
+        foreach (var s in systems) Guard(s.Shutdown, s.GetType().Name);
+        disposed = true;
+        if (Current == this) Current = null;
+    }
+}

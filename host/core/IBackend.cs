@@ -1,0 +1,20 @@
+namespace Host;
+
+/// <summary>What the engine needs of the platform: a clock, a screen, a pointer and a way to draw.</summary>
+public interface IBackend
+{
+    /// <summary>Unscaled seconds since the previous frame (a fixed step in headless runs).</summary>
+    float NextFrameTime();
+
+    int ScreenWidth { get; }
+
+    int ScreenHeight { get; }
+
+    PointerState SamplePointer();
+
+    /// <summary>Draws the frame (nothing in headless runs).</summary>
+    void Draw(Engine engine);
+
+    /// <summary>True once the platform asked to close.</summary>
+    bool QuitRequested { get; }
+}

@@ -1,0 +1,7 @@
+namespace Host;
+
+/// <summary>Receives every log entry.</summary>
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}

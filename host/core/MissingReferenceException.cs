@@ -1,0 +1,9 @@
+using System;
+
+namespace Host;
+
+/// <summary>A component was asked to work without a reference that must be set in its content.</summary>
+public sealed class MissingReferenceException : Exception
+{
+    public MissingReferenceException(string message) : base(message) { }
+}

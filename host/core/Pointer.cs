@@ -1,0 +1,19 @@
+using System.Numerics;
+
+namespace Host;
+
+/// <summary>The primary pointer (mouse button or first touch) as sampled at the start of this frame.</summary>
+public static class Pointer
+{
+    public static bool Down => Engine.Require().PointerNow.Down;
+
+    public static bool Held => Engine.Require().PointerNow.Held;
+
+    public static bool Up => Engine.Require().PointerNow.Up;
+
+    /// <summary>Pixels from the bottom-left corner of the game's screen.</summary>
+    public static Vector2 Position => Engine.Require().PointerNow.Position;
+
+    /// <summary>Set by the interface each frame: whether the pointer is over an interface element that takes it.</summary>
+    public static bool OverInterface => Engine.Require().PointerOverInterface();
+}

@@ -1,0 +1,158 @@
+using System;
+using System.Collections.Generic;
+
+namespace Host;
+
+/// <summary>
+/// A named object of a scene: a transform, an active flag, hide flags, a layer and components.
+/// A new object goes into the scene being loaded, or else the active scene.
+/// </summary>
+public sealed class SceneObject : HostObject
+{
+    readonly List<Component> components = new();
+    bool activeSelf = true;
+    int layer;
+
+    public SceneObject(string name = "Object")
+    {
+        Engine = Engine.Require();
+        ObjectName = name;
+        Transform = new Transform { SceneObject = this, ObjectName = name };
+        components.Add(Transform);
+        Scene = Engine.SceneForNewObjects;
+        Scene.AddRoot(this);
+        Engine.OnObjectCreated(this);
+    }
+
+    internal Engine Engine { get; }
+
+    public Transform Transform { get; }
+
+    /// <summary>The scene the object belongs to (its root's scene).</summary>
+    public Scene Scene { get; internal set; }
+
+    public HideFlags HideFlags { get; set; }
+
+    /// <summary>The layer, 0..31, used by physics masks and ray casts.</summary>
+    public int Layer
+    {
+        get => layer;
+        set => layer = value & 31;
+    }
+
+    public string Tag { get; set; } = "Untagged";
+
+    public bool ActiveSelf => activeSelf;
+
+    /// <summary>Active itself and through all of its parents.</summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+                if (!t.SceneObject.activeSelf) return false;
+            return !IsDestroyed;
+        }
+    }
+
+    public IReadOnlyList<Component> Components => components;
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value || IsDestroyed) return;
+        bool was = ActiveInHierarchy;
+        activeSelf = value;
+        bool now = ActiveInHierarchy;
+        if (was != now) Engine.OnActiveInHierarchyChanged(this, now);
+    }
+
+    /// <summary>Moves this root object into the scene that survives scene changes.</summary>
+    public void MarkPersistent() => Engine.MarkPersistent(this);
+
+    public T AddComponent<T>() where T : Component, new() => (T)Attach(new T());
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type == typeof(Transform))
+            throw new ArgumentException($"{type.Name} cannot be added as a component", nameof(type));
+        return Attach((Component)Activator.CreateInstance(type)!);
+    }
+
+    Component Attach(Component component)
+    {
+        component.SceneObject = this;
+        component.ObjectName = ObjectName;
+        component.hooks = ComponentHooks.For(component.GetType());
+        components.Add(component);
+        Engine.OnComponentAdded(component);
+        return component;
+    }
+
+    internal void RemoveComponent(Component component) => components.Remove(component);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in components)
+            if (type.IsInstanceOfType(c) && !c.IsDestroyed) return c;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) list.Add(t);
+        return list.ToArray();
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        Collect(this, list, includeInactive);
+        return list.ToArray();
+    }
+
+    static void Collect<T>(SceneObject obj, List<T> into, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !obj.ActiveInHierarchy) return;
+        foreach (var c in obj.components)
+            if (c is T t && !c.IsDestroyed) into.Add(t);
+        foreach (var child in obj.Transform.Children) Collect(child.SceneObject, into, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var found = t.SceneObject.GetComponent<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,36 @@
+using System;
+using System.Reflection;
+
+namespace Host;
+
+/// <summary>Sets and reads content fields (public or marked <see cref="SerializedAttribute"/>) by their code name.</summary>
+public static class FieldAccess
+{
+    const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+
+    public static FieldInfo? Find(Type type, string name)
+    {
+        for (var t = type; t is not null; t = t.BaseType)
+        {
+            var f = t.GetField(name, Flags | BindingFlags.DeclaredOnly);
+            if (f is not null && (f.IsPublic || f.IsDefined(typeof(SerializedAttribute), false))) return f;
+        }
+        return null;
+    }
+
+    /// <summary>Sets a content field and returns the object, for chained set-up in tests and tools.</summary>
+    public static T Set<T>(this T target, string field, object? value) where T : class
+    {
+        var f = Find(target.GetType(), field) ?? throw new ArgumentException($"{target.GetType().Name} has no content field '{field}'");
+        f.SetValue(target, value);
+        return target;
+    }
+
+    public static object? Get(object target, string field)
+    {
+        var f = Find(target.GetType(), field) ?? throw new ArgumentException($"{target.GetType().Name} has no content field '{field}'");
+        return f.GetValue(target);
+    }
+
+    public static TValue Get<TValue>(object target, string field) => (TValue)Get(target, field)!;
+}

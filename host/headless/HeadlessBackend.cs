@@ -1,0 +1,28 @@
+namespace Host;
+
+/// <summary>No window: a virtual screen of a set size, a scripted pointer and a fixed frame time.</summary>
+public sealed class HeadlessBackend : IBackend
+{
+    public HeadlessBackend(int width = 540, int height = 960, float frameTime = 1f / 60f)
+    {
+        ScreenWidth = width;
+        ScreenHeight = height;
+        FrameTime = frameTime;
+    }
+
+    public float FrameTime { get; set; }
+
+    public int ScreenWidth { get; set; }
+
+    public int ScreenHeight { get; set; }
+
+    public ScriptedPointer Pointer { get; } = new();
+
+    public bool QuitRequested { get; set; }
+
+    public float NextFrameTime() => FrameTime;
+
+    public PointerState SamplePointer() => Pointer.Sample();
+
+    public void Draw(Engine engine) { }
+}

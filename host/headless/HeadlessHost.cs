@@ -1,0 +1,106 @@
+using System;
+using System.Numerics;
+
+namespace Host;
+
+/// <summary>
+/// The engine on the headless backend, for tests, benchmarks and headless runs: build scenes in code,
+/// step frames with a fixed frame time, drive the pointer and read the log.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    readonly ConsoleLogSink? console;
+
+    public HeadlessHost(float frameTime = 1f / 60f, int width = 540, int height = 960, bool echoLog = false, int seed = 12345)
+    {
+        Backend = new HeadlessBackend(width, height, frameTime);
+        Log = new MemoryLogSink();
+        Host.Log.AddSink(Log);
+        if (echoLog)
+        {
+            console = new ConsoleLogSink();
+            Host.Log.AddSink(console);
+        }
+        HostRandom.Seed(seed);
+        Engine = new Engine(Backend);
+    }
+
+    public Engine Engine { get; }
+
+    public HeadlessBackend Backend { get; }
+
+    public ScriptedPointer Pointer => Backend.Pointer;
+
+    /// <summary>Everything logged since the host was made.</summary>
+    public MemoryLogSink Log { get; }
+
+    public float FrameTime
+    {
+        get => Backend.FrameTime;
+        set => Backend.FrameTime = value;
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Engine.Frame(Backend.FrameTime);
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds after a frame; returns false if it never did within <paramref name="maxFrames"/>.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 10_000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            Engine.Frame(Backend.FrameTime);
+            if (condition()) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Runs frames for at least <paramref name="seconds"/> of frame time.</summary>
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Backend.FrameTime - 1e-4f));
+
+    /// <summary>Adds a scene built by code.</summary>
+    public void RegisterScene(string name, Action<Scene> build) => Engine.RegisterScene(name, build);
+
+    /// <summary>Asks for a scene and runs the frame that completes the load.</summary>
+    public void LoadScene(string name, SceneLoadMode mode = SceneLoadMode.Single)
+    {
+        Engine.RequestLoad(name, mode);
+        Step();
+    }
+
+    /// <summary>Builds objects in the current scene; creation calls run after <paramref name="build"/> returns.</summary>
+    public T Build<T>(Func<T> build)
+    {
+        using (Engine.CreationBatch()) return build();
+    }
+
+    public void Build(Action build)
+    {
+        using (Engine.CreationBatch()) build();
+    }
+
+    /// <summary>Presses, holds for <paramref name="frames"/> frames and releases at a screen point.</summary>
+    public void Tap(Vector2 screenPoint, int frames = 1)
+    {
+        Pointer.Press(screenPoint);
+        Step(Math.Max(1, frames));
+        Pointer.Release();
+        Step();
+    }
+
+    /// <summary>Fails with the logged errors when anything was logged as an error.</summary>
+    public void AssertNoErrors()
+    {
+        var errors = string.Join(Environment.NewLine, Log.Messages(LogSeverity.Error));
+        if (errors.Length > 0) throw new InvalidOperationException("Errors were logged:" + Environment.NewLine + errors);
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        Host.Log.RemoveSink(Log);
+        if (console is not null) Host.Log.RemoveSink(console);
+    }
+}

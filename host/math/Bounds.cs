@@ -1,0 +1,48 @@
+using System;
+using System.Numerics;
+
+namespace Host;
+
+/// <summary>An axis-aligned box given by its centre and its extents (half the size).</summary>
+public struct Bounds : IEquatable<Bounds>
+{
+    public Vector3 center;
+    public Vector3 extents;
+
+    public Bounds(Vector3 center, Vector3 size)
+    {
+        this.center = center;
+        extents = size * 0.5f;
+    }
+
+    public Vector3 Size
+    {
+        readonly get => extents * 2f;
+        set => extents = value * 0.5f;
+    }
+
+    public readonly Vector3 Min => center - extents;
+    public readonly Vector3 Max => center + extents;
+
+    public readonly bool Contains(Vector3 point) =>
+        point.X >= Min.X && point.X <= Max.X && point.Y >= Min.Y && point.Y <= Max.Y && point.Z >= Min.Z && point.Z <= Max.Z;
+
+    /// <summary>Grows the box so that it holds <paramref name="point"/>.</summary>
+    public void Encapsulate(Vector3 point)
+    {
+        Vector3 min = Vector3.Min(Min, point);
+        Vector3 max = Vector3.Max(Max, point);
+        center = (min + max) * 0.5f;
+        extents = (max - min) * 0.5f;
+    }
+
+    public bool Equals(Bounds other) => center == other.center && extents == other.extents;
+
+    public override bool Equals(object? obj) => obj is Bounds b && Equals(b);
+
+    public override int GetHashCode() => HashCode.Combine(center, extents);
+
+    public static bool operator ==(Bounds a, Bounds b) => a.Equals(b);
+
+    public static bool operator !=(Bounds a, Bounds b) => !a.Equals(b);
+}

@@ -1,0 +1,37 @@
+using System;
+
+namespace Host;
+
+/// <summary>A 3D vector of ints.</summary>
+public struct Vector3Int : IEquatable<Vector3Int>
+{
+    public int x;
+    public int y;
+    public int z;
+
+    public Vector3Int(int x, int y, int z)
+    {
+        this.x = x;
+        this.y = y;
+        this.z = z;
+    }
+
+    public static Vector3Int Zero => new(0, 0, 0);
+    public static Vector3Int One => new(1, 1, 1);
+
+    public static Vector3Int operator +(Vector3Int a, Vector3Int b) => new(a.x + b.x, a.y + b.y, a.z + b.z);
+
+    public static Vector3Int operator -(Vector3Int a, Vector3Int b) => new(a.x - b.x, a.y - b.y, a.z - b.z);
+
+    public bool Equals(Vector3Int other) => x == other.x && y == other.y && z == other.z;
+
+    public override bool Equals(object? obj) => obj is Vector3Int v && Equals(v);
+
+    public override int GetHashCode() => HashCode.Combine(x, y, z);
+
+    public static bool operator ==(Vector3Int a, Vector3Int b) => a.Equals(b);
+
+    public static bool operator !=(Vector3Int a, Vector3Int b) => !a.Equals(b);
+
+    public override string ToString() => $"({x}, {y}, {z})";
+}

@@ -1,0 +1,247 @@
+using System.Collections;
+using System.Collections.Generic;
+using System.Linq;
+using Host;
+
+namespace Host.Tests;
+
+public class LifecycleTests
+{
+    static Probe AddProbe(string name, List<string> journal)
+    {
+        var p = new SceneObject(name).AddComponent<Probe>();
+        p.label = name;
+        p.journal = journal;
+        return p;
+    }
+
+    [Fact]
+    public void LoadedSceneCreatesAndEnablesEverythingBeforeAnyFirstFrameCall()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        host.RegisterScene("Level", _ =>
+        {
+            AddProbe("a", journal);
+            AddProbe("b", journal);
+            AddProbe("c", journal);
+        });
+        host.LoadScene("Level");
+        Assert.Equal(new[] { "a.create", "a.enable", "b.create", "b.enable", "c.create", "c.enable", "a.first", "b.first", "c.first", "a.frame", "b.frame", "c.frame", "a.after", "b.after", "c.after" }, journal);
+    }
+
+    [Fact]
+    public void FieldsSetInsideABuildAreSeenByTheCreationCall()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        host.Build(() =>
+        {
+            var p = AddProbe("x", journal);
+            p.label = "late";
+        });
+        Assert.Equal(new[] { "late.create", "late.enable" }, journal);
+    }
+
+    [Fact]
+    public void DestructionIsDeferredToTheEndOfTheFrame()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        var p = AddProbe("a", journal);
+        host.Step();
+        HostObject.Destroy(p.SceneObject);
+        Assert.True(HostObject.IsAlive(p));
+        Assert.True(HostObject.IsAlive(p.SceneObject));
+        journal.Clear();
+        host.Step();
+        Assert.Equal(new[] { "a.frame", "a.after", "a.disable", "a.destroy" }, journal);
+        Assert.False(HostObject.IsAlive(p));
+        Assert.False(HostObject.IsAlive(p.SceneObject));
+        Assert.Empty(Scenes.Active.RootObjects);
+    }
+
+    [Fact]
+    public void DestroyingAParentDisablesAllThenDestroysAll()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        var parent = AddProbe("p", journal);
+        var child = AddProbe("c", journal);
+        child.Transform.SetParent(parent.Transform);
+        host.Step();
+        journal.Clear();
+        HostObject.Destroy(parent.SceneObject, 0.05f);
+        host.Step(2);
+        Assert.True(HostObject.IsAlive(child));
+        host.Step(2);
+        Assert.Equal(new[] { "p.disable", "c.disable", "p.destroy", "c.destroy" }, journal.Where(j => !j.EndsWith("frame") && !j.EndsWith("after")));
+        Assert.False(HostObject.IsAlive(child));
+    }
+
+    [Fact]
+    public void DeactivationDisablesChildrenAndReactivationEnablesThem()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        var parent = AddProbe("p", journal);
+        var child = AddProbe("c", journal);
+        child.Transform.SetParent(parent.Transform);
+        child.SceneObject.SetActive(false);
+        parent.SceneObject.SetActive(false);
+        child.SceneObject.SetActive(true);
+        journal.Clear();
+        parent.SceneObject.SetActive(true);
+        Assert.Equal(new[] { "p.enable", "c.enable" }, journal);
+    }
+
+    [Fact]
+    public void AnObjectCreatedInactiveIsCreatedWhenFirstActivated()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        var p = host.Build(() =>
+        {
+            var probe = AddProbe("a", journal);
+            probe.SceneObject.SetActive(false);
+            return probe;
+        });
+        host.Step();
+        Assert.Empty(journal);
+        p.SceneObject.SetActive(true);
+        Assert.Equal(new[] { "a.create", "a.enable" }, journal);
+        host.Step();
+        Assert.Equal("a.first", journal[2]);
+    }
+
+    sealed class Runner : Component
+    {
+        public List<string> steps = new();
+
+        public IEnumerator Counting()
+        {
+            steps.Add("first");
+            yield return null;
+            steps.Add("second");
+            yield return new WaitSeconds(0.1f);
+            steps.Add("after-seconds");
+            yield return Inner();
+            steps.Add("after-inner");
+            bool flag = false;
+            yield return new WaitUntil(() => flag = !flag);
+            steps.Add("after-condition");
+            yield return WaitPhysicsStep.Instance;
+            steps.Add("physics");
+        }
+
+        IEnumerator Inner()
+        {
+            steps.Add("inner");
+            yield return null;
+            steps.Add("inner-end");
+        }
+    }
+
+    [Fact]
+    public void RoutineStepsRunAtTheirWaits()
+    {
+        using var host = new HeadlessHost(frameTime: 0.05f);
+        var r = new SceneObject("r").AddComponent<Runner>();
+        var routine = r.StartRoutine(r.Counting());
+        Assert.Equal(new[] { "first" }, r.steps);
+        host.Step();
+        Assert.Equal("second", r.steps[^1]);
+        host.Step();
+        Assert.Equal("second", r.steps[^1]);
+        host.Step();
+        Assert.Equal(new[] { "after-seconds", "inner" }, r.steps.Skip(2));
+        host.Step();
+        Assert.Equal(new[] { "inner-end", "after-inner" }, r.steps.Skip(4));
+        host.Step();
+        Assert.Equal("after-condition", r.steps[^1]);
+        Assert.True(routine.IsRunning);
+        host.Step();
+        Assert.Equal("physics", r.steps[^1]);
+        Assert.False(routine.IsRunning);
+    }
+
+    [Theory]
+    [InlineData("stop")]
+    [InlineData("deactivate")]
+    [InlineData("destroy")]
+    public void RoutinesEndWhenStoppedDeactivatedOrDestroyed(string how)
+    {
+        using var host = new HeadlessHost();
+        var r = new SceneObject("r").AddComponent<Runner>();
+        var routine = r.StartRoutine(r.Counting());
+        switch (how)
+        {
+            case "stop": r.StopRoutine(routine); break;
+            case "deactivate": r.SceneObject.SetActive(false); break;
+            case "destroy": HostObject.Destroy(r.SceneObject); host.Step(); break;
+        }
+        host.Step(20);
+        Assert.False(routine.IsRunning);
+        Assert.DoesNotContain("after-seconds", r.steps);
+    }
+
+    [Fact]
+    public void LoadsCompleteNextFrameInRequestOrderAndPersistentObjectsSurvive()
+    {
+        using var host = new HeadlessHost();
+        var order = new List<string>();
+        SceneObject? keeper = null;
+        host.RegisterScene("First", _ =>
+        {
+            keeper = new SceneObject("keeper");
+            keeper.MarkPersistent();
+            new SceneObject("first-only");
+        });
+        host.RegisterScene("A", s => order.Add(s.Name));
+        host.RegisterScene("B", s => order.Add(s.Name));
+        host.LoadScene("First");
+        Scenes.Load("A", SceneLoadMode.Additive);
+        Scenes.Load("B");
+        Assert.Empty(order);
+        host.Step();
+        Assert.Equal(new[] { "A", "B" }, order);
+        Assert.Equal("B", Scenes.Active.Name);
+        Assert.Single(Scenes.Loaded);
+        Assert.True(HostObject.IsAlive(keeper));
+        Assert.True(keeper!.Scene.IsPersistent);
+    }
+
+    [Fact]
+    public void AnUnknownSceneIsAnErrorAndChangesNothing()
+    {
+        using var host = new HeadlessHost();
+        var obj = new SceneObject("stay");
+        host.LoadScene("Nowhere");
+        Assert.True(HostObject.IsAlive(obj));
+        Assert.Contains("Scene 'Nowhere' cannot be loaded: there is no scene of that name", host.Log.Messages(LogSeverity.Error));
+    }
+
+    sealed class Thrower : Component
+    {
+        public int frames;
+
+        protected override void OnFrame()
+        {
+            frames++;
+            throw new System.InvalidOperationException("boom");
+        }
+    }
+
+    [Fact]
+    public void AnExceptionInOneComponentIsLoggedAndTheFrameGoesOn()
+    {
+        using var host = new HeadlessHost();
+        var t = new SceneObject("t").AddComponent<Thrower>();
+        var journal = new List<string>();
+        AddProbe("after", journal);
+        host.Step(2);
+        Assert.Equal(2, t.frames);
+        Assert.Contains("after.frame", journal);
+        Assert.Contains(host.Log.Messages(LogSeverity.Error), m => m.StartsWith("t (Thrower).OnFrame: InvalidOperationException: boom"));
+    }
+}

@@ -1,0 +1,16 @@
+using Host;
+
+namespace Quorvel.Events;
+
+/// <summary>While enabled, forwards each invocation of one payload channel to a wired event, with the payload.</summary>
+public abstract class GenericEventListener<T> : Component
+{
+    [Serialized] GenericEventObject<T> m_event = null!;
+    [Serialized] EditorEvent<T> m_response = new();
+
+    protected override void OnEnable() => Require(m_event, nameof(m_event)).onInvoke += OnInvoke;
+
+    protected override void OnDisable() => Require(m_event, nameof(m_event)).onInvoke -= OnInvoke;
+
+    public void OnInvoke(T data) => m_response.Invoke(data);
+}

@@ -1,0 +1,6 @@
+namespace Quorvel.Events;
+
+/// <summary>An event channel carrying a int.</summary>
+public sealed class IntEvent : GenericEventObject<int>
+{
+}

@@ -1,0 +1,9 @@
+using Host;
+
+namespace Quorvel.Singletons;
+
+/// <summary>The common base of asset singletons, so that assets of different singleton types can be initialized from one list.</summary>
+public abstract class SOSBase : DataAsset
+{
+    public abstract bool Initialize();
+}
