@@ -1,0 +1,86 @@
+using System;
+using System.Numerics;
+
+namespace Host;
+
+/// <summary>
+/// A perspective camera looking along its transform's +z. Projections are pure math on the transform
+/// and the screen size, so the headless and window backends give identical answers.
+/// Viewport coordinates run 0..1 from the bottom-left corner; screen coordinates are pixels from the
+/// bottom-left corner; the z of a projected point is its distance along the camera's forward axis.
+/// </summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float fieldOfView = 60f;
+    public float nearClip = 0.1f;
+    public float farClip = 200f;
+    public Color backgroundColor = new(0.5f, 0.7f, 0.9f, 1f);
+
+    /// <summary>The first enabled camera of the loaded scenes, or null.</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            var engine = Engine.Current;
+            if (engine is null) return null;
+            foreach (var scene in engine.LoadedScenes)
+                foreach (var root in scene.RootObjects)
+                {
+                    var cam = root.GetComponentInChildren<Camera>();
+                    if (cam is not null && cam.Enabled) return cam;
+                }
+            foreach (var root in engine.PersistentScene.RootObjects)
+            {
+                var cam = root.GetComponentInChildren<Camera>();
+                if (cam is not null && cam.Enabled) return cam;
+            }
+            return null;
+        }
+    }
+
+    public float Aspect => Screen.Height == 0 ? 1f : Screen.Width / (float)Screen.Height;
+
+    float TanHalf => MathF.Tan(fieldOfView * MathF.PI / 360f);
+
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        Vector3 c = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        float depth = c.Z;
+        float d = MathF.Abs(depth) < 1e-6f ? 1e-6f : depth;
+        float ndcX = c.X / (d * TanHalf * Aspect);
+        float ndcY = c.Y / (d * TanHalf);
+        return new Vector3((ndcX + 1f) * 0.5f, (ndcY + 1f) * 0.5f, depth);
+    }
+
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var v = WorldToViewportPoint(world);
+        return new Vector3(v.X * Screen.Width, v.Y * Screen.Height, v.Z);
+    }
+
+    /// <summary>The world point at viewport (x, y) and distance z along the camera's forward axis.</summary>
+    public Vector3 ViewportToWorldPoint(Vector3 viewport)
+    {
+        float ndcX = viewport.X * 2f - 1f;
+        float ndcY = viewport.Y * 2f - 1f;
+        var c = new Vector3(ndcX * viewport.Z * TanHalf * Aspect, ndcY * viewport.Z * TanHalf, viewport.Z);
+        return Transform.Position + Vector3.Transform(c, Transform.Rotation);
+    }
+
+    public Vector3 ScreenToWorldPoint(Vector3 screen) =>
+        ViewportToWorldPoint(new Vector3(screen.X / Screen.Width, screen.Y / Screen.Height, screen.Z));
+
+    public Vector3 ScreenToViewportPoint(Vector3 screen) => new(screen.X / Screen.Width, screen.Y / Screen.Height, screen.Z);
+
+    public Ray ViewportPointToRay(Vector2 viewport)
+    {
+        float ndcX = viewport.X * 2f - 1f;
+        float ndcY = viewport.Y * 2f - 1f;
+        var dir = Vector3.Transform(new Vector3(ndcX * TanHalf * Aspect, ndcY * TanHalf, 1f), Transform.Rotation);
+        return new Ray(Transform.Position, dir);
+    }
+
+    /// <summary>The ray from the camera through a screen point (pixels from the bottom-left corner).</summary>
+    public Ray ScreenPointToRay(Vector2 screen) => ViewportPointToRay(new Vector2(screen.X / Screen.Width, screen.Y / Screen.Height));
+}
