@@ -36,6 +36,9 @@ internal sealed class PhysicsBody
     /// <summary>The owner's local-to-world matrix when body and transform last agreed.</summary>
     public Matrix4x4 Synced;
 
+    /// <summary>The owner transform's change count at that moment.</summary>
+    public int SyncedVersion = -1;
+
     /// <summary>The owner's world scale the shapes were built for.</summary>
     public Vector3 BuiltScale;
 
@@ -48,6 +51,7 @@ internal sealed class PhysicsBody
         Native.Position = t.Position.ToJ();
         Native.Orientation = t.Rotation.ToJ();
         Synced = t.LocalToWorld;
+        SyncedVersion = t.version;
     }
 
     /// <summary>Writes the simulated pose to the owner's transform.</summary>
@@ -56,6 +60,7 @@ internal sealed class PhysicsBody
         var t = Owner.Transform;
         t.SetPositionAndRotation(Native.Position.ToV(), Native.Orientation.ToQ());
         Synced = t.LocalToWorld;
+        SyncedVersion = t.version;
     }
 
     public void AddShape(Collider collider)

@@ -86,7 +86,12 @@ internal sealed partial class PhysicsWorld
 
     void DeliverContacts()
     {
-        DiffOverlaps();
+        if (overlaps.Count > 0 || overlapsBefore.Count > 0) DiffOverlaps();
+        if (began.Count == 0 && endedKeys.Count == 0 && entered.Count == 0 && exited.Count == 0)
+        {
+            beganKeys.Clear();
+            return;
+        }
         var begins = began.ToArray();
         var ends = new List<(ulong, ulong)>(endedKeys);
         var enters = entered.ToArray();

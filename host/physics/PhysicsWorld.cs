@@ -50,8 +50,8 @@ internal sealed partial class PhysicsWorld : EngineSystem
         get
         {
             int n = 0;
-            foreach (var b in bodies)
-                if (!b.IsStatic && b.Native.IsActive) n++;
+            foreach (var native in world.RigidBodies.Active)
+                if (native.Tag is PhysicsBody { IsStatic: false }) n++;
             return n;
         }
     }
@@ -166,7 +166,12 @@ internal sealed partial class PhysicsWorld : EngineSystem
         foreach (var body in bodies)
         {
             var t = body.Owner.Transform;
-            if (t.LocalToWorld == body.Synced) continue;
+            if (t.version == body.SyncedVersion) continue;
+            if (t.LocalToWorld == body.Synced)
+            {
+                body.SyncedVersion = t.version;
+                continue;
+            }
             if (Vector3.Abs(t.LossyScale) != body.BuiltScale) body.RebuildShapes();
             body.PlaceAtTransform();
         }
@@ -246,9 +251,9 @@ internal sealed partial class PhysicsWorld : EngineSystem
 
     void WriteBack()
     {
-        foreach (var body in bodies)
+        foreach (var native in world.RigidBodies.Active)
         {
-            if (body.IsStatic || !body.Native.IsActive) continue;
+            if (native.Tag is not PhysicsBody { IsStatic: false } body) continue;
             var t = body.Owner.Transform;
             if (body.Native.Position.ToV() == t.Position && body.Native.Orientation.ToQ() == t.Rotation) continue;
             body.WritePoseToTransform();
