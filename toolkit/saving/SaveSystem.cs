@@ -232,7 +232,8 @@ public sealed partial class SaveSystem : SOSingleton<SaveSystem>
         return false;
     }
 
-    static void SetAside(string file, string reason)
+    /// <summary>Moves a file that cannot be loaded out of the way, so the defaults written next do not replace it, and says so.</summary>
+    internal static void SetAside(string file, string reason)
     {
         string? aside = null;
         try

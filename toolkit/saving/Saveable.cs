@@ -44,7 +44,7 @@ public abstract class Saveable<SaveType> : SaveableBase
         }
         catch (Exception e)
         {
-            Log.Error("Save file " + SaveSystem.FileOf(key) + " does not fit " + ObjectName + ", it takes its default values: " + e.Message);
+            SaveSystem.SetAside(SaveSystem.FileOf(key), "it does not fit " + ObjectName + ": " + e.Message);
             return false;
         }
     }
