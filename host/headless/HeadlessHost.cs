@@ -1,4 +1,5 @@
 using System;
+using System.Collections;
 using System.Numerics;
 
 namespace Host;
@@ -90,12 +91,12 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Presses, holds for <paramref name="frames"/> frames and releases at a screen point.</summary>
-    public void Tap(Vector2 screenPoint, int frames = 1)
+    public void Tap(Vector2 screenPoint, int frames = 1) => Play(Pointer.Tap(screenPoint, frames));
+
+    /// <summary>Plays a pointer gesture (or any script that yields once per frame), one frame per step.</summary>
+    public void Play(IEnumerator gesture)
     {
-        Pointer.Press(screenPoint);
-        Step(Math.Max(1, frames));
-        Pointer.Release();
-        Step();
+        while (gesture.MoveNext()) Step();
     }
 
     /// <summary>Fails with the logged errors when anything was logged as an error.</summary>
