@@ -101,7 +101,7 @@ internal sealed class PhysicsBody
     public void ApplyMass()
     {
         if (RigidBody is null) return;
-        Native.SetMassInertia(RigidBody.Mass);
+        Native.SetMassInertia(RigidBody.EffectiveMass);
     }
 
     public void ApplyMotionType()

@@ -89,6 +89,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
     public void AddBody(RigidBody rb)
     {
         if (rb.body is not null) return;
+        if (!(rb.Mass > 0f)) Log.Warning($"'{rb.SceneObject.ObjectName}' has a rigid body of mass {rb.Mass}; it moves with mass 1");
         var native = world.CreateRigidBody();
         var body = new PhysicsBody(this, native, rb.SceneObject, rb);
         rb.body = body;

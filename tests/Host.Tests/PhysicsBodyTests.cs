@@ -79,6 +79,24 @@ public class PhysicsBodyTests
     }
 
     [Fact]
+    public void AContentMassOfZeroIsReportedAndTakenAsOne()
+    {
+        using var host = new HeadlessHost();
+        Physics.Gravity = Vector3.Zero;
+        var body = host.Build(() =>
+        {
+            var obj = new SceneObject("weightless");
+            obj.AddComponent<SphereCollider>();
+            return obj.AddComponent<RigidBody>().Set("m_mass", 0f);
+        });
+        body.AddForce(Vector3.UnitX, ForceMode.Impulse);
+        host.Step(2);
+        Assert.Equal(1f, body.Velocity.X, 0.01f);
+        Assert.Contains(host.Log.Messages(LogSeverity.Warning), m => m.Contains("'weightless' has a rigid body of mass 0"));
+        host.AssertNoErrors();
+    }
+
+    [Fact]
     public void AContinuousForceActsOverOnePhysicsStep()
     {
         using var host = new HeadlessHost();
