@@ -145,10 +145,14 @@ public class SceneManagerTests
         Assert.Equal("Level0", game.Active);
     }
 
-    [Fact]
-    public void CompletingTheTutorialStoresItAndTheNextLevelIsTheFirst()
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(2, 2)]
+    [InlineData(9, 4)]
+    public void CompletingTheTutorialStoresItAndTheNextLevelIsTheFirst(int configuredStart, int storedLevel)
     {
-        using var game = new Game();
+        using var game = new Game(levelCount: 5);
+        game.settings.startFromLevelId = configuredStart;
         game.Start();
         game.journal.Clear();
 
@@ -157,7 +161,7 @@ public class SceneManagerTests
         Assert.Equal(new[] { "afterLevelCompleted -1" }, game.journal);
         Assert.Equal("Tutorial", game.Active);
         Assert.Equal(1, KeyValueStore.GetInt(SceneManager.tutorialState_key));
-        Assert.Equal(0, KeyValueStore.GetInt(SceneManager.levelId_key, -1));
+        Assert.Equal(storedLevel, KeyValueStore.GetInt(SceneManager.levelId_key, -1));
         Assert.Equal(0, KeyValueStore.GetInt(SceneManager.levelsCompleted_key, -1));
         Assert.True(SceneManager.tutorialCompleted);
 
