@@ -156,6 +156,19 @@ public class PhysicsBodyTests
         Assert.True(a.Transform.Position.Y > 0.1f);
     }
 
+    [Fact]
+    public void APieceAsleepOnAKinematicBoardFallsWhenTheBoardIsMovedAway()
+    {
+        using var host = new HeadlessHost();
+        var board = PhysicsScene.Box("board", new Vector3(0f, -0.5f, 0f), size: 1f, kinematic: true);
+        board.Transform.LocalScale = new Vector3(4f, 1f, 4f);
+        var piece = PhysicsScene.Box("piece", new Vector3(0f, 0.1f, 0f));
+        Assert.True(host.StepUntil(() => piece.IsSleeping, 300));
+        board.Transform.Position = new Vector3(0f, -3f, 0f);
+        host.StepSeconds(0.5f);
+        Assert.True(piece.Transform.Position.Y < -0.5f, $"the piece hangs in the air at {piece.Transform.Position.Y}");
+    }
+
     static bool HitsAt(float x, out RaycastHit hit) => Physics.Raycast(new Ray(new Vector3(x, 10f, 0f), -Vector3.UnitY), out hit);
 
     [Fact]
