@@ -72,7 +72,7 @@ internal sealed partial class ContentBuild
                 value = node.Text;
                 return true;
             case ShapeKind.Enum:
-                return EnumValue(node, shape.Type, out value);
+                return EnumValue(node, shape, out value);
             case ShapeKind.Vector2:
                 if (!Numbers(node, 2, 2, "[x, y]", out var v2)) return false;
                 value = new Vector2(v2[0], v2[1]);
@@ -145,8 +145,8 @@ internal sealed partial class ContentBuild
     bool Numbers(ContentNode node, int min, int max, string expected, out float[] values)
     {
         values = Array.Empty<float>();
-        if (node.Kind != ContentNodeKind.Array || node.Items.Count < min || node.Items.Count > max) return Wrong(node, expected);
-        values = new float[node.Items.Count];
+        if (node.Kind != ContentNodeKind.Array || node.Items.Length < min || node.Items.Length > max) return Wrong(node, expected);
+        values = new float[node.Items.Length];
         for (int i = 0; i < values.Length; i++)
         {
             var item = node.Items[i];
@@ -156,24 +156,24 @@ internal sealed partial class ContentBuild
         return true;
     }
 
-    bool EnumValue(ContentNode node, Type type, out object? value)
+    bool EnumValue(ContentNode node, ValueShape shape, out object? value)
     {
         value = null;
-        var names = Enum.GetNames(type);
-        if (node.Kind != ContentNodeKind.String) return Wrong(node, $"a {type.Name} name ({string.Join(", ", names)})");
-        bool flags = Attribute.IsDefined(type, typeof(FlagsAttribute));
+        var values = shape.EnumValues!;
+        if (node.Kind == ContentNodeKind.String && values.TryGetValue(node.Text!, out value)) return true;
+        string known = string.Join(", ", values.Keys);
+        if (node.Kind != ContentNodeKind.String) return Wrong(node, $"a {shape.Type.Name} name ({known})");
         ulong bits = 0;
         foreach (var part in node.Text!.Split(','))
         {
-            string name = part.Trim();
-            if (Array.IndexOf(names, name) < 0 || (!flags && part.Length != node.Text.Length))
+            if (!shape.IsFlags || !values.TryGetValue(part.Trim(), out var one))
             {
-                Problem(node, $"'{node.Text}' is not a {type.Name} (one of {string.Join(", ", names)}{(flags ? ", joined by ','" : "")})");
+                Problem(node, $"'{node.Text}' is not a {shape.Type.Name} (one of {known}{(shape.IsFlags ? ", joined by ','" : "")})");
                 return false;
             }
-            bits |= Convert.ToUInt64(Enum.Parse(type, name), CultureInfo.InvariantCulture);
+            bits |= Convert.ToUInt64(one, CultureInfo.InvariantCulture);
         }
-        value = Enum.ToObject(type, bits);
+        value = Enum.ToObject(shape.Type, bits);
         return true;
     }
 
@@ -222,9 +222,9 @@ internal sealed partial class ContentBuild
         value = null;
         if (node.Kind != ContentNodeKind.Array) return Wrong(node, "an array (write [] for an empty one)");
         var element = shape.Element!;
-        int count = node.Items.Count;
+        int count = node.Items.Length;
         bool ok = true;
-        IList list = shape.Kind == ShapeKind.Array ? Array.CreateInstance(element.Type, count) : (IList)Activator.CreateInstance(shape.Type, count)!;
+        IList list = shape.Kind == ShapeKind.Array ? Array.CreateInstance(element.Type, count) : (IList)Activator.CreateInstance(shape.Type)!;
         for (int i = 0; i < count; i++)
         {
             if (!Value(node.Items[i], element, null, out var item))

@@ -16,6 +16,8 @@ internal sealed class ContentFile
 
     readonly byte[] bytes;
     readonly int start;
+    readonly List<List<ContentNode>> scratch = new();
+    readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
     int[]? lineStarts;
 
     ContentFile(string name, byte[] bytes, List<ContentProblem> problems)
@@ -62,7 +64,7 @@ internal sealed class ContentFile
         return (i > 0 ? message[..i] : message).TrimEnd();
     }
 
-    ContentNode ReadValue(ref Utf8JsonReader reader, ContentNode? parent, string? key, int index)
+    ContentNode ReadValue(ref Utf8JsonReader reader, ContentNode? parent, string? key, int index, int depth = 0)
     {
         int offset = start + (int)reader.TokenStartIndex;
         switch (reader.TokenType)
@@ -70,31 +72,33 @@ internal sealed class ContentFile
             case JsonTokenType.StartObject:
             {
                 var node = new ContentNode(ContentNodeKind.Object, offset, parent, key, index);
-                var members = new List<KeyValuePair<string, ContentNode>>();
+                var members = Scratch(depth);
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                 {
-                    string name = reader.GetString()!;
+                    string name = ReadString(ref reader);
                     int keyOffset = start + (int)reader.TokenStartIndex;
                     reader.Read();
-                    var value = ReadValue(ref reader, node, name, 0);
+                    var value = ReadValue(ref reader, node, name, 0, depth + 1);
                     foreach (var m in members)
                         if (m.Key == name) Problem(keyOffset, value.JsonPath, $"duplicate key '{name}'");
-                    members.Add(new(name, value));
+                    members.Add(value);
                 }
-                node.Members = members;
+                node.Children = members.ToArray();
+                members.Clear();
                 return node;
             }
             case JsonTokenType.StartArray:
             {
                 var node = new ContentNode(ContentNodeKind.Array, offset, parent, key, index);
-                var items = new List<ContentNode>();
+                var items = Scratch(depth);
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-                    items.Add(ReadValue(ref reader, node, null, items.Count));
-                node.Items = items;
+                    items.Add(ReadValue(ref reader, node, null, items.Count, depth + 1));
+                node.Children = items.ToArray();
+                items.Clear();
                 return node;
             }
             case JsonTokenType.String:
-                return new ContentNode(ContentNodeKind.String, offset, parent, key, index) { Text = reader.GetString() };
+                return new ContentNode(ContentNodeKind.String, offset, parent, key, index) { Text = ReadString(ref reader) };
             case JsonTokenType.Number:
                 return new ContentNode(ContentNodeKind.Number, offset, parent, key, index)
                 {
@@ -107,6 +111,28 @@ internal sealed class ContentFile
             default:
                 return new ContentNode(ContentNodeKind.Null, offset, parent, key, index);
         }
+    }
+
+    /// <summary>A list to gather one level's children in, reused across the file so only exact-size arrays stay.</summary>
+    List<ContentNode> Scratch(int depth)
+    {
+        while (scratch.Count <= depth) scratch.Add(new List<ContentNode>());
+        return scratch[depth];
+    }
+
+    /// <summary>Member names and short strings repeat all over a file; each distinct one is made once.</summary>
+    string ReadString(ref Utf8JsonReader reader)
+    {
+        const int MaxShared = 64;
+        int length = reader.HasValueSequence ? MaxShared + 1 : reader.ValueSpan.Length;
+        if (length > MaxShared) return reader.GetString()!;
+        Span<char> buffer = stackalloc char[MaxShared];
+        int count = reader.CopyString(buffer);
+        var lookup = strings.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (lookup.TryGetValue(buffer[..count], out var shared)) return shared;
+        string made = new string(buffer[..count]);
+        strings[made] = made;
+        return made;
     }
 
     public void Problem(ContentNode node, string reason) => Problem(node.Offset, node.JsonPath, reason);

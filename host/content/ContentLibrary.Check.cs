@@ -15,6 +15,7 @@ public sealed partial class ContentLibrary
     {
         var problems = new List<ContentProblem>();
         int files = 0;
+        if (!Directory.Exists(Root)) problems.Add(new ContentProblem(Root, 1, 1, "$", "the content folder does not exist"));
         foreach (var relative in ContentFiles())
         {
             var here = new List<ContentProblem>();

@@ -8,12 +8,12 @@ public sealed partial class ContentLibrary
     /// <summary>A template named by content; records a problem in <paramref name="from"/> when there is none.</summary>
     internal TemplateEntry? Template(string path, ContentNode at, ContentFile from)
     {
+        if (templates.TryGetValue(path, out var cached)) return cached;
         if (ContentPaths.Check(path) is { } bad)
         {
             from.Problem(at, bad);
             return null;
         }
-        if (templates.TryGetValue(path, out var cached)) return cached;
         string relative = TemplateFolder + path + TemplateSuffix;
         if (!ContentPaths.TryResolve(Root, relative, out var full, out var reason))
         {
@@ -48,14 +48,14 @@ public sealed partial class ContentLibrary
     /// <summary>A data asset named by content; records a problem in <paramref name="from"/> when it is missing or faulty.</summary>
     internal DataAsset? Asset(string path, ContentNode at, ContentFile from)
     {
-        if (ContentPaths.Check(path) is { } bad)
-        {
-            from.Problem(at, bad);
-            return null;
-        }
-        if (Engine.Assets.TryGetLoaded(path, out var loaded)) return loaded;
         if (!assets.TryGetValue(path, out var entry))
         {
+            if (ContentPaths.Check(path) is { } bad)
+            {
+                from.Problem(at, bad);
+                return null;
+            }
+            if (Engine.Assets.TryGetLoaded(path, out var loaded)) return loaded;
             string relative = AssetFolder + path + AssetSuffix;
             if (!ContentPaths.TryResolve(Root, relative, out var full, out var reason))
             {

@@ -20,8 +20,10 @@ internal enum ContentNodeKind
 /// </summary>
 internal sealed class ContentNode
 {
-    static readonly List<KeyValuePair<string, ContentNode>> noMembers = new();
-    static readonly List<ContentNode> noItems = new();
+    static readonly ContentNode[] none = System.Array.Empty<ContentNode>();
+
+    long integer;
+    bool isInteger;
 
     public ContentNode(ContentNodeKind kind, int offset, ContentNode? parent, string? key, int index)
     {
@@ -50,14 +52,21 @@ internal sealed class ContentNode
     public double Number { get; set; }
 
     /// <summary>Set for a number written without fraction or exponent that fits a long.</summary>
-    public long? Integer { get; set; }
+    public long? Integer
+    {
+        get => isInteger ? integer : null;
+        set => (isInteger, integer) = (value.HasValue, value.GetValueOrDefault());
+    }
 
     public bool Bool { get; set; }
 
-    /// <summary>Members of an object in file order.</summary>
-    public List<KeyValuePair<string, ContentNode>> Members { get; set; } = noMembers;
+    /// <summary>The members of an object (each with its <see cref="Key"/>) or the items of an array, in file order.</summary>
+    public ContentNode[] Children { get; set; } = none;
 
-    public List<ContentNode> Items { get; set; } = noItems;
+    /// <summary>Members of an object in file order; deconstruct each into key and value.</summary>
+    public ContentNode[] Members => Children;
+
+    public ContentNode[] Items => Children;
 
     public bool IsObject => Kind == ContentNodeKind.Object;
 
@@ -65,11 +74,16 @@ internal sealed class ContentNode
 
     public bool IsNull => Kind == ContentNodeKind.Null;
 
+    public void Deconstruct(out string key, out ContentNode value)
+    {
+        key = Key ?? "";
+        value = this;
+    }
+
     public ContentNode? Get(string key)
     {
-        var members = Members;
-        for (int i = 0; i < members.Count; i++)
-            if (members[i].Key == key) return members[i].Value;
+        foreach (var member in Children)
+            if (member.Key == key) return member;
         return null;
     }
 

@@ -62,6 +62,11 @@ internal sealed class ValueShape
     /// <summary>The argument type of an <see cref="EditorEvent{T}"/>, null for <see cref="EditorEvent"/>.</summary>
     public Type? EventArgument { get; private set; }
 
+    /// <summary>The names of an enum and their values; whether it is a set of flags.</summary>
+    public Dictionary<string, object>? EnumValues { get; private set; }
+
+    public bool IsFlags { get; private set; }
+
     /// <summary>True when copying must rebuild the value (it holds references, arrays, lists or events).</summary>
     public bool NeedsDeepCopy { get; private set; }
 
@@ -83,6 +88,12 @@ internal sealed class ValueShape
     {
         var t = Type;
         Kind = Simple(t);
+        if (Kind == ShapeKind.Enum)
+        {
+            EnumValues = new Dictionary<string, object>(StringComparer.Ordinal);
+            foreach (var name in Enum.GetNames(t)) EnumValues[name] = Enum.Parse(t, name);
+            IsFlags = Attribute.IsDefined(t, typeof(FlagsAttribute));
+        }
         if (Kind != ShapeKind.Unsupported) return;
         if (typeof(HostObject).IsAssignableFrom(t))
         {
