@@ -1,0 +1,9 @@
+namespace Host;
+
+/// <summary>The kinds of short vibration the game plays.</summary>
+public enum HapticImpact
+{
+    Light,
+    Medium,
+    Heavy,
+}

@@ -1,0 +1,7 @@
+namespace Host;
+
+/// <summary>Something that renders haptic impulses: a device's vibrator, the desktop's edge pulse, a test recorder.</summary>
+public interface IHapticSink
+{
+    void Play(HapticImpact impact);
+}
