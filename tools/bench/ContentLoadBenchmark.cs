@@ -126,7 +126,8 @@ public sealed class ContentLoadBenchmark : IBenchmark
         public string label = "";
         public MoveMode mode;
 
-        protected override void OnCreate() => offset *= speed;
+        // Host shows its internals to the benchmarks, so the override keeps the internal part.
+        protected internal override void OnCreate() => offset *= speed;
     }
 
     sealed class Tinter : Component
