@@ -16,6 +16,9 @@ public sealed class Transform : Component
     Matrix4x4 world = Matrix4x4.Identity;
     bool worldDirty = true;
 
+    /// <summary>Counts changes of this transform and its parents, so each reader (physics, rendering) can tell what moved.</summary>
+    internal int version;
+
     public Transform? Parent { get; private set; }
 
     public IReadOnlyList<Transform> Children => children;
@@ -177,6 +180,7 @@ public sealed class Transform : Component
     {
         worldDirty = true;
         HasChanged = true;
+        version++;
         foreach (var child in children) child.Invalidate();
     }
 

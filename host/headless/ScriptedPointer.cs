@@ -1,10 +1,14 @@
+using System;
+using System.Collections;
 using System.Numerics;
 
 namespace Host;
 
 /// <summary>
 /// A pointer driven by code: press at a point, move, release. Each press or release is seen by
-/// the next frame's sample, exactly once, like a real button.
+/// the next frame's sample, exactly once, like a real button. The gestures (<see cref="Tap"/>,
+/// <see cref="Swipe"/>, <see cref="Hold"/>) yield once per frame: tests play them with
+/// <see cref="HeadlessHost.Play"/>, the autoplay mode runs them as routines.
 /// </summary>
 public sealed class ScriptedPointer
 {
@@ -39,5 +43,35 @@ public sealed class ScriptedPointer
         downPending = false;
         upPending = false;
         return state;
+    }
+
+    /// <summary>Presses at a point, keeps it held for <paramref name="frames"/> frames (at least one) and releases.</summary>
+    public IEnumerator Tap(Vector2 at, int frames = 1) => Hold(at, Math.Max(1, frames));
+
+    /// <summary>Presses at a point, holds it still for <paramref name="frames"/> frames and releases.</summary>
+    public IEnumerator Hold(Vector2 at, int frames)
+    {
+        Press(at);
+        for (int i = 0; i < frames; i++) yield return null;
+        Release();
+        yield return null;
+    }
+
+    /// <summary>
+    /// Presses at <paramref name="from"/> for a frame, then moves in equal steps to <paramref name="to"/>,
+    /// one per frame over <paramref name="frames"/> frames, and releases there.
+    /// </summary>
+    public IEnumerator Swipe(Vector2 from, Vector2 to, int frames)
+    {
+        Press(from);
+        yield return null;
+        int n = Math.Max(1, frames);
+        for (int i = 1; i <= n; i++)
+        {
+            MoveTo(Vector2.Lerp(from, to, i / (float)n));
+            yield return null;
+        }
+        Release();
+        yield return null;
     }
 }

@@ -1,0 +1,48 @@
+using System.Collections.Generic;
+using System.Numerics;
+
+namespace Host;
+
+/// <summary>
+/// What a collider is told when a physical contact starts or ends: the other collider with its object
+/// and rigid body, the touching points and the relative velocity.
+/// </summary>
+public sealed class Collision
+{
+    readonly ContactPoint[] contacts;
+
+    internal Collision(Collider thisCollider, Collider other, Vector3 relativeVelocity, ContactPoint[] contacts)
+    {
+        ThisCollider = thisCollider;
+        Collider = other;
+        RelativeVelocity = relativeVelocity;
+        this.contacts = contacts;
+    }
+
+    /// <summary>The other collider.</summary>
+    public Collider Collider { get; }
+
+    /// <summary>The collider that receives this record.</summary>
+    public Collider ThisCollider { get; }
+
+    /// <summary>The other collider's scene object.</summary>
+    public SceneObject SceneObject => Collider.SceneObject;
+
+    public Transform Transform => Collider.Transform;
+
+    /// <summary>The other collider's rigid body, or null when it is static.</summary>
+    public RigidBody? RigidBody => Collider.AttachedRigidBody;
+
+    /// <summary>The other body's velocity minus this body's, when the contact began.</summary>
+    public Vector3 RelativeVelocity { get; }
+
+    /// <summary>The touching points after the step the contact began in; empty for an ended contact.</summary>
+    public IReadOnlyList<ContactPoint> Contacts => contacts;
+
+    public int ContactCount => contacts.Length;
+
+    public ContactPoint GetContact(int index) => contacts[index];
+
+    public override string ToString() =>
+        $"Collision('{ThisCollider.SceneObject.ObjectName}' with '{SceneObject.ObjectName}' ({Collider.GetType().Name}), {contacts.Length} contact(s), relative velocity {RelativeVelocity})";
+}

@@ -1,0 +1,26 @@
+using System;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Host;
+
+/// <summary>Which component types override a contact operation, found once per type so contacts skip the rest.</summary>
+internal static class ContactHooks
+{
+    static readonly ConcurrentDictionary<Type, bool> cache = new();
+
+    static readonly string[] operations =
+    {
+        nameof(Component.OnCollisionStart), nameof(Component.OnCollisionEnd), nameof(Component.OnTriggerEntry), nameof(Component.OnTriggerExit),
+    };
+
+    public static bool Receives(Component c) => cache.GetOrAdd(c.GetType(), Build);
+
+    static bool Build(Type type)
+    {
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (Array.IndexOf(operations, m.Name) >= 0 && m.GetBaseDefinition().DeclaringType == typeof(Component)) return true;
+        return false;
+    }
+}

@@ -1,0 +1,178 @@
+using System.Collections.Generic;
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Host;
+
+/// <summary>
+/// One body of the physics world: a <see cref="RigidBody"/> component's, or the static body that carries
+/// the colliders of a scene object without one. Its pose is its owner's transform.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(PhysicsWorld world, JBody native, SceneObject owner, RigidBody? rigidBody)
+    {
+        World = world;
+        Native = native;
+        Owner = owner;
+        RigidBody = rigidBody;
+        native.Tag = this;
+    }
+
+    public PhysicsWorld World { get; }
+
+    public JBody Native { get; }
+
+    public SceneObject Owner { get; }
+
+    /// <summary>Null for a static body.</summary>
+    public RigidBody? RigidBody { get; }
+
+    public List<Collider> Colliders { get; } = new();
+
+    /// <summary>The owner's local-to-world matrix when body and transform last agreed.</summary>
+    public Matrix4x4 Synced;
+
+    /// <summary>The owner transform's change count at that moment.</summary>
+    public int SyncedVersion = -1;
+
+    /// <summary>The owner's world scale the shapes were built for.</summary>
+    public Vector3 BuiltScale;
+
+    public bool IsStatic => RigidBody is null;
+
+    /// <summary>Places the body at its owner's pose and remembers it as agreed.</summary>
+    public void PlaceAtTransform()
+    {
+        var t = Owner.Transform;
+        Native.Position = t.Position.ToJ();
+        Native.Orientation = t.Rotation.ToJ();
+        Synced = t.LocalToWorld;
+        SyncedVersion = t.version;
+    }
+
+    /// <summary>Writes the simulated pose to the owner's transform.</summary>
+    public void WritePoseToTransform()
+    {
+        var t = Owner.Transform;
+        t.SetPositionAndRotation(Native.Position.ToV(), Native.Orientation.ToQ());
+        Synced = t.LocalToWorld;
+        SyncedVersion = t.version;
+    }
+
+    public void AddShape(Collider collider)
+    {
+        var shape = BuildShape(collider);
+        collider.shape = shape;
+        collider.body = this;
+        Colliders.Add(collider);
+        if (collider.Transform != Owner.Transform) ChildColliderCount++;
+        Native.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        World.RegisterShape(shape, collider);
+        ApplyMass();
+    }
+
+    public void RemoveShape(Collider collider)
+    {
+        if (collider.shape is { } shape)
+        {
+            World.UnregisterShape(shape);
+            Native.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        collider.shape = null;
+        collider.body = null;
+        if (Colliders.Remove(collider) && collider.Transform != Owner.Transform) ChildColliderCount--;
+        ApplyMass();
+    }
+
+    /// <summary>Builds every shape again, for a new world scale of the owner.</summary>
+    public void RebuildShapes()
+    {
+        foreach (var c in Colliders.ToArray())
+        {
+            RemoveShape(c);
+            AddShape(c);
+        }
+    }
+
+    public void ApplyMass()
+    {
+        if (RigidBody is null) return;
+        Native.SetMassInertia(RigidBody.EffectiveMass);
+    }
+
+    public void ApplyMotionType()
+    {
+        var rb = RigidBody!;
+        Native.MotionType = rb.NativeMotion;
+        if (rb.IsKinematic)
+        {
+            Native.Velocity = JVector.Zero;
+            Native.AngularVelocity = JVector.Zero;
+            rb.pendingVelocityChange = Vector3.Zero;
+        }
+        else ApplyMass();
+        Native.SetActivationState(true);
+    }
+
+    /// <summary>Colliders on objects below the owner: their place in the body is watched for changes.</summary>
+    public int ChildColliderCount { get; private set; }
+
+    /// <summary>Builds again the shapes of child colliders whose objects moved, turned or scaled within the body.</summary>
+    public void RefreshChildColliders()
+    {
+        List<Collider>? moved = null;
+        foreach (var c in Colliders)
+        {
+            var ct = c.Transform;
+            if (ct == Owner.Transform || ct.version == c.builtVersion) continue;
+            bool inside = RelativePose(ct, Owner.Transform, out var offset, out var turn, out var scale);
+            if (inside && offset == c.builtOffset && turn == c.builtTurn && scale == c.builtScale) c.builtVersion = ct.version;
+            else (moved ??= new()).Add(c);
+        }
+        if (moved is null) return;
+        // Rebuilding also finds the right body again when the object left this body's hierarchy.
+        foreach (var c in moved) World.Rebuild(c);
+    }
+
+    /// <summary>
+    /// The pose of a descendant's frame in the owner's unscaled frame, composed from local poses only,
+    /// so that the same hierarchy always gives the same numbers. False when the owner is not an ancestor.
+    /// </summary>
+    static bool RelativePose(Transform ct, Transform own, out Vector3 offset, out Quaternion turn, out Vector3 scale)
+    {
+        offset = Vector3.Zero;
+        turn = Quaternion.Identity;
+        scale = Vector3.One;
+        var t = ct;
+        for (; t is not null && t != own; t = t.Parent)
+        {
+            offset = t.LocalPosition + Vector3.Transform(offset * t.LocalScale, t.LocalRotation);
+            turn = Quaternion.Normalize(t.LocalRotation * turn);
+            scale *= t.LocalScale;
+        }
+        return t == own;
+    }
+
+    /// <summary>The collider's volume placed in this body's frame: its centre, its object's offset, turn and scale.</summary>
+    RigidBodyShape BuildShape(Collider collider)
+    {
+        var own = Owner.Transform;
+        var ct = collider.Transform;
+        BuiltScale = Vector3.Abs(own.LossyScale);
+        RelativePose(ct, own, out var relOffset, out var relTurn, out var relScale);
+        collider.builtVersion = ct.version;
+        collider.builtOffset = relOffset;
+        collider.builtTurn = relTurn;
+        collider.builtScale = relScale;
+        var raw = collider.CreateShape(Vector3.Abs(relScale) * BuiltScale, out var axisRotation);
+        // The body's frame has the owner's pose but not its scale: offsets carry the owner's scale.
+        Vector3 offset = BuiltScale * (relOffset + Vector3.Transform(collider.Center * relScale, relTurn));
+        Quaternion turn = Quaternion.Normalize(relTurn * axisRotation);
+        if (offset == Vector3.Zero && turn == Quaternion.Identity) return raw;
+        return new TransformedShape(raw, offset.ToJ(), turn.ToJMatrix());
+    }
+}

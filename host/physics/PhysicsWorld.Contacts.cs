@@ -1,0 +1,260 @@
+using System.Collections.Generic;
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Host;
+
+internal sealed partial class PhysicsWorld
+{
+    readonly HashSet<(ulong, ulong)> beganKeys = new();
+    readonly List<BeganContact> began = new();
+    readonly HashSet<(ulong, ulong)> endedKeys = new();
+    HashSet<(ulong, ulong)> overlaps = new();
+    HashSet<(ulong, ulong)> overlapsBefore = new();
+    readonly List<(ulong, ulong)> entered = new();
+    readonly List<(ulong, ulong)> exited = new();
+
+    /// <summary>A contact that began during the step, with the body velocities of that moment.</summary>
+    readonly record struct BeganContact(ulong Shape1, ulong Shape2, Vector3 Velocity1, Vector3 Velocity2);
+
+    void SubscribeContacts(JBody native)
+    {
+        native.BeginCollide += OnBeginCollide;
+        native.EndCollide += OnEndCollide;
+    }
+
+    void UnsubscribeContacts(JBody native)
+    {
+        native.BeginCollide -= OnBeginCollide;
+        native.EndCollide -= OnEndCollide;
+    }
+
+    // Raised on both bodies of a pair: the key sets keep one of each.
+    void OnBeginCollide(Arbiter arbiter)
+    {
+        var key = arbiter.Handle.Data.Key;
+        if (!beganKeys.Add((key.Key1, key.Key2))) return;
+        if (!collidersByShape.TryGetValue(key.Key1, out var c1) || !collidersByShape.TryGetValue(key.Key2, out var c2)) return;
+        began.Add(new BeganContact(key.Key1, key.Key2, VelocityOf(c1), VelocityOf(c2)));
+    }
+
+    void OnEndCollide(Arbiter arbiter)
+    {
+        var key = arbiter.Handle.Data.Key;
+        endedKeys.Add((key.Key1, key.Key2));
+    }
+
+    static Vector3 VelocityOf(Collider c) => c.body is { IsStatic: false } b ? b.Native.Velocity.ToV() : Vector3.Zero;
+
+    static (ulong, ulong) Pair(ulong a, ulong b) => a < b ? (a, b) : (b, a);
+
+    /// <summary>Called by the contact filter for every touching pair that has a trigger.</summary>
+    internal void RecordOverlap(ulong a, ulong b) => overlaps.Add(Pair(a, b));
+
+    /// <summary>A shape left the world: its overlaps end without an exit.</summary>
+    void ForgetShape(ulong id)
+    {
+        overlaps.RemoveWhere(p => p.Item1 == id || p.Item2 == id);
+        overlapsBefore.RemoveWhere(p => p.Item1 == id || p.Item2 == id);
+    }
+
+    /// <summary>Whether two colliders' layers may touch and they are on different bodies.</summary>
+    internal bool MayTouch(Collider a, Collider b) =>
+        a.body != b.body && !Physics.IgnoresLayerCollision(a.SceneObject.Layer, b.SceneObject.Layer);
+
+    void DiffOverlaps()
+    {
+        foreach (var pair in overlaps)
+            if (!overlapsBefore.Contains(pair)) entered.Add(pair);
+        foreach (var pair in overlapsBefore)
+        {
+            if (overlaps.Contains(pair)) continue;
+            if (!collidersByShape.TryGetValue(pair.Item1, out var a) || !collidersByShape.TryGetValue(pair.Item2, out var b)) continue;
+            // A pair whose bodies both rest is not tested any more: it still overlaps.
+            if (IsResting(a) && IsResting(b)) overlaps.Add(pair);
+            else exited.Add(pair);
+        }
+        (overlapsBefore, overlaps) = (overlaps, overlapsBefore);
+        overlaps.Clear();
+    }
+
+    readonly List<IDynamicTreeProxy> nearby = new();
+
+    /// <summary>
+    /// The world only tests pairs with a dynamic body, so overlaps of awake kinematic bodies with
+    /// triggers on kinematic or static bodies (or of kinematic triggers with them) are tested here.
+    /// </summary>
+    void FindKinematicOverlaps()
+    {
+        foreach (var native in world.RigidBodies.Active)
+        {
+            if (native.MotionType != MotionType.Kinematic || native.Tag is not PhysicsBody body) continue;
+            foreach (var collider in body.Colliders)
+            {
+                if (collider.shape is not { } shape) continue;
+                var box = shape.WorldBoundingBox;
+                nearby.Clear();
+                world.DynamicTree.Query(nearby, in box);
+                foreach (var proxy in nearby)
+                {
+                    if (proxy is not RigidBodyShape other || other == shape || !TryGetCollider(other, out var otherCollider)) continue;
+                    if (!collider.IsTrigger && !otherCollider.IsTrigger) continue;
+                    var otherBody = otherCollider.body!;
+                    // Pairs with a dynamic body were seen by the world's own test.
+                    if (otherBody.Native.MotionType == MotionType.Dynamic || !MayTouch(collider, otherCollider)) continue;
+                    var a = body.Native;
+                    var b = otherBody.Native;
+                    if (NarrowPhase.Overlap(in shape, in other, a.Orientation, b.Orientation, a.Position, b.Position)) RecordOverlap(shape.ShapeId, other.ShapeId);
+                }
+            }
+        }
+        nearby.Clear();
+    }
+
+    static bool IsResting(Collider c) => c.body is null || c.body.IsStatic || !c.body.Native.IsActive;
+
+    void DeliverContacts()
+    {
+        FindKinematicOverlaps();
+        if (overlaps.Count > 0 || overlapsBefore.Count > 0) DiffOverlaps();
+        if (began.Count == 0 && endedKeys.Count == 0 && entered.Count == 0 && exited.Count == 0)
+        {
+            beganKeys.Clear();
+            return;
+        }
+        var begins = began.ToArray();
+        var ends = new List<(ulong, ulong)>(endedKeys);
+        var enters = entered.ToArray();
+        var exits = exited.ToArray();
+        began.Clear();
+        beganKeys.Clear();
+        endedKeys.Clear();
+        entered.Clear();
+        exited.Clear();
+
+        foreach (var b in begins)
+        {
+            if (!collidersByShape.TryGetValue(b.Shape1, out var c1) || !collidersByShape.TryGetValue(b.Shape2, out var c2)) continue;
+            var points = ContactPointsOf(b.Shape1, b.Shape2, c1);
+            Deliver(c1, x => x.OnCollisionStart(MakeCollision(c1, c2, b.Velocity2 - b.Velocity1, points, flip: false)), nameof(Component.OnCollisionStart));
+            Deliver(c2, x => x.OnCollisionStart(MakeCollision(c2, c1, b.Velocity1 - b.Velocity2, points, flip: true)), nameof(Component.OnCollisionStart));
+        }
+        foreach (var (k1, k2) in ends)
+        {
+            if (!collidersByShape.TryGetValue(k1, out var c1) || !collidersByShape.TryGetValue(k2, out var c2)) continue;
+            var relative = VelocityOf(c2) - VelocityOf(c1);
+            Deliver(c1, x => x.OnCollisionEnd(new Collision(c1, c2, relative, System.Array.Empty<ContactPoint>())), nameof(Component.OnCollisionEnd));
+            Deliver(c2, x => x.OnCollisionEnd(new Collision(c2, c1, -relative, System.Array.Empty<ContactPoint>())), nameof(Component.OnCollisionEnd));
+        }
+        foreach (var (k1, k2) in enters) DeliverTrigger(k1, k2, entering: true);
+        foreach (var (k1, k2) in exits) DeliverTrigger(k1, k2, entering: false);
+    }
+
+    void DeliverTrigger(ulong k1, ulong k2, bool entering)
+    {
+        if (!collidersByShape.TryGetValue(k1, out var a) || !collidersByShape.TryGetValue(k2, out var b)) return;
+        if (entering)
+        {
+            Deliver(a, x => x.OnTriggerEntry(b), nameof(Component.OnTriggerEntry));
+            Deliver(b, x => x.OnTriggerEntry(a), nameof(Component.OnTriggerEntry));
+        }
+        else
+        {
+            Deliver(a, x => x.OnTriggerExit(b), nameof(Component.OnTriggerExit));
+            Deliver(b, x => x.OnTriggerExit(a), nameof(Component.OnTriggerExit));
+        }
+    }
+
+    /// <summary>The touching points of a pair as the world holds them after the step, normals pointing at <paramref name="first"/>.</summary>
+    ContactPoint[] ContactPointsOf(ulong shape1, ulong shape2, Collider first)
+    {
+        if (!world.GetArbiter(shape1, shape2, out var arbiter) && !world.GetArbiter(shape2, shape1, out arbiter)) return System.Array.Empty<ContactPoint>();
+        ref ContactData data = ref arbiter.Handle.Data;
+        var origin = arbiter.Body1.Position;
+        var points = new List<ContactPoint>(4);
+        Add(ref points, data.UsageMask & ContactData.MaskContact0, data.Contact0, origin);
+        Add(ref points, data.UsageMask & ContactData.MaskContact1, data.Contact1, origin);
+        Add(ref points, data.UsageMask & ContactData.MaskContact2, data.Contact2, origin);
+        Add(ref points, data.UsageMask & ContactData.MaskContact3, data.Contact3, origin);
+        var firstPosition = first.body!.Native.Position.ToV();
+        var otherPosition = arbiter.Body1 == first.body.Native ? arbiter.Body2.Position.ToV() : arbiter.Body1.Position.ToV();
+        var towardFirst = firstPosition - otherPosition;
+        var result = points.ToArray();
+        for (int i = 0; i < result.Length; i++)
+            if (Vector3.Dot(result[i].Normal, towardFirst) < 0f) result[i] = result[i] with { Normal = -result[i].Normal };
+        return result;
+
+        static void Add(ref List<ContactPoint> into, uint used, in ContactData.Contact contact, JVector origin)
+        {
+            if (used == 0) return;
+            into.Add(new ContactPoint((origin + contact.RelativePosition1).ToV(), contact.Normal.ToV()));
+        }
+    }
+
+    static Collision MakeCollision(Collider self, Collider other, Vector3 relativeVelocity, ContactPoint[] points, bool flip)
+    {
+        var own = new ContactPoint[points.Length];
+        for (int i = 0; i < points.Length; i++) own[i] = flip ? points[i] with { Normal = -points[i].Normal } : points[i];
+        return new Collision(self, other, relativeVelocity, own);
+    }
+
+    /// <summary>Calls a contact operation on the active components of the collider's object and, if elsewhere, of its rigid body's object.</summary>
+    static void Deliver(Collider self, System.Action<Component> call, string what)
+    {
+        if (!HostObject.IsAlive(self)) return;
+        var own = self.SceneObject;
+        DeliverTo(own, call, what);
+        var bodyObject = self.AttachedRigidBody?.SceneObject;
+        if (bodyObject is not null && bodyObject != own) DeliverTo(bodyObject, call, what);
+    }
+
+    static void DeliverTo(SceneObject obj, System.Action<Component> call, string what)
+    {
+        foreach (var c in obj.Components.ToArrayFast())
+            if (ContactHooks.Receives(c) && c.IsActiveAndEnabled) Engine.Call(c, call, what);
+    }
+
+    /// <summary>Keeps trigger pairs out of the solver (recording them as overlaps) and honours the layer matrix.</summary>
+    sealed class ContactFilter : INarrowPhaseFilter
+    {
+        readonly PhysicsWorld owner;
+        readonly INarrowPhaseFilter? inner;
+
+        public ContactFilter(PhysicsWorld owner, INarrowPhaseFilter? inner)
+        {
+            this.owner = owner;
+            this.inner = inner;
+        }
+
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+        {
+            if (!owner.TryGetCollider(shapeA, out var a) || !owner.TryGetCollider(shapeB, out var b)) return false;
+            if (!owner.MayTouch(a, b)) return false;
+            if (a.IsTrigger || b.IsTrigger)
+            {
+                owner.RecordOverlap(shapeA.ShapeId, shapeB.ShapeId);
+                return false;
+            }
+            return inner is null || inner.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        }
+    }
+
+    /// <summary>Drops pairs of layers the matrix keeps apart before they are tested at all.</summary>
+    sealed class LayerFilter : IBroadPhaseFilter
+    {
+        readonly PhysicsWorld owner;
+
+        public LayerFilter(PhysicsWorld owner) => this.owner = owner;
+
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+            if (!owner.TryGetCollider(sa, out var a) || !owner.TryGetCollider(sb, out var b)) return false;
+            return owner.MayTouch(a, b);
+        }
+    }
+}

@@ -1,0 +1,281 @@
+using System.Collections.Generic;
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Host;
+
+/// <summary>
+/// The engine's physics world on Jitter2, created on first use. Each physics step: transforms that code
+/// moved are pushed to their bodies, queued forces and moves are applied, the world steps once
+/// (single-threaded, deterministic solver), simulated poses are written back to transforms, and the
+/// contacts of the step are delivered.
+/// </summary>
+internal sealed partial class PhysicsWorld : EngineSystem
+{
+    readonly World world;
+    readonly List<PhysicsBody> bodies = new();
+    readonly Dictionary<SceneObject, PhysicsBody> staticBodies = new();
+    readonly Dictionary<ulong, Collider> collidersByShape = new();
+    readonly List<RigidBody> forceQueue = new();
+    readonly List<RigidBody> moveQueue = new();
+    readonly List<RigidBody> movedThisStep = new();
+
+    public PhysicsWorld()
+    {
+        world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            AllowDeactivation = true,
+            Gravity = new Vector3(0f, -9.81f, 0f).ToJ(),
+        };
+        world.NarrowPhaseFilter = new ContactFilter(this, world.NarrowPhaseFilter);
+        world.BroadPhaseFilter = new LayerFilter(this);
+    }
+
+    public Vector3 Gravity
+    {
+        get => world.Gravity.ToV();
+        set => world.Gravity = value.ToJ();
+    }
+
+    /// <summary>Bodies in the world, static ones included.</summary>
+    public int BodyCount => bodies.Count;
+
+    /// <summary>Bodies the solver is moving now (not asleep, not static).</summary>
+    public int AwakeBodyCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var native in world.RigidBodies.Active)
+                if (native.Tag is PhysicsBody { IsStatic: false }) n++;
+            return n;
+        }
+    }
+
+    internal bool TryGetCollider(RigidBodyShape shape, out Collider collider) => collidersByShape.TryGetValue(shape.ShapeId, out collider!);
+
+    internal void RegisterShape(RigidBodyShape shape, Collider collider) => collidersByShape[shape.ShapeId] = collider;
+
+    internal void UnregisterShape(RigidBodyShape shape)
+    {
+        collidersByShape.Remove(shape.ShapeId);
+        ForgetShape(shape.ShapeId);
+    }
+
+    public void Attach(Collider collider)
+    {
+        if (collider.body is not null) return;
+        FindBodyFor(collider).AddShape(collider);
+    }
+
+    public void Detach(Collider collider)
+    {
+        var body = collider.body;
+        if (body is null) return;
+        body.RemoveShape(collider);
+        if (body.IsStatic && body.Colliders.Count == 0) RemoveNative(body);
+    }
+
+    public void Rebuild(Collider collider)
+    {
+        Detach(collider);
+        if (collider.IsActiveAndEnabled) Attach(collider);
+    }
+
+    public void AddBody(RigidBody rb)
+    {
+        if (rb.body is not null) return;
+        if (!(rb.Mass > 0f)) Log.Warning($"'{rb.SceneObject.ObjectName}' has a rigid body of mass {rb.Mass}; it moves with mass 1");
+        var native = world.CreateRigidBody();
+        var body = new PhysicsBody(this, native, rb.SceneObject, rb);
+        rb.body = body;
+        bodies.Add(body);
+        SubscribeContacts(native);
+        native.MotionType = rb.NativeMotion;
+        native.AffectedByGravity = rb.UseGravity;
+        body.PlaceAtTransform();
+        body.ApplyMass();
+        rb.StartVelocities(out var linear, out var angular);
+        if (!rb.IsKinematic)
+        {
+            native.Velocity = linear.ToJ();
+            native.AngularVelocity = angular.ToJ();
+        }
+        // Colliders below this body that were static or on an outer body now move with it.
+        foreach (var c in rb.SceneObject.GetComponentsInChildren<Collider>())
+            if (c.body is not null && c.body != body && FindBodyFor(c) == body) Move(c, body);
+    }
+
+    public void RemoveBody(RigidBody rb)
+    {
+        var body = rb.body;
+        if (body is null) return;
+        rb.body = null;
+        rb.ClearPending();
+        forceQueue.Remove(rb);
+        moveQueue.Remove(rb);
+        var colliders = body.Colliders.ToArray();
+        foreach (var c in colliders) body.RemoveShape(c);
+        RemoveNative(body);
+        foreach (var c in colliders) FindBodyFor(c).AddShape(c);
+    }
+
+    internal void QueueForce(RigidBody rb) => forceQueue.Add(rb);
+
+    internal void QueueMove(RigidBody rb) => moveQueue.Add(rb);
+
+    void Move(Collider c, PhysicsBody to)
+    {
+        var from = c.body!;
+        from.RemoveShape(c);
+        if (from.IsStatic && from.Colliders.Count == 0) RemoveNative(from);
+        to.AddShape(c);
+    }
+
+    /// <summary>The body of the nearest rigid body in the world on the collider's object or its parents, else its object's static body.</summary>
+    PhysicsBody FindBodyFor(Collider collider)
+    {
+        for (var t = collider.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<RigidBody>()?.body is { } found) return found;
+        var owner = collider.SceneObject;
+        if (staticBodies.TryGetValue(owner, out var body)) return body;
+        var native = world.CreateRigidBody();
+        native.MotionType = MotionType.Static;
+        body = new PhysicsBody(this, native, owner, null);
+        SubscribeContacts(native);
+        body.PlaceAtTransform();
+        staticBodies[owner] = body;
+        bodies.Add(body);
+        return body;
+    }
+
+    void RemoveNative(PhysicsBody body)
+    {
+        bodies.Remove(body);
+        if (body.IsStatic) staticBodies.Remove(body.Owner);
+        UnsubscribeContacts(body.Native);
+        world.Remove(body.Native);
+    }
+
+    /// <summary>Pushes the pose of every transform that code moved since the last sync to its body.</summary>
+    public void SyncTransforms()
+    {
+        // By index: a collider that changes body may add a static body on the way.
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            var t = body.Owner.Transform;
+            if (body.ChildColliderCount > 0) body.RefreshChildColliders();
+            if (t.version == body.SyncedVersion) continue;
+            if (t.LocalToWorld == body.Synced)
+            {
+                body.SyncedVersion = t.version;
+                continue;
+            }
+            if (body.IsStatic && JoinsRigidBody(body))
+            {
+                i--;
+                continue;
+            }
+            if (Vector3.Abs(t.LossyScale) != body.BuiltScale) body.RebuildShapes();
+            body.PlaceAtTransform();
+        }
+    }
+
+    /// <summary>Moves the colliders of a static body that was placed under a rigid body into that body, which empties and removes it.</summary>
+    bool JoinsRigidBody(PhysicsBody body)
+    {
+        if (body.Owner.GetComponentInParent<RigidBody>() is not { body: not null }) return false;
+        foreach (var c in body.Colliders.ToArray()) Rebuild(c);
+        return true;
+    }
+
+    protected internal override void PhysicsStep(float step)
+    {
+        SyncTransforms();
+        ApplyForces();
+        ApplyMoves(step);
+        world.Step(step, multiThread: false);
+        EndMoves();
+        WriteBack();
+        DeliverContacts();
+    }
+
+    void ApplyForces()
+    {
+        foreach (var rb in forceQueue)
+        {
+            if (rb.body is { } body && !rb.IsKinematic)
+            {
+                body.Native.Velocity = (body.Native.Velocity.ToV() + rb.pendingVelocityChange).ToJ();
+                body.Native.SetActivationState(true);
+            }
+            rb.pendingVelocityChange = Vector3.Zero;
+            rb.hasPendingForce = false;
+        }
+        forceQueue.Clear();
+    }
+
+    void ApplyMoves(float step)
+    {
+        foreach (var rb in moveQueue)
+        {
+            if (rb.body is not { } body) continue;
+            var native = body.Native;
+            if (rb.IsKinematic)
+            {
+                // A kinematic body travels to its target during the step, so what it meets is pushed properly.
+                if (rb.moveTarget is { } target) native.Velocity = ((target - native.Position.ToV()) / step).ToJ();
+                if (rb.rotationTarget is { } turn) native.AngularVelocity = AngularVelocityTo(native.Orientation.ToQ(), turn, step).ToJ();
+                movedThisStep.Add(rb);
+            }
+            else
+            {
+                if (rb.moveTarget is { } target) native.Position = target.ToJ();
+                if (rb.rotationTarget is { } turn) native.Orientation = turn.ToJ();
+            }
+            native.SetActivationState(true);
+            rb.moveTarget = null;
+            rb.rotationTarget = null;
+        }
+        moveQueue.Clear();
+    }
+
+    void EndMoves()
+    {
+        foreach (var rb in movedThisStep)
+        {
+            if (rb.body is not { } body) continue;
+            body.Native.Velocity = default;
+            body.Native.AngularVelocity = default;
+        }
+        movedThisStep.Clear();
+    }
+
+    static Vector3 AngularVelocityTo(Quaternion from, Quaternion to, float step)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (delta.W < 0f) delta = Quaternion.Negate(delta);
+        float sinHalf = new Vector3(delta.X, delta.Y, delta.Z).Length();
+        if (sinHalf < 1e-7f) return Vector3.Zero;
+        float angle = 2f * System.MathF.Atan2(sinHalf, delta.W);
+        return new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / step);
+    }
+
+    void WriteBack()
+    {
+        foreach (var native in world.RigidBodies.Active)
+        {
+            if (native.Tag is not PhysicsBody { IsStatic: false } body) continue;
+            var t = body.Owner.Transform;
+            if (body.Native.Position.ToV() == t.Position && body.Native.Orientation.ToQ() == t.Rotation) continue;
+            body.WritePoseToTransform();
+        }
+    }
+
+    protected internal override void Shutdown() => world.Dispose();
+}

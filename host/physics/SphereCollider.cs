@@ -1,0 +1,27 @@
+using System;
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Host;
+
+/// <summary>A sphere collider; the largest axis of the object's scale scales its radius.</summary>
+public sealed class SphereCollider : Collider
+{
+    [Serialized] float m_radius = 0.5f;
+
+    public float Radius
+    {
+        get => m_radius;
+        set
+        {
+            m_radius = value;
+            Rebuild();
+        }
+    }
+
+    internal override RigidBodyShape CreateShape(Vector3 scale, out Quaternion axisRotation)
+    {
+        axisRotation = Quaternion.Identity;
+        return new SphereShape(Positive(m_radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z))));
+    }
+}

@@ -1,0 +1,60 @@
+using System;
+using System.Collections.Generic;
+using System.Reflection;
+using System.Runtime.Serialization;
+
+namespace Host;
+
+/// <summary>How one class record of a save file looks: its fixed names and its members, in order.</summary>
+internal sealed class StoredType
+{
+    public StoredType(Type type, string typeName, string? libraryName, StoredMember[] members)
+    {
+        Type = type;
+        TypeName = typeName;
+        LibraryName = libraryName;
+        LibrarySimpleName = libraryName is null ? null : new AssemblyName(libraryName).Name;
+        Members = members;
+        MemberIndex = new Dictionary<string, int>(members.Length, StringComparer.Ordinal);
+        for (int i = 0; i < members.Length; i++) MemberIndex[members[i].Name] = i;
+    }
+
+    public Type Type { get; }
+
+    public string TypeName { get; }
+
+    /// <summary>The library name written into the file; null for a core type (no library record).</summary>
+    public string? LibraryName { get; }
+
+    public string? LibrarySimpleName { get; }
+
+    public StoredMember[] Members { get; }
+
+    public Dictionary<string, int> MemberIndex { get; }
+
+    /// <summary>The members of a serializable class: its instance fields, then those of its serializable bases as "Base+field".</summary>
+    public static StoredMember[] MembersOf(Type type)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        var members = new List<StoredMember>();
+        for (var t = type; t is not null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
+        {
+            if (!SaveTypes.IsMarkedSerializable(t)) throw new ArgumentException($"{type.FullName} derives from {t.FullName}, which is not marked serializable");
+            foreach (var field in t.GetFields(flags))
+            {
+                if (field.IsDefined(typeof(NonSerializedAttribute), false)) continue;
+                string name = t == type ? field.Name : t.Name + "+" + field.Name;
+                members.Add(new StoredMember(name, field, PrimitiveCode.Of(field.FieldType), MemberKindOf(field.FieldType)));
+            }
+        }
+        return members.ToArray();
+    }
+
+    static StoredMemberKind MemberKindOf(Type fieldType)
+    {
+        if (PrimitiveCode.Of(fieldType) != 0) return StoredMemberKind.Primitive;
+        if (fieldType == typeof(string)) return StoredMemberKind.String;
+        if (fieldType.IsPointer || fieldType.IsByRef) throw new SerializationException("pointer fields cannot be stored");
+        return StoredMemberKind.Object;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Host;
+
+/// <summary>The social service: nothing but initialisation is used.</summary>
+public interface ISocialService
+{
+    void Initialize();
+}

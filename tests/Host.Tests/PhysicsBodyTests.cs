@@ -1,0 +1,244 @@
+using System.Numerics;
+using Host;
+
+namespace Host.Tests;
+
+public class PhysicsBodyTests
+{
+    [Fact]
+    public void AKinematicPieceHoldsStillThenFallsAndRestsOnTheFloorOnceReleased()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScene.Floor();
+        var piece = PhysicsScene.Box("piece", new Vector3(0f, 2f, 0f), kinematic: true);
+        host.StepSeconds(0.5f);
+        Assert.Equal(2f, piece.Transform.Position.Y);
+
+        piece.IsKinematic = false;
+        host.StepSeconds(0.3f);
+        Assert.InRange(piece.Transform.Position.Y, 0.5f, 1.8f);
+        Assert.True(host.StepUntil(() => piece.IsSleeping, maxFrames: 600), "the piece never came to rest");
+        Assert.Equal(0.1f, piece.Transform.Position.Y, 0.02f);
+        Assert.Equal(0f, piece.Transform.Position.X, 0.01f);
+        host.AssertNoErrors();
+    }
+
+    [Fact]
+    public void ADynamicBodyUnderAMovingParentWritesItsWorldPoseBack()
+    {
+        using var host = new HeadlessHost();
+        Physics.Gravity = Vector3.Zero;
+        var parent = new SceneObject("parent");
+        parent.Transform.Position = new Vector3(5f, 0f, 0f);
+        var child = PhysicsScene.Sphere("child", new Vector3(5f, 1f, 0f));
+        child.Transform.SetParent(parent.Transform);
+        child.Velocity = new Vector3(1f, 0f, 0f);
+        host.StepSeconds(1f);
+        Assert.Equal(6f, child.Transform.Position.X, 0.05f);
+        Assert.Equal(1f, child.Transform.LocalPosition.X, 0.05f);
+
+        parent.Transform.Position = new Vector3(0f, 0f, 0f);
+        child.Velocity = Vector3.Zero;
+        host.Step(2);
+        Assert.Equal(1f, child.Position.X, 0.05f);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f, ForceMode.Impulse, 1f, 4f, 3f)]
+    [InlineData(3f, 0f, ForceMode.Impulse, 2f, 4f, 0.5f)]
+    [InlineData(1f, 1f, ForceMode.VelocityChange, 5f, 2f, 1.5f)]
+    [InlineData(2f, 0.5f, ForceMode.Force, 1f, 100f, 100f * 0.5f * 0.02f)]
+    public void AnExplosionPushesAwayFromItsLoweredCentreFallingOffToTheRadius(float distance, float upwardsModifier, ForceMode mode, float mass, float force, float expectedSpeed)
+    {
+        using var host = new HeadlessHost();
+        Physics.Gravity = Vector3.Zero;
+        var body = PhysicsScene.Sphere("body", new Vector3(distance, 0f, 0f));
+        body.Mass = mass;
+        body.AddExplosionForce(force, Vector3.Zero, 4f, upwardsModifier, mode);
+        host.Step(2);
+        var v = body.Velocity;
+        Assert.Equal(expectedSpeed, v.Length(), expectedSpeed * 0.01f);
+        Assert.True(v.X > 0f);
+        // The push points from the centre lowered by the modifier, so it rises by modifier / distance.
+        Assert.Equal(upwardsModifier / distance, v.Y / v.X, 0.001f);
+    }
+
+    [Fact]
+    public void AnExplosionBeyondItsRadiusDoesNothingAndKinematicBodiesIgnoreForces()
+    {
+        using var host = new HeadlessHost();
+        Physics.Gravity = Vector3.Zero;
+        var far = PhysicsScene.Sphere("far", new Vector3(5f, 0f, 0f));
+        var kinematic = PhysicsScene.Sphere("kinematic", new Vector3(-1f, 0f, 0f));
+        kinematic.IsKinematic = true;
+        far.AddExplosionForce(10f, Vector3.Zero, 4f, 0f, ForceMode.Impulse);
+        kinematic.AddExplosionForce(10f, Vector3.Zero, 4f, 0f, ForceMode.Impulse);
+        host.Step(3);
+        Assert.Equal(Vector3.Zero, far.Velocity);
+        Assert.Equal(new Vector3(-1f, 0f, 0f), kinematic.Transform.Position);
+    }
+
+    [Fact]
+    public void AContentMassOfZeroIsReportedAndTakenAsOne()
+    {
+        using var host = new HeadlessHost();
+        Physics.Gravity = Vector3.Zero;
+        var body = host.Build(() =>
+        {
+            var obj = new SceneObject("weightless");
+            obj.AddComponent<SphereCollider>();
+            return obj.AddComponent<RigidBody>().Set("m_mass", 0f);
+        });
+        body.AddForce(Vector3.UnitX, ForceMode.Impulse);
+        host.Step(2);
+        Assert.Equal(1f, body.Velocity.X, 0.01f);
+        Assert.Contains(host.Log.Messages(LogSeverity.Warning), m => m.Contains("'weightless' has a rigid body of mass 0"));
+        host.AssertNoErrors();
+    }
+
+    [Fact]
+    public void AContinuousForceActsOverOnePhysicsStep()
+    {
+        using var host = new HeadlessHost();
+        Physics.Gravity = Vector3.Zero;
+        var body = PhysicsScene.Sphere("body", Vector3.Zero);
+        body.Mass = 2f;
+        body.AddForce(new Vector3(10f, 0f, 0f));
+        host.StepSeconds(0.1f);
+        Assert.Equal(10f / 2f * Time.PhysicsStep, body.Velocity.X, 0.001f);
+    }
+
+    [Fact]
+    public void MovePositionCarriesAKinematicBodyThereInOneStepAndPushesWhatItMeets()
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        Physics.Gravity = Vector3.Zero;
+        var pusher = PhysicsScene.Box("pusher", Vector3.Zero, size: 1f, kinematic: true);
+        var ball = PhysicsScene.Sphere("ball", new Vector3(1.2f, 0f, 0f), 0.25f);
+        host.Step();
+        for (int i = 1; i <= 10; i++)
+        {
+            pusher.MovePosition(new Vector3(0.1f * i, 0f, 0f));
+            Assert.True(pusher.HasPendingMove);
+            host.Step();
+            Assert.False(pusher.HasPendingMove);
+            Assert.Equal(0.1f * i, pusher.Transform.Position.X, 0.001f);
+        }
+        Assert.True(ball.Transform.Position.X > 1.2f, "the ball was not pushed");
+        Assert.True(ball.Velocity.X > 0f);
+        Assert.Equal(Vector3.Zero, pusher.Velocity);
+    }
+
+    [Fact]
+    public void MovingAKinematicTransformMovesItsBodyAndColliders()
+    {
+        using var host = new HeadlessHost();
+        var box = PhysicsScene.Box("box", Vector3.Zero, size: 1f, kinematic: true);
+        host.Step(2);
+        box.Transform.Position = new Vector3(3f, 0f, 0f);
+        Assert.True(Physics.Raycast(new Ray(new Vector3(3f, 5f, 0f), -Vector3.UnitY), out var hit));
+        Assert.Same(box.SceneObject, hit.SceneObject);
+        host.Step();
+        Assert.Equal(3f, box.Position.X, 0.0001f);
+    }
+
+    [Fact]
+    public void RestingBodiesFallAsleepAndATouchWakesThem()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScene.Floor();
+        var a = PhysicsScene.Box("a", new Vector3(0f, 0.1f, 0f));
+        Assert.True(host.StepUntil(() => a.IsSleeping, 300));
+        Assert.Equal(0, Physics.BodyCounts.Awake);
+        a.AddForce(Vector3.UnitY, ForceMode.VelocityChange);
+        host.Step(2);
+        Assert.False(a.IsSleeping);
+        Assert.True(a.Transform.Position.Y > 0.1f);
+    }
+
+    [Fact]
+    public void APieceAsleepOnAKinematicBoardFallsWhenTheBoardIsMovedAway()
+    {
+        using var host = new HeadlessHost();
+        var board = PhysicsScene.Box("board", new Vector3(0f, -0.5f, 0f), size: 1f, kinematic: true);
+        board.Transform.LocalScale = new Vector3(4f, 1f, 4f);
+        var piece = PhysicsScene.Box("piece", new Vector3(0f, 0.1f, 0f));
+        Assert.True(host.StepUntil(() => piece.IsSleeping, 300));
+        board.Transform.Position = new Vector3(0f, -3f, 0f);
+        host.StepSeconds(0.5f);
+        Assert.True(piece.Transform.Position.Y < -0.5f, $"the piece hangs in the air at {piece.Transform.Position.Y}");
+    }
+
+    static bool HitsAt(float x, out RaycastHit hit) => Physics.Raycast(new Ray(new Vector3(x, 10f, 0f), -Vector3.UnitY), out hit);
+
+    [Fact]
+    public void CollidersFollowTheirObjectsWithinAndAcrossBodies()
+    {
+        using var host = new HeadlessHost();
+        Physics.Gravity = Vector3.Zero;
+        var cart = PhysicsScene.Box("cart", Vector3.Zero, size: 0.5f, kinematic: true);
+        var part = new SceneObject("part");
+        part.Transform.SetParent(cart.Transform, keepWorldPose: false);
+        part.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+        var partCollider = part.AddComponent<SphereCollider>();
+        Assert.Same(cart, partCollider.AttachedRigidBody);
+        Assert.True(HitsAt(2f, out var hit) && hit.Collider == partCollider);
+
+        // Moved within the body: the shape follows, scaled with its object.
+        part.Transform.LocalPosition = new Vector3(4f, 0f, 0f);
+        part.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        Assert.False(HitsAt(2f, out _));
+        Assert.True(HitsAt(4.9f, out hit) && hit.Collider == partCollider);
+
+        // Taken out of the body: it becomes static where it is, from the next sync on.
+        part.Transform.SetParent(null);
+        Physics.SyncTransforms();
+        Assert.Null(partCollider.AttachedRigidBody);
+        cart.Transform.Position = new Vector3(0f, 0f, 5f);
+        Assert.True(HitsAt(4f, out hit) && hit.Collider == partCollider);
+
+        // A static collider placed under a rigid body joins it and moves with it.
+        var lid = new SceneObject("lid").AddComponent<BoxCollider>();
+        lid.Transform.Position = new Vector3(-3f, 0f, 0f);
+        host.Step();
+        Assert.Null(lid.AttachedRigidBody);
+        lid.Transform.SetParent(cart.Transform);
+        cart.Transform.Position = new Vector3(1f, 0f, 5f);
+        host.Step();
+        Assert.Same(cart, lid.AttachedRigidBody);
+        Assert.False(HitsAt(-3f, out _));
+        Assert.True(HitsAt(-2f, out hit) && hit.Collider == lid);
+        host.AssertNoErrors();
+    }
+
+    static Vector3[] Drop(int count)
+    {
+        using var host = new HeadlessHost();
+        PhysicsScene.Floor();
+        var bodies = new RigidBody[count];
+        for (int i = 0; i < count; i++)
+        {
+            var p = new Vector3((i % 5) * 0.13f - 0.3f, 0.5f + i * 0.15f, (i / 5 % 4) * 0.11f - 0.2f);
+            bodies[i] = i % 2 == 0 ? PhysicsScene.Box($"b{i}", p, 0.2f) : PhysicsScene.Sphere($"s{i}", p, 0.1f);
+            bodies[i].Transform.EulerAngles = new Vector3(i * 7f, i * 13f, 0f);
+        }
+        host.StepSeconds(3f);
+        var poses = new Vector3[count * 2];
+        for (int i = 0; i < count; i++)
+        {
+            poses[2 * i] = bodies[i].Transform.Position;
+            var q = bodies[i].Transform.Rotation;
+            poses[2 * i + 1] = new Vector3(q.X, q.Y, q.Z);
+        }
+        return poses;
+    }
+
+    [Fact]
+    public void TheSameDropOfAHundredBodiesEndsInIdenticalPosesInFreshWorlds()
+    {
+        var first = Drop(100);
+        var second = Drop(100);
+        Assert.Equal(first, second);
+        Assert.Contains(first, p => p.Y < 1f);
+    }
+}

@@ -1,0 +1,154 @@
+using System.Linq;
+using System.Numerics;
+using Host;
+
+namespace Host.Tests;
+
+public class PhysicsContactTests
+{
+    [Fact]
+    public void ABallLandingOnTheFloorStartsOneCollisionOnEachSideWithPointsNormalAndVelocity()
+    {
+        using var host = new HeadlessHost();
+        var floor = PhysicsScene.Floor();
+        var floorLog = floor.SceneObject.AddComponent<ContactRecorder>();
+        var ball = PhysicsScene.Sphere("ball", new Vector3(0f, 1f, 0f));
+        var ballLog = ball.SceneObject.AddComponent<ContactRecorder>();
+        host.StepSeconds(1.5f);
+
+        Assert.Equal(new[] { "start floor" }, ballLog.journal);
+        Assert.Equal(new[] { "start ball" }, floorLog.journal);
+        var c = ballLog.collisions[0];
+        Assert.Same(floor, c.Collider);
+        Assert.Null(c.RigidBody);
+        Assert.Same(ball.GetComponent<SphereCollider>(), c.ThisCollider);
+        Assert.NotEmpty(c.Contacts);
+        Assert.All(c.Contacts, p => Assert.Equal(0f, p.Point.Y, 0.05f));
+        Assert.All(c.Contacts, p => Assert.True(p.Normal.Y > 0.9f, $"normal {p.Normal} should point up at the ball"));
+        Assert.All(floorLog.collisions[0].Contacts, p => Assert.True(p.Normal.Y < -0.9f));
+        // Fallen 0.75 m: about 3.8 m/s downward, seen from the ball the floor comes up at it.
+        Assert.InRange(c.RelativeVelocity.Y, 3f, 4.5f);
+        Assert.Equal(-c.RelativeVelocity, floorLog.collisions[0].RelativeVelocity);
+    }
+
+    [Fact]
+    public void ABallLeavingAWallEndsItsCollisionAndDisabledReceiversHearNothing()
+    {
+        using var host = new HeadlessHost();
+        Physics.Gravity = Vector3.Zero;
+        PhysicsScene.Box("wall", Vector3.Zero, size: 1f, kinematic: true);
+        var ball = PhysicsScene.Sphere("ball", new Vector3(-1f, 0f, 0f));
+        var log = ball.SceneObject.AddComponent<ContactRecorder>();
+        var muted = ball.SceneObject.AddComponent<ContactRecorder>();
+        muted.Enabled = false;
+        ball.Velocity = new Vector3(2f, 0f, 0f);
+        host.StepSeconds(0.5f);
+        Assert.Equal(new[] { "start wall" }, log.journal);
+        Assert.True(ball.Transform.Position.X < -0.7f, "the kinematic wall should stop the ball");
+
+        ball.Velocity = new Vector3(-2f, 0f, 0f);
+        host.StepSeconds(0.5f);
+        Assert.Equal(new[] { "start wall", "end wall" }, log.journal);
+        Assert.Empty(muted.journal);
+    }
+
+    [Fact]
+    public void ATriggerReportsEntryAndExitWithoutPushing()
+    {
+        using var host = new HeadlessHost();
+        var zone = new SceneObject("zone");
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.Size = new Vector3(2f, 0.5f, 2f);
+        trigger.IsTrigger = true;
+        var zoneLog = zone.AddComponent<ContactRecorder>();
+        var ball = PhysicsScene.Sphere("ball", new Vector3(0f, 2f, 0f), 0.1f);
+        var ballLog = ball.SceneObject.AddComponent<ContactRecorder>();
+        var beside = PhysicsScene.Sphere("beside", new Vector3(5f, 2f, 0f), 0.1f);
+
+        host.StepSeconds(1.2f);
+        Assert.Equal(new[] { "enter ball", "exit ball" }, zoneLog.journal);
+        Assert.Equal(new[] { "enter zone", "exit zone" }, ballLog.journal);
+        Assert.Same(ball.GetComponent<SphereCollider>(), zoneLog.triggers[0]);
+        // Nothing held the ball back: it fell as far as the one beside the zone.
+        Assert.True(ball.Transform.Position.Y < -4f);
+        Assert.Equal(beside.Transform.Position.Y, ball.Transform.Position.Y);
+        Assert.Equal(beside.Velocity, ball.Velocity);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void AKinematicOrDynamicBodyMovedThroughATriggerEntersAndLeavesIt(bool moverKinematic, bool zoneStatic)
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        Physics.Gravity = Vector3.Zero;
+        var zone = new SceneObject("zone");
+        zone.AddComponent<BoxCollider>().IsTrigger = true;
+        if (!zoneStatic) zone.AddComponent<RigidBody>().IsKinematic = true;
+        var log = zone.AddComponent<ContactRecorder>();
+        var mover = PhysicsScene.Box("mover", new Vector3(-3f, 0f, 0f), 0.2f, kinematic: moverKinematic);
+        for (int i = 1; i <= 60; i++)
+        {
+            mover.MovePosition(new Vector3(-3f + i * 0.1f, 0f, 0f));
+            host.Step();
+            if (i == 30) Assert.Equal(new[] { "enter mover" }, log.journal);
+        }
+        Assert.Equal(new[] { "enter mover", "exit mover" }, log.journal);
+    }
+
+    [Fact]
+    public void ABodyRestingInsideATriggerFallsAsleepWithoutLeavingIt()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScene.Floor();
+        var zone = new SceneObject("zone");
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.Size = new Vector3(2f, 2f, 2f);
+        trigger.IsTrigger = true;
+        var log = zone.AddComponent<ContactRecorder>();
+        var box = PhysicsScene.Box("box", new Vector3(0f, 0.3f, 0f));
+        Assert.True(host.StepUntil(() => box.IsSleeping, 300));
+        host.StepSeconds(1f);
+        Assert.Equal(new[] { "enter box" }, log.journal);
+    }
+
+    [Fact]
+    public void IgnoredLayersPassThroughEachOther()
+    {
+        using var host = new HeadlessHost();
+        var floor = PhysicsScene.Floor();
+        floor.SceneObject.Layer = 8;
+        var ghost = PhysicsScene.Sphere("ghost", new Vector3(0f, 1f, 0f));
+        ghost.SceneObject.Layer = 9;
+        var solid = PhysicsScene.Sphere("solid", new Vector3(3f, 1f, 0f));
+        Physics.IgnoreLayerCollision(8, 9);
+        Assert.True(Physics.GetIgnoreLayerCollision(9, 8));
+        host.StepSeconds(1.5f);
+        Assert.True(ghost.Transform.Position.Y < -2f);
+        Assert.Equal(0.25f, solid.Transform.Position.Y, 0.03f);
+    }
+
+    [Fact]
+    public void ContactsReachTheRigidBodysObjectFromAChildCollider()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScene.Floor();
+        var root = new SceneObject("cart");
+        root.Transform.Position = new Vector3(0f, 1f, 0f);
+        var rb = root.AddComponent<RigidBody>();
+        var wheel = new SceneObject("wheel");
+        wheel.Transform.SetParent(root.Transform, keepWorldPose: false);
+        wheel.Transform.LocalPosition = new Vector3(0f, -0.3f, 0f);
+        var wheelCollider = wheel.AddComponent<SphereCollider>();
+        wheelCollider.Radius = 0.2f;
+        var rootLog = root.AddComponent<ContactRecorder>();
+        var wheelLog = wheel.AddComponent<ContactRecorder>();
+        host.StepSeconds(1.5f);
+        Assert.Same(rb, wheelCollider.AttachedRigidBody);
+        Assert.Equal(new[] { "start floor" }, rootLog.journal);
+        Assert.Equal(new[] { "start floor" }, wheelLog.journal);
+        // The wheel (0.3 below the root, radius 0.2) rests on the floor.
+        Assert.Equal(0.5f, root.Transform.Position.Y, 0.03f);
+    }
+}

@@ -1,0 +1,98 @@
+using System;
+using System.IO;
+using System.Linq;
+using Host;
+using Host.Tests;
+using Quorvel.GameData.Saving;
+using static Toolkit.Tests.SaveFixture;
+
+namespace Toolkit.Tests;
+
+public class SaveFaultTests
+{
+    [Serializable]
+    public sealed class Stranger
+    {
+        public int level = 99;
+    }
+
+    public static readonly TheoryData<string> Damages = new() { "cut in half", "garbage", "empty", "a foreign type", "another root type", "a root that does not fit" };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void ADamagedFileGivesThatSaveableItsDefaultsAndTheOthersStillLoad(string damage)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "kebab-saves-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var run = new SaveFixture(folder))
+            {
+                var (coins, other) = (run.Saveable<Coins>("Coins"), run.Saveable<Coins>("Other"));
+                run.Start(coins, other);
+                (coins.coins, other.coins) = (1, 2);
+                SaveSystem.SaveAll();
+                string file = run.FileOf("coins");
+                byte[] good = File.ReadAllBytes(file);
+                File.WriteAllBytes(file, damage switch
+                {
+                    "cut in half" => good[..(good.Length / 2)],
+                    "garbage" => Enumerable.Range(0, 64).Select(i => (byte)(i * 37)).ToArray(),
+                    "empty" => Array.Empty<byte>(),
+                    "a foreign type" => NrbfOracle.Serialize(new object[] { new Stranger() }),
+                    "another root type" => SaveSerializer.Serialize(new[] { "a", "b" }),
+                    _ => SaveSerializer.Serialize(new object[] { "not a number" }),
+                });
+            }
+            using (var next = new SaveFixture(folder))
+            {
+                var (coins, other) = (next.Saveable<Coins>("Coins"), next.Saveable<Coins>("Other"));
+                next.Start(coins, other);
+                Assert.Equal((10, 2), (coins.coins, other.coins));
+                Assert.Contains(string.Join(Environment.NewLine, "Next Saves is loaded: ", "guid-coins WITH DEFAULT VALUE", "guid-other", ""), next.Host.Log.Messages(LogSeverity.Info));
+                var error = Assert.Single(next.Host.Log.Messages(LogSeverity.Error));
+                Assert.Contains(next.FileOf("coins"), error);
+                Assert.False(File.Exists(next.FileOf("coins")));
+                Assert.Single(Directory.GetFiles(next.SavesFolder, "coins.save.damaged-*"));
+                SaveSystem.SaveAll();
+                Assert.Equal(10, SaveSystem.Load<object[]>("coins")![0]);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AnUnwritableSavesFolderLogsErrorsAndTheGamePlaysOn()
+    {
+        using var run = new SaveFixture(frameTime: 0.25f);
+        Directory.CreateDirectory(run.DataFolder);
+        File.WriteAllText(run.SavesFolder, "a file where the saves folder should be");
+        var (coins, other) = (run.Saveable<Coins>("Coins"), run.Saveable<Coins>("Other"));
+        run.Start(coins, other);
+        Assert.Equal((10, 10), (coins.coins, other.coins));
+        run.Host.Engine.NotifyPause(true);
+        run.Host.StepSeconds(125);
+        var errors = run.Host.Log.Messages(LogSeverity.Error).ToList();
+        Assert.Equal(4, errors.Count);
+        Assert.All(errors, e => Assert.StartsWith("Save with key ", e));
+        Assert.Contains(errors, e => e.Contains("could not be written to " + run.FileOf("other")));
+        Assert.Equal(2, run.Host.Log.Messages(LogSeverity.Info).Count(m => m.StartsWith("Next Saves is saved: ", StringComparison.Ordinal)));
+        SaveSystem.DeleteSaves();
+        Assert.Equal((10, 10), (coins.coins, other.coins));
+    }
+
+    [Fact]
+    public void OneFileThatCannotBeWrittenDoesNotKeepTheOthersFromBeingSaved()
+    {
+        using var run = new SaveFixture();
+        var (coins, other) = (run.Saveable<Coins>("Coins"), run.Saveable<Coins>("Other"));
+        run.Start(coins, other);
+        Directory.CreateDirectory(run.FileOf("coins"));
+        other.coins = 3;
+        SaveSystem.SaveAll();
+        Assert.Contains(run.FileOf("coins"), Assert.Single(run.Host.Log.Messages(LogSeverity.Error)));
+        Assert.Equal(3, SaveSystem.Load<object[]>("other")![0]);
+    }
+}

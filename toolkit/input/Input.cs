@@ -1,0 +1,156 @@
+using System;
+using System.Numerics;
+using Host;
+
+namespace Quorvel.Other;
+
+/// <summary>
+/// The one pointer of the game: press, hold and release in this frame, its position in pixels, and
+/// swipes measured in viewport units (fractions of the screen) so that thresholds do not depend on the
+/// resolution. A hidden "input" object, created on first use and kept across level loads, samples the
+/// pointer's movement once per frame.
+/// </summary>
+public static class Input
+{
+    /// <summary>The toolkit's nominal swipe threshold.</summary>
+    public const float SWIPE_THRESHOLD = 0.01f;
+
+    static float threshold = 0.01f;
+    static Engine? m_engine;
+    static Vector2 lastPos;
+    static Vector2 delta;
+    static bool pressedLastFrame;
+
+    static Input() => RunStatics.Register(static () =>
+    {
+        threshold = 0.01f;
+        m_engine = null;
+        lastPos = Vector2.Zero;
+        delta = Vector2.Zero;
+        pressedLastFrame = false;
+    });
+
+    /// <summary>The threshold of the swipe tests called without one.</summary>
+    public static float swipeThreshold
+    {
+        get { EnsureSampler(); return threshold; }
+        set { EnsureSampler(); threshold = value; }
+    }
+
+    /// <summary>The pointer position in viewport units at the last sample; (0, 0) before the first.</summary>
+    public static Vector2 lastPointerPos
+    {
+        get { EnsureSampler(); return lastPos; }
+    }
+
+    /// <summary>The movement between the last two samples in viewport units; (0, 0) before the first.</summary>
+    public static Vector2 pointerDelta
+    {
+        get { EnsureSampler(); return delta; }
+    }
+
+    /// <summary>Whether the pointer was held at the last sample.</summary>
+    public static bool pointerPressedLastFrame
+    {
+        get { EnsureSampler(); return pressedLastFrame; }
+    }
+
+    /// <summary>The pointer position in pixels from the bottom-left corner, read now.</summary>
+    public static Vector2 pointerPos
+    {
+        get { EnsureSampler(); return Pointer.Position; }
+    }
+
+    /// <summary>The pointer went down in this frame.</summary>
+    public static bool PointerPressed()
+    {
+        EnsureSampler();
+        return Pointer.Down;
+    }
+
+    /// <summary>The pointer is held now.</summary>
+    public static bool PointerPressing()
+    {
+        EnsureSampler();
+        return Pointer.Held;
+    }
+
+    /// <summary>The pointer was released in this frame.</summary>
+    public static bool PointerUp()
+    {
+        EnsureSampler();
+        return Pointer.Up;
+    }
+
+    public static Vector2 ScreenPointToViewport(Vector2 screenPoint)
+    {
+        EnsureSampler();
+        return new Vector2(screenPoint.X / Screen.Width, screenPoint.Y / Screen.Height);
+    }
+
+    public static Vector2 ViewportPointToScreen(Vector2 viewportPoint)
+    {
+        EnsureSampler();
+        return new Vector2(viewportPoint.X * Screen.Width, viewportPoint.Y * Screen.Height);
+    }
+
+    /// <summary>
+    /// The held pointer moved along <paramref name="axis"/> (weighted component by component, z ignored)
+    /// by more than <paramref name="threshold"/>, clamped to [0, 1], since the sample before.
+    /// </summary>
+    public static bool Swipe(Vector3 axis, float threshold)
+    {
+        EnsureSampler();
+        float t = Math.Clamp(threshold, 0f, 1f);
+        if (!pressedLastFrame || !Pointer.Held) return false;
+        var v = new Vector2(axis.X * delta.X, axis.Y * delta.Y);
+        return v.Length() > t;
+    }
+
+    public static bool HorizontalSwipe(float threshold) => Swipe(Vector3.UnitX, threshold);
+
+    public static bool VerticalSwipe(float threshold) => Swipe(Vector3.UnitY, threshold);
+
+    // The direction tests compare the raw threshold with the movement, unlike Swipe, which clamps it.
+    public static bool UpSwipe(float threshold) => VerticalSwipe(threshold) && delta.Y > threshold;
+
+    public static bool BottomSwipe(float threshold) => VerticalSwipe(threshold) && delta.Y < threshold;
+
+    public static bool LeftSwipe(float threshold) => HorizontalSwipe(threshold) && delta.X < threshold;
+
+    public static bool RightSwipe(float threshold) => HorizontalSwipe(threshold) && delta.X > threshold;
+
+    public static bool HorizontalSwipe() => HorizontalSwipe(swipeThreshold);
+
+    public static bool VerticalSwipe() => VerticalSwipe(swipeThreshold);
+
+    public static bool UpSwipe() => UpSwipe(swipeThreshold);
+
+    public static bool BottomSwipe() => BottomSwipe(swipeThreshold);
+
+    public static bool LeftSwipe() => LeftSwipe(swipeThreshold);
+
+    public static bool RightSwipe() => RightSwipe(swipeThreshold);
+
+    static void EnsureSampler()
+    {
+        if (HostObject.IsAlive(m_engine)) return;
+        var obj = new SceneObject("input") { HideFlags = HideFlags.HideAndDontSave };
+        obj.MarkPersistent();
+        m_engine = obj.AddComponent<Engine>();
+    }
+
+    static void Sample()
+    {
+        var p = ScreenPointToViewport(Pointer.Position);
+        delta = p - lastPos;
+        lastPos = p;
+        pressedLastFrame = Pointer.Held;
+    }
+
+    /// <summary>Samples the pointer once per frame.</summary>
+    sealed class Engine : Component
+    {
+        protected override void OnFrame() => Sample();
+    }
+}

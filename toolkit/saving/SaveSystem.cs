@@ -1,0 +1,249 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Runtime.Serialization;
+using System.Text;
+using Host;
+using Quorvel.Singletons;
+
+namespace Quorvel.GameData.Saving;
+
+/// <summary>
+/// The save system: an asset singleton that registers the saveable assets listed in it under their save ids,
+/// loads them all when it is initialized and saves them all every <c>m_autosaveInterval</c> seconds of game
+/// time, when the application is paused, loses focus or quits, and whenever code asks. Each saveable is one
+/// file in the saves folder, named by its readable save id. The operations are static and need the
+/// initialized instance.
+/// </summary>
+public sealed partial class SaveSystem : SOSingleton<SaveSystem>
+{
+    /// <summary>The file name extension of every save file.</summary>
+    public const string extention = ".save";
+
+    static Dictionary<string, SaveableBase>? registry;
+    static Action? beforeSave;
+
+    [Serialized] bool m_enabled = true;
+    [Serialized] bool m_logEvents = true;
+    [Serialized] float m_autosaveInterval = 120f;
+    [Serialized] List<SaveableBase?> m_saves = new();
+
+    /// <summary>Invoked at the start of every <see cref="SaveAll"/>, after <see cref="onBeforeSave"/>.</summary>
+    public EditorEvent onBeforeSaveEvent = new();
+
+    static SaveSystem()
+    {
+        RunStatics.Register(static () =>
+        {
+            registry = null;
+            beforeSave = null;
+        });
+    }
+
+    /// <summary>Every registered saveable under its <see cref="SaveableBase.SaveID"/>; absent before initialization.</summary>
+    public static IReadOnlyDictionary<string, SaveableBase>? allSaves => registry;
+
+    /// <summary>Called at the start of every <see cref="SaveAll"/>; scene object saves hand their data over here.</summary>
+    public static event Action? onBeforeSave
+    {
+        add => beforeSave += value;
+        remove => beforeSave -= value;
+    }
+
+    /// <summary>The saves folder: the persistent data folder followed by "/saves/".</summary>
+    public static string path => SaveFiles.Folder;
+
+    /// <summary>The file of a key: <see cref="path"/> + key + <see cref="extention"/>.</summary>
+    public static string FileOf(string key) => path + key + extention;
+
+    static SaveSystem Current => Instance ?? throw new InvalidOperationException(nameof(SaveSystem) + " is not initialized: list it in a " + nameof(SOSInitializer));
+
+    static Dictionary<string, SaveableBase> Registry => registry ?? throw new InvalidOperationException(nameof(SaveSystem) + " is not initialized: list it in a " + nameof(SOSInitializer));
+
+    public override bool Initialize()
+    {
+        if (!base.Initialize()) return false;
+        registry = new Dictionary<string, SaveableBase>(StringComparer.Ordinal);
+        foreach (var save in m_saves) save?.Register();
+        if (!App.IsPlaying) return true;
+        LoadAll();
+        var autoSaver = new SceneObject("autosaver").AddComponent<SaveSystemAutoSaver>();
+        autoSaver.autosaveInterval = m_autosaveInterval;
+        autoSaver.Initialize();
+        autoSaver.onBeforeSave_internal += SaveAll;
+        return true;
+    }
+
+    /// <summary>Loads every listed saveable (registries excepted), from its file or with its defaults.</summary>
+    public static void LoadAll()
+    {
+        var system = Current;
+        if (!system.m_enabled) return;
+        var text = new StringBuilder().AppendLine("Next Saves is loaded: ");
+        foreach (var save in system.m_saves)
+        {
+            if (save is null or RegistryItem) continue;
+            text.AppendLine(save.Load(false) ? save.SaveID : save.SaveID + " WITH DEFAULT VALUE");
+        }
+        if (system.m_logEvents) Log.Info(text.ToString());
+    }
+
+    /// <summary>Saves every listed saveable (registries excepted); one that fails does not keep the others from being written.</summary>
+    public static void SaveAll()
+    {
+        var system = Current;
+        if (!system.m_enabled) return;
+        beforeSave?.Invoke();
+        system.onBeforeSaveEvent.Invoke();
+        var text = new StringBuilder().AppendLine("Next Saves is saved: ");
+        foreach (var save in system.m_saves)
+        {
+            if (save is null or RegistryItem) continue;
+            try
+            {
+                save.Save();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Saving " + save.ObjectName);
+            }
+            text.AppendLine(save.SaveID);
+        }
+        if (system.m_logEvents) Log.Info(text.ToString());
+    }
+
+    /// <summary>Registers a saveable under its <see cref="SaveableBase.SaveID"/>; false when that identifier is taken (the first keeps it).</summary>
+    public static bool AddSavedItem(SaveableBase entery)
+    {
+        var all = Registry;
+        if (all.ContainsKey(entery.SaveID))
+        {
+            Log.Error(string.Format("The saveID {0} of {1} are already exists, it must be unique!", entery.SaveID, entery));
+            return false;
+        }
+        all.Add(entery.SaveID, entery);
+        return true;
+    }
+
+    /// <summary>Finds a registered saveable; <paramref name="save"/> is absent when it is not a <typeparamref name="T"/>.</summary>
+    public static bool GetSavedItem<T>(string key, out T? save) where T : SaveableBase
+    {
+        if (Registry.TryGetValue(key, out var found))
+        {
+            save = found as T;
+            return true;
+        }
+        save = null;
+        return false;
+    }
+
+    public static bool ContainsSave(string key) => Registry.ContainsKey(key);
+
+    /// <summary>Writes <paramref name="obj"/> to the key's file. Failures are errors in the log; the game goes on.</summary>
+    public static void Save<T>(T obj, string key)
+    {
+        if (!Current.m_enabled || !IsObjectSerializeable<T>(key, "SAVED") || !IsSafeKey(key, "SAVED")) return;
+        if (!Registry.ContainsKey(key))
+            Log.Info("Save with key " + key + " is saved explicitly, and not contained in " + nameof(SaveSystem) + " Saves list");
+        string file = FileOf(key);
+        try
+        {
+            SaveFiles.CreateFolder(path);
+            if (obj is null) throw new SerializationException("there is nothing to store");
+            SaveFiles.Write(file, obj);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SerializationException)
+        {
+            Log.Error("Save with key " + key + " could not be written to " + file + ": " + e.Message);
+        }
+    }
+
+    /// <summary>Reads the key's file, or gives the default of <typeparamref name="T"/> when it cannot.</summary>
+    public static T? Load<T>(string key) => TryLoad(key, out T? value) ? value : default;
+
+    /// <summary>
+    /// Reads the key's file. A file that is damaged, foreign or holds something other than a
+    /// <typeparamref name="T"/> is set aside, with an error naming it, and the result is false.
+    /// </summary>
+    public static bool TryLoad<T>(string key, out T? value)
+    {
+        value = default;
+        if (!Current.m_enabled || !IsObjectSerializeable<T>(key, "LOADED") || !IsSafeKey(key, "LOADED")) return false;
+        string file = FileOf(key);
+        try
+        {
+            object? root = SaveFiles.Read(file);
+            if (root is T typed)
+            {
+                value = typed;
+                return true;
+            }
+            SetAside(file, "it holds " + (root is null ? "nothing" : "a " + root.GetType().Name) + ", not a " + typeof(T).Name);
+        }
+        catch (InvalidDataException e)
+        {
+            SetAside(file, e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Save file " + file + " could not be read: " + e.Message);
+        }
+        return false;
+    }
+
+    public static bool SaveExists(string key) => !string.IsNullOrEmpty(key) && SaveFiles.IsSafeFileName(key + extention) && SaveFiles.Exists(FileOf(key));
+
+    /// <summary>Resets every listed saveable to its defaults and deletes all save files.</summary>
+    public static void DeleteSaves()
+    {
+        var system = Current;
+        foreach (var save in system.m_saves) save?.Load(true);
+        try
+        {
+            if (!SaveFiles.FolderExists(path)) return;
+            var files = SaveFiles.FilesIn(path);
+            if (files.Length > 0 && system.m_logEvents)
+            {
+                var text = new StringBuilder("Next save files was deleted:");
+                foreach (var file in files) text.AppendLine().Append(file);
+                Log.Info(text.ToString());
+            }
+            SaveFiles.DeleteFolder(path);
+            SaveFiles.CreateFolder(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Save files in " + path + " could not be deleted: " + e.Message);
+        }
+    }
+
+    static bool IsObjectSerializeable<T>(string key, string actionLable)
+    {
+        if (SaveTypes.IsMarkedSerializable(typeof(T))) return true;
+        Log.Error(string.Format("Save with key {0} cannot be {1}, it doesn't have {2}", key, actionLable, nameof(SerializableAttribute)));
+        return false;
+    }
+
+    /// <summary>A key names a file inside the saves folder; anything that would reach outside it is refused.</summary>
+    static bool IsSafeKey(string key, string actionLable)
+    {
+        if (!string.IsNullOrEmpty(key) && SaveFiles.IsSafeFileName(key + extention)) return true;
+        Log.Error("Save with key " + key + " cannot be " + actionLable + ", a save id must be a plain file name inside the saves folder");
+        return false;
+    }
+
+    /// <summary>Moves a file that cannot be loaded out of the way, so the defaults written next do not replace it, and says so.</summary>
+    internal static void SetAside(string file, string reason)
+    {
+        string? aside = null;
+        try
+        {
+            aside = SaveFiles.SetAside(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason += "; it could not be moved aside: " + e.Message;
+        }
+        Log.Error("Save file " + file + " cannot be loaded (" + reason + ")" + (aside is null ? "" : ", it was moved to " + aside) + "; its saveable takes its default values");
+    }
+}

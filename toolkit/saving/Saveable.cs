@@ -1,0 +1,65 @@
+using System;
+using Host;
+
+namespace Quorvel.GameData.Saving;
+
+/// <summary>A saveable that keeps its state in one value of type <typeparamref name="SaveType"/>, stored in a file of its own.</summary>
+public abstract class Saveable<SaveType> : SaveableBase
+{
+    [Serialized] protected SaveType? m_file;
+
+    public SaveType? File
+    {
+        get => m_file;
+        protected set => m_file = value;
+    }
+
+    public override void Save() => SaveSystem.Save(Serialize(), m_saveId ?? "");
+
+    /// <summary>
+    /// Takes the stored file unless <paramref name="loadDefault"/> or there is none; a file that cannot be read
+    /// or does not fit this saveable gives the defaults, with an error naming the file.
+    /// </summary>
+    public override bool Load(bool loadDefault)
+    {
+        string key = m_saveId ?? "";
+        if (!loadDefault && SaveSystem.SaveExists(key) && SaveSystem.TryLoad(key, out SaveType? file) && TryDeserialize(key, file))
+        {
+            SetLoadState(true);
+        }
+        else
+        {
+            LoadDefault();
+            SetLoadState(false);
+        }
+        return SuccessfulyLoaded;
+    }
+
+    bool TryDeserialize(string key, SaveType? file)
+    {
+        try
+        {
+            Deserialize(file);
+            return true;
+        }
+        catch (Exception e)
+        {
+            SaveSystem.SetAside(SaveSystem.FileOf(key), "it does not fit " + ObjectName + ": " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>Takes a stored value as this saveable's state; a value of another type is an error.</summary>
+    public override void SetFileWithoutType(object? file)
+    {
+        if (file is not null and not SaveType)
+            throw new InvalidCastException($"{ObjectName} stores a {typeof(SaveType).Name}, not a {file.GetType().Name}");
+        Deserialize((SaveType?)file);
+    }
+
+    public override object? GetFileWithoutType() => Serialize();
+
+    protected virtual SaveType? Serialize() => File;
+
+    protected virtual void Deserialize(SaveType? obj) => File = obj;
+}

@@ -1,0 +1,86 @@
+using System;
+using System.Text;
+using Host;
+
+namespace Quorvel.GameData.Saving;
+
+/// <summary>
+/// The base of every saveable data asset: a readable save id (also its file name) and a GUID, which of the
+/// two identifies it in the save system's registry, its registration, and its load and save operations.
+/// </summary>
+public abstract class SaveableBase : DataAsset
+{
+    [Serialized] protected bool m_useGuid = true;
+    [Serialized] protected string? m_saveId;
+    [Serialized] protected string? m_guid;
+
+    /// <summary>Whether the last load read a stored file.</summary>
+    public bool SuccessfulyLoaded { get; private set; }
+
+    public bool UseGUID
+    {
+        get => m_useGuid;
+        set => m_useGuid = value;
+    }
+
+    /// <summary>The identifier in the save system's registry: the GUID, or the readable save id when GUIDs are off.</summary>
+    public string SaveID => (m_useGuid ? m_guid : m_saveId) ?? "";
+
+    /// <summary>Identifier upkeep before the asset is stored by the authoring tools: fills in a missing GUID and save id.</summary>
+    public virtual void OnBeforeStore()
+    {
+        if (string.IsNullOrEmpty(m_guid)) m_guid = GenerateGUID();
+        if (string.IsNullOrEmpty(m_saveId)) m_saveId = GenerateSaveID(ObjectName);
+    }
+
+    /// <summary>Runs after the asset is read back; there is nothing to restore.</summary>
+    public virtual void OnAfterLoad()
+    {
+    }
+
+    public virtual bool Register() => SaveSystem.AddSavedItem(this);
+
+    /// <summary>Loads the state, from the stored file unless <paramref name="loadDefault"/>; true when it came from a file.</summary>
+    public abstract bool Load(bool loadDefault);
+
+    public abstract void Save();
+
+    protected abstract void LoadDefault();
+
+    public virtual void SetLoadState(bool state) => SuccessfulyLoaded = state;
+
+    public abstract void SetFileWithoutType(object? file);
+
+    public abstract object? GetFileWithoutType();
+
+    /// <summary>A new random GUID: 32 lower-case hexadecimal digits in groups of 8, 4, 4, 4 and 12.</summary>
+    public static string GenerateGUID() => Guid.NewGuid().ToString("D");
+
+    /// <summary>A readable save id from an asset name: "Player Data" and "PlayerData" give "player_data", "HP" gives "h_p".</summary>
+    public static string GenerateSaveID(string objectName)
+    {
+        var id = new StringBuilder(objectName.Length + 4);
+        for (int i = 0; i < objectName.Length; i++)
+        {
+            char c = objectName[i];
+            if (char.IsWhiteSpace(c)) id.Append('_');
+            else if (!char.IsUpper(c)) id.Append(c);
+            else if (i == 0 || char.IsWhiteSpace(objectName[i - 1])) id.Append(char.ToLowerInvariant(c));
+            else id.Append('_').Append(char.ToLowerInvariant(c));
+        }
+        return id.ToString();
+    }
+
+    /// <summary>
+    /// Assets made in code, or loaded from content without identifiers, get them now. Content should carry
+    /// its GUID: one made here changes every run, so nothing stored under it can be found again.
+    /// </summary>
+    protected override void OnLoaded()
+    {
+        base.OnLoaded();
+        if (Path is not null && string.IsNullOrEmpty(m_guid))
+            Log.Warning("Saveable " + ObjectName + " (" + Path + ") has no GUID in its content; a new one is made every run");
+        OnBeforeStore();
+        OnAfterLoad();
+    }
+}
