@@ -39,6 +39,10 @@ public sealed class RectTransform : Component
     /// <summary>The rectangle of the parent element, or null for a canvas root.</summary>
     public RectTransform? ParentRect => Transform.Parent?.SceneObject.GetComponent<RectTransform>();
 
+    /// <summary>A screen point in this element's local coordinates (canvas units from the pivot); zero when it cannot be placed.</summary>
+    public Vector2 ScreenToLocal(Vector2 screenPoint, Camera? camera = null) =>
+        UiLayout.TryScreenToLocal(this, screenPoint, camera, out var local) ? local : Vector2.Zero;
+
     /// <summary>Sets anchors to fill the parent (with no size difference) and centres the pivot.</summary>
     public void Stretch()
     {

@@ -101,6 +101,41 @@ public static class UiLayout
     /// <summary>The world position of a point given in a world-space canvas's units.</summary>
     public static Vector3 CanvasToWorld(Canvas canvas, Vector2 canvasPoint) => canvas.Transform.TransformPoint(new Vector3(canvasPoint, 0f));
 
+    /// <summary>
+    /// A screen point (pixels from the bottom-left corner) in an element's local coordinates: canvas units
+    /// from its pivot, before its own scale. World-space canvases are seen through <paramref name="camera"/>
+    /// (the main camera when null); a point whose ray misses the canvas's plane gives false.
+    /// </summary>
+    public static bool TryScreenToLocal(RectTransform rt, Vector2 screenPoint, Camera? camera, out Vector2 local)
+    {
+        local = default;
+        var canvas = RootCanvasOf(rt);
+        Vector2 canvasPoint;
+        if (canvas is null || canvas.renderMode == CanvasRenderMode.ScreenSpace)
+        {
+            canvasPoint = screenPoint / (canvas?.ScaleFactor ?? 1f);
+        }
+        else
+        {
+            var cam = camera ?? Camera.Main;
+            if (cam is null) return false;
+            var ray = cam.ScreenPointToRay(screenPoint);
+            var t = canvas.Transform;
+            var normal = t.Forward;
+            float denom = Vector3.Dot(normal, ray.Direction);
+            if (MathF.Abs(denom) < 1e-8f) return false;
+            float d = Vector3.Dot(t.Position - ray.Origin, normal) / denom;
+            if (d < 0f) return false;
+            var p = t.InverseTransformPoint(ray.Origin + ray.Direction * d);
+            canvasPoint = new Vector2(p.X, p.Y);
+        }
+        var place = Place(rt);
+        if (!Matrix3x2.Invert(place.toCanvas, out var toLocal)) return false;
+        var pivotPos = place.local.Min + place.local.Size * rt.pivot;
+        local = Vector2.Transform(canvasPoint, toLocal) - pivotPos;
+        return true;
+    }
+
     static Rect FromCorners(Vector2 a, Vector2 b)
     {
         var min = Vector2.Min(a, b);
