@@ -42,25 +42,10 @@ sealed unsafe class SceneRenderer : IDisposable
 
     int Loc(string name) => Raylib.GetShaderLocation(shader, name);
 
-    /// <summary>The view-projection of a camera for a screen of the given shape (row vectors: v * M).</summary>
-    public static Matrix4x4 ViewProjection(Camera cam, float aspect)
-    {
-        float f = 1f / MathF.Tan(cam.fieldOfView * MathF.PI / 360f);
-        float n = cam.nearClip, fa = cam.farClip;
-        var projection = new Matrix4x4(
-            f / aspect, 0, 0, 0,
-            0, f, 0, 0,
-            0, 0, (fa + n) / (fa - n), 1,
-            0, 0, -2f * fa * n / (fa - n), 0);
-        var view = Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(cam.Transform.Rotation));
-        view = Matrix4x4.CreateTranslation(-cam.Transform.Position) * view;
-        return view * projection;
-    }
-
     public void Draw(Engine engine, Camera cam, float aspect)
     {
         var world = RenderWorld.Of(engine);
-        var viewProjection = ViewProjection(cam, aspect);
+        var viewProjection = cam.ViewProjection(aspect);
         var light = world.MainLight;
         Rlgl.EnableShader(shader.Id);
         SetVec3(locLightDirection, light is null ? Light.DefaultDirection : Vector3.Normalize(light.Direction));
