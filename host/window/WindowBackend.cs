@@ -1,5 +1,6 @@
 using System;
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.IO;
 using System.Numerics;
 using Raylib_cs;
@@ -45,7 +46,7 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
     }
 
     /// <summary>Opens the window, or explains why it cannot (no display) without touching the native library.</summary>
-    public static bool TryOpen(WindowOptions options, out WindowBackend? backend, out string error)
+    public static bool TryOpen(WindowOptions options, [NotNullWhen(true)] out WindowBackend? backend, out string error)
     {
         backend = null;
         error = "";

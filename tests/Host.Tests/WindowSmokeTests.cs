@@ -78,6 +78,19 @@ public class WindowSmokeTests
         }
     }
 
+    [Fact]
+    public void WithoutADisplayTheWindowRefusesWithAMessageInsteadOfCrashing()
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "window-smoke.dll"));
+        start.ArgumentList.Add(Path.Combine(Path.GetTempPath(), "never-written.png"));
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        var (exitCode, _, stderr) = Run(start);
+        Assert.Equal(WindowRunner.NoDisplayExitCode, exitCode);
+        Assert.Contains("no display", stderr);
+    }
+
     static void AssertFamily(PngImage image, float x, float y, string what, Func<(byte r, byte g, byte b), bool> test)
     {
         var (r, g, b, _) = image.AtScreen(x, y);
@@ -96,10 +109,16 @@ public class WindowSmokeTests
         }
         start.ArgumentList.Add(tool);
         start.ArgumentList.Add(png);
+        var (exitCode, stdout, stderr) = Run(start);
+        Assert.True(exitCode == 0, $"window-smoke exited with {exitCode}:\n{stdout}\n{stderr}");
+    }
+
+    static (int exitCode, string stdout, string stderr) Run(ProcessStartInfo start)
+    {
         using var p = Process.Start(start)!;
         var stderr = p.StandardError.ReadToEndAsync();
         var stdout = p.StandardOutput.ReadToEndAsync();
         Assert.True(p.WaitForExit(120_000), "the window smoke tool did not finish in two minutes");
-        Assert.True(p.ExitCode == 0, $"window-smoke exited with {p.ExitCode}:\n{stdout.Result}\n{stderr.Result}");
+        return (p.ExitCode, stdout.Result, stderr.Result);
     }
 }

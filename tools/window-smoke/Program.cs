@@ -6,9 +6,6 @@ namespace WindowSmoke;
 /// <summary>Opens the game window, draws the demo scene for a few frames and saves the last frame as a PNG.</summary>
 public static class Program
 {
-    /// <summary>Exit code when no display can be had.</summary>
-    public const int NoDisplay = 3;
-
     public static int Main(string[] args)
     {
         if (args.Length != 1 || args[0].StartsWith('-'))
@@ -20,14 +17,14 @@ public static class Program
         if (!WindowBackend.TryOpen(new WindowOptions { RememberGeometry = false, Audio = false }, out var backend, out var error))
         {
             Console.Error.WriteLine("window-smoke: " + error);
-            return NoDisplay;
+            return WindowRunner.NoDisplayExitCode;
         }
-        using (backend!)
+        using (backend)
         {
-            using var engine = new Engine(backend!);
+            using var engine = new Engine(backend);
             DemoScene.Build(engine);
             for (int i = 0; i < 20 && !engine.QuitRequested; i++) engine.Frame();
-            return backend!.SaveScreenshot(args[0]) ? 0 : 1;
+            return backend.SaveScreenshot(args[0]) ? 0 : 1;
         }
     }
 }
