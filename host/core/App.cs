@@ -9,6 +9,12 @@ public static class App
     /// <summary>Whether the host is an editor; this host never is.</summary>
     public static bool IsEditor => false;
 
+    /// <summary>Whether the application has the focus; true when no engine runs.</summary>
+    public static bool HasFocus => Engine.Current?.HasFocus ?? true;
+
+    /// <summary>Whether the application is paused (minimized).</summary>
+    public static bool IsPaused => Engine.Current?.IsPaused ?? false;
+
     /// <summary>Asks the application to end after this frame; quit notifications are sent.</summary>
     public static void Quit() => Engine.Require().Quit();
 }

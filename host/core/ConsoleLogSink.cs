@@ -10,12 +10,6 @@ public sealed class ConsoleLogSink : ILogSink
     public void Write(in LogEntry entry)
     {
         if (entry.Severity < MinimumSeverity) return;
-        string tag = entry.Severity switch
-        {
-            LogSeverity.Warning => "warning",
-            LogSeverity.Error => "error",
-            _ => "info",
-        };
-        Console.Error.WriteLine($"{tag}: {entry.Message}");
+        Console.Error.WriteLine($"{entry.SeverityTag}: {entry.Message}");
     }
 }

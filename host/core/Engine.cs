@@ -72,7 +72,7 @@ public sealed partial class Engine : IDisposable
     /// <summary>
     /// One frame, in this order: scene loads requested last frame; physics steps; pointer sample;
     /// first-frame calls; frame calls; routines; engine systems (tweens); after-frame calls; draw;
-    /// deferred destruction.
+    /// deferred destruction; the platform's focus, pause and quit notifications.
     /// </summary>
     public void Frame(float unscaledDelta)
     {
@@ -95,6 +95,7 @@ public sealed partial class Engine : IDisposable
         RunAfterFrameCalls();
         Backend.Draw(this);
         RunDestruction(clock);
+        PollApplicationState();
         if (Backend.QuitRequested && !QuitRequested) Quit();
     }
 
@@ -188,7 +189,7 @@ public sealed partial class Engine : IDisposable
     {
         ArgumentNullException.ThrowIfNull(steps);
         var routine = new Routine(owner, steps);
-        if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
+        if (owner.IsDestroyed || owner.SceneObject.IsTemplate || !owner.SceneObject.ActiveInHierarchy)
         {
             Log.Error($"Routine cannot be started on {owner}: its object is inactive or destroyed");
             routine.Stop();
@@ -200,18 +201,29 @@ public sealed partial class Engine : IDisposable
         return routine;
     }
 
-    /// <summary>Sends the focus notification to every live component.</summary>
-    public void NotifyFocus(bool focused) => Broadcast(c => c.OnAppFocus(focused), "OnAppFocus");
+    /// <summary>Sends the focus notification to every live component, then to the engine systems.</summary>
+    public void NotifyFocus(bool focused)
+    {
+        HasFocus = focused;
+        Broadcast(c => c.OnAppFocus(focused), "OnAppFocus");
+        foreach (var s in systems.ToArray()) Guard(() => s.AppFocus(focused), s.GetType().Name);
+    }
 
-    /// <summary>Sends the pause notification (minimized or backgrounded) to every live component.</summary>
-    public void NotifyPause(bool paused) => Broadcast(c => c.OnAppPause(paused), "OnAppPause");
+    /// <summary>Sends the pause notification (minimized or backgrounded) to every live component, then to the engine systems.</summary>
+    public void NotifyPause(bool paused)
+    {
+        IsPaused = paused;
+        Broadcast(c => c.OnAppPause(paused), "OnAppPause");
+        foreach (var s in systems.ToArray()) Guard(() => s.AppPause(paused), s.GetType().Name);
+    }
 
-    /// <summary>Sends the quit notification once and marks the run as ending.</summary>
+    /// <summary>Sends the quit notification once (components, then engine systems) and marks the run as ending.</summary>
     public void Quit()
     {
         if (QuitRequested) return;
         QuitRequested = true;
         Broadcast(c => c.OnAppQuit(), "OnAppQuit");
+        foreach (var s in systems.ToArray()) Guard(s.AppQuit, s.GetType().Name);
     }
 
     void Broadcast(Action<Component> call, string what)

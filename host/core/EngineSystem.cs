@@ -17,6 +17,15 @@ public abstract class EngineSystem
     /// <summary>Before the scenes named in this frame's load requests are unloaded and created.</summary>
     protected internal virtual void BeforeSceneLoads() { }
 
+    /// <summary>After the components heard that the application was paused (minimized) or resumed.</summary>
+    protected internal virtual void AppPause(bool paused) { }
+
+    /// <summary>After the components heard that the application lost or gained focus.</summary>
+    protected internal virtual void AppFocus(bool focused) { }
+
+    /// <summary>After the components heard that the application quits.</summary>
+    protected internal virtual void AppQuit() { }
+
     /// <summary>When the engine shuts down.</summary>
     protected internal virtual void Shutdown() { }
 }

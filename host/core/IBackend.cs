@@ -17,4 +17,10 @@ public interface IBackend
 
     /// <summary>True once the platform asked to close.</summary>
     bool QuitRequested { get; }
+
+    /// <summary>Whether the window has the input focus; the engine notifies changes.</summary>
+    bool HasFocus => true;
+
+    /// <summary>Whether the window is minimized; the engine notifies changes as pause and resume.</summary>
+    bool IsMinimized => false;
 }

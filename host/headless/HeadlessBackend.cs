@@ -18,7 +18,14 @@ public sealed class HeadlessBackend : IBackend
 
     public ScriptedPointer Pointer { get; } = new();
 
+    /// <summary>Set to script a close request; the engine sends the quit notification at the end of the next frame.</summary>
     public bool QuitRequested { get; set; }
+
+    /// <summary>Set to script focus loss or gain; the engine notifies it at the end of the next frame.</summary>
+    public bool HasFocus { get; set; } = true;
+
+    /// <summary>Set to script minimizing or restoring; the engine notifies it as pause or resume at the end of the next frame.</summary>
+    public bool IsMinimized { get; set; }
 
     public float NextFrameTime() => FrameTime;
 

@@ -11,9 +11,17 @@ namespace Host;
 public sealed class HeadlessHost : IDisposable
 {
     readonly ConsoleLogSink? console;
+    readonly TemporaryFolder? ownFolder;
 
-    public HeadlessHost(float frameTime = 1f / 60f, int width = 540, int height = 960, bool echoLog = false, int seed = 12345)
+    /// <param name="dataFolder">
+    /// The data folder of this run. Without one the host uses a fresh temporary folder, removed on dispose,
+    /// so that tests never read or write the player's data; hosts given the same folder see each other's
+    /// stored values, like two runs of the game.
+    /// </param>
+    public HeadlessHost(float frameTime = 1f / 60f, int width = 540, int height = 960, bool echoLog = false, int seed = 12345, string? dataFolder = null)
     {
+        if (dataFolder is null) ownFolder = new TemporaryFolder("kebab-counter-run-");
+        DataFolder.Configure(dataFolder ?? ownFolder!.Path);
         Backend = new HeadlessBackend(width, height, frameTime);
         Log = new MemoryLogSink();
         Host.Log.AddSink(Log);
@@ -64,6 +72,18 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Adds a scene built by code.</summary>
     public void RegisterScene(string name, Action<Scene> build) => Engine.RegisterScene(name, build);
 
+    /// <summary>
+    /// Loads scenes and assets from a content folder (default: <c>content/</c> next to the executable);
+    /// <paramref name="alsoAllowed"/> lets content name the types of more assemblies (the test's own).
+    /// </summary>
+    public ContentLibrary UseContent(string? root = null, params System.Reflection.Assembly[] alsoAllowed)
+    {
+        var library = new ContentLibrary(root);
+        foreach (var assembly in alsoAllowed) library.Types.Allow(assembly);
+        library.Install(Engine);
+        return library;
+    }
+
     /// <summary>Asks for a scene and runs the frame that completes the load.</summary>
     public void LoadScene(string name, SceneLoadMode mode = SceneLoadMode.Single)
     {
@@ -101,6 +121,7 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
+        ownFolder?.Dispose();
         Host.Log.RemoveSink(Log);
         if (console is not null) Host.Log.RemoveSink(console);
     }

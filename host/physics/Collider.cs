@@ -17,6 +17,12 @@ public abstract class Collider : Component
     internal PhysicsBody? body;
     internal RigidBodyShape? shape;
 
+    // Where the shape was built within its body, to notice when the collider's object moves inside it.
+    internal int builtVersion;
+    internal Vector3 builtOffset;
+    internal Quaternion builtTurn;
+    internal Vector3 builtScale;
+
     /// <summary>Overlaps are reported, nothing is pushed.</summary>
     public bool IsTrigger
     {

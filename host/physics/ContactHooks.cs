@@ -19,9 +19,8 @@ internal static class ContactHooks
     static bool Build(Type type)
     {
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
-            foreach (var name in operations)
-                foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (m.Name == name && m.GetBaseDefinition().DeclaringType == typeof(Component)) return true;
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (Array.IndexOf(operations, m.Name) >= 0 && m.GetBaseDefinition().DeclaringType == typeof(Component)) return true;
         return false;
     }
 }

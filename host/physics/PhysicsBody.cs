@@ -69,6 +69,7 @@ internal sealed class PhysicsBody
         collider.shape = shape;
         collider.body = this;
         Colliders.Add(collider);
+        if (collider.Transform != Owner.Transform) ChildColliderCount++;
         Native.AddShape(shape, MassInertiaUpdateMode.Preserve);
         World.RegisterShape(shape, collider);
         ApplyMass();
@@ -83,7 +84,7 @@ internal sealed class PhysicsBody
         }
         collider.shape = null;
         collider.body = null;
-        Colliders.Remove(collider);
+        if (Colliders.Remove(collider) && collider.Transform != Owner.Transform) ChildColliderCount--;
         ApplyMass();
     }
 
@@ -100,7 +101,7 @@ internal sealed class PhysicsBody
     public void ApplyMass()
     {
         if (RigidBody is null) return;
-        Native.SetMassInertia(RigidBody.Mass);
+        Native.SetMassInertia(RigidBody.EffectiveMass);
     }
 
     public void ApplyMotionType()
@@ -117,19 +118,60 @@ internal sealed class PhysicsBody
         Native.SetActivationState(true);
     }
 
-    /// <summary>The collider's volume placed in this body's frame: its centre, its object's offset and turn.</summary>
+    /// <summary>Colliders on objects below the owner: their place in the body is watched for changes.</summary>
+    public int ChildColliderCount { get; private set; }
+
+    /// <summary>Builds again the shapes of child colliders whose objects moved, turned or scaled within the body.</summary>
+    public void RefreshChildColliders()
+    {
+        List<Collider>? moved = null;
+        foreach (var c in Colliders)
+        {
+            var ct = c.Transform;
+            if (ct == Owner.Transform || ct.version == c.builtVersion) continue;
+            bool inside = RelativePose(ct, Owner.Transform, out var offset, out var turn, out var scale);
+            if (inside && offset == c.builtOffset && turn == c.builtTurn && scale == c.builtScale) c.builtVersion = ct.version;
+            else (moved ??= new()).Add(c);
+        }
+        if (moved is null) return;
+        // Rebuilding also finds the right body again when the object left this body's hierarchy.
+        foreach (var c in moved) World.Rebuild(c);
+    }
+
+    /// <summary>
+    /// The pose of a descendant's frame in the owner's unscaled frame, composed from local poses only,
+    /// so that the same hierarchy always gives the same numbers. False when the owner is not an ancestor.
+    /// </summary>
+    static bool RelativePose(Transform ct, Transform own, out Vector3 offset, out Quaternion turn, out Vector3 scale)
+    {
+        offset = Vector3.Zero;
+        turn = Quaternion.Identity;
+        scale = Vector3.One;
+        var t = ct;
+        for (; t is not null && t != own; t = t.Parent)
+        {
+            offset = t.LocalPosition + Vector3.Transform(offset * t.LocalScale, t.LocalRotation);
+            turn = Quaternion.Normalize(t.LocalRotation * turn);
+            scale *= t.LocalScale;
+        }
+        return t == own;
+    }
+
+    /// <summary>The collider's volume placed in this body's frame: its centre, its object's offset, turn and scale.</summary>
     RigidBodyShape BuildShape(Collider collider)
     {
         var own = Owner.Transform;
         var ct = collider.Transform;
-        var scale = Vector3.Abs(ct.LossyScale);
         BuiltScale = Vector3.Abs(own.LossyScale);
-        var raw = collider.CreateShape(scale, out var axisRotation);
-        Quaternion bodyInverse = Quaternion.Inverse(own.Rotation);
-        Quaternion relative = ct == own ? Quaternion.Identity : Quaternion.Normalize(bodyInverse * ct.Rotation);
-        Vector3 offset = ct == own ? Vector3.Zero : Vector3.Transform(ct.Position - own.Position, bodyInverse);
-        offset += Vector3.Transform(collider.Center * ct.LossyScale, relative);
-        Quaternion turn = Quaternion.Normalize(relative * axisRotation);
+        RelativePose(ct, own, out var relOffset, out var relTurn, out var relScale);
+        collider.builtVersion = ct.version;
+        collider.builtOffset = relOffset;
+        collider.builtTurn = relTurn;
+        collider.builtScale = relScale;
+        var raw = collider.CreateShape(Vector3.Abs(relScale) * BuiltScale, out var axisRotation);
+        // The body's frame has the owner's pose but not its scale: offsets carry the owner's scale.
+        Vector3 offset = BuiltScale * (relOffset + Vector3.Transform(collider.Center * relScale, relTurn));
+        Quaternion turn = Quaternion.Normalize(relTurn * axisRotation);
         if (offset == Vector3.Zero && turn == Quaternion.Identity) return raw;
         return new TransformedShape(raw, offset.ToJ(), turn.ToJMatrix());
     }

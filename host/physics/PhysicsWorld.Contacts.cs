@@ -82,10 +82,44 @@ internal sealed partial class PhysicsWorld
         overlaps.Clear();
     }
 
+    readonly List<IDynamicTreeProxy> nearby = new();
+
+    /// <summary>
+    /// The world only tests pairs with a dynamic body, so overlaps of awake kinematic bodies with
+    /// triggers on kinematic or static bodies (or of kinematic triggers with them) are tested here.
+    /// </summary>
+    void FindKinematicOverlaps()
+    {
+        foreach (var native in world.RigidBodies.Active)
+        {
+            if (native.MotionType != MotionType.Kinematic || native.Tag is not PhysicsBody body) continue;
+            foreach (var collider in body.Colliders)
+            {
+                if (collider.shape is not { } shape) continue;
+                var box = shape.WorldBoundingBox;
+                nearby.Clear();
+                world.DynamicTree.Query(nearby, in box);
+                foreach (var proxy in nearby)
+                {
+                    if (proxy is not RigidBodyShape other || other == shape || !TryGetCollider(other, out var otherCollider)) continue;
+                    if (!collider.IsTrigger && !otherCollider.IsTrigger) continue;
+                    var otherBody = otherCollider.body!;
+                    // Pairs with a dynamic body were seen by the world's own test.
+                    if (otherBody.Native.MotionType == MotionType.Dynamic || !MayTouch(collider, otherCollider)) continue;
+                    var a = body.Native;
+                    var b = otherBody.Native;
+                    if (NarrowPhase.Overlap(in shape, in other, a.Orientation, b.Orientation, a.Position, b.Position)) RecordOverlap(shape.ShapeId, other.ShapeId);
+                }
+            }
+        }
+        nearby.Clear();
+    }
+
     static bool IsResting(Collider c) => c.body is null || c.body.IsStatic || !c.body.Native.IsActive;
 
     void DeliverContacts()
     {
+        FindKinematicOverlaps();
         if (overlaps.Count > 0 || overlapsBefore.Count > 0) DiffOverlaps();
         if (began.Count == 0 && endedKeys.Count == 0 && entered.Count == 0 && exited.Count == 0)
         {

@@ -89,6 +89,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
     public void AddBody(RigidBody rb)
     {
         if (rb.body is not null) return;
+        if (!(rb.Mass > 0f)) Log.Warning($"'{rb.SceneObject.ObjectName}' has a rigid body of mass {rb.Mass}; it moves with mass 1");
         var native = world.CreateRigidBody();
         var body = new PhysicsBody(this, native, rb.SceneObject, rb);
         rb.body = body;
@@ -163,18 +164,34 @@ internal sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Pushes the pose of every transform that code moved since the last sync to its body.</summary>
     public void SyncTransforms()
     {
-        foreach (var body in bodies)
+        // By index: a collider that changes body may add a static body on the way.
+        for (int i = 0; i < bodies.Count; i++)
         {
+            var body = bodies[i];
             var t = body.Owner.Transform;
+            if (body.ChildColliderCount > 0) body.RefreshChildColliders();
             if (t.version == body.SyncedVersion) continue;
             if (t.LocalToWorld == body.Synced)
             {
                 body.SyncedVersion = t.version;
                 continue;
             }
+            if (body.IsStatic && JoinsRigidBody(body))
+            {
+                i--;
+                continue;
+            }
             if (Vector3.Abs(t.LossyScale) != body.BuiltScale) body.RebuildShapes();
             body.PlaceAtTransform();
         }
+    }
+
+    /// <summary>Moves the colliders of a static body that was placed under a rigid body into that body, which empties and removes it.</summary>
+    bool JoinsRigidBody(PhysicsBody body)
+    {
+        if (body.Owner.GetComponentInParent<RigidBody>() is not { body: not null }) return false;
+        foreach (var c in body.Colliders.ToArray()) Rebuild(c);
+        return true;
     }
 
     protected internal override void PhysicsStep(float step)

@@ -105,10 +105,11 @@ public sealed class RigidBody : Component
     {
         if (body is null || m_isKinematic) return;
         float step = Time.PhysicsStep;
+        float mass = EffectiveMass;
         pendingVelocityChange += mode switch
         {
-            ForceMode.Force => force * (step / m_mass),
-            ForceMode.Impulse => force / m_mass,
+            ForceMode.Force => force * (step / mass),
+            ForceMode.Impulse => force / mass,
             ForceMode.Acceleration => force * step,
             _ => force,
         };
@@ -178,6 +179,9 @@ public sealed class RigidBody : Component
         linear = velocity;
         angular = angularVelocity;
     }
+
+    /// <summary>The mass the body moves with: a mass of zero or less from content counts as 1.</summary>
+    internal float EffectiveMass => m_mass > 0f ? m_mass : 1f;
 
     internal MotionType NativeMotion => m_isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
 }

@@ -79,6 +79,24 @@ public class PhysicsBodyTests
     }
 
     [Fact]
+    public void AContentMassOfZeroIsReportedAndTakenAsOne()
+    {
+        using var host = new HeadlessHost();
+        Physics.Gravity = Vector3.Zero;
+        var body = host.Build(() =>
+        {
+            var obj = new SceneObject("weightless");
+            obj.AddComponent<SphereCollider>();
+            return obj.AddComponent<RigidBody>().Set("m_mass", 0f);
+        });
+        body.AddForce(Vector3.UnitX, ForceMode.Impulse);
+        host.Step(2);
+        Assert.Equal(1f, body.Velocity.X, 0.01f);
+        Assert.Contains(host.Log.Messages(LogSeverity.Warning), m => m.Contains("'weightless' has a rigid body of mass 0"));
+        host.AssertNoErrors();
+    }
+
+    [Fact]
     public void AContinuousForceActsOverOnePhysicsStep()
     {
         using var host = new HeadlessHost();
@@ -136,6 +154,61 @@ public class PhysicsBodyTests
         host.Step(2);
         Assert.False(a.IsSleeping);
         Assert.True(a.Transform.Position.Y > 0.1f);
+    }
+
+    [Fact]
+    public void APieceAsleepOnAKinematicBoardFallsWhenTheBoardIsMovedAway()
+    {
+        using var host = new HeadlessHost();
+        var board = PhysicsScene.Box("board", new Vector3(0f, -0.5f, 0f), size: 1f, kinematic: true);
+        board.Transform.LocalScale = new Vector3(4f, 1f, 4f);
+        var piece = PhysicsScene.Box("piece", new Vector3(0f, 0.1f, 0f));
+        Assert.True(host.StepUntil(() => piece.IsSleeping, 300));
+        board.Transform.Position = new Vector3(0f, -3f, 0f);
+        host.StepSeconds(0.5f);
+        Assert.True(piece.Transform.Position.Y < -0.5f, $"the piece hangs in the air at {piece.Transform.Position.Y}");
+    }
+
+    static bool HitsAt(float x, out RaycastHit hit) => Physics.Raycast(new Ray(new Vector3(x, 10f, 0f), -Vector3.UnitY), out hit);
+
+    [Fact]
+    public void CollidersFollowTheirObjectsWithinAndAcrossBodies()
+    {
+        using var host = new HeadlessHost();
+        Physics.Gravity = Vector3.Zero;
+        var cart = PhysicsScene.Box("cart", Vector3.Zero, size: 0.5f, kinematic: true);
+        var part = new SceneObject("part");
+        part.Transform.SetParent(cart.Transform, keepWorldPose: false);
+        part.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+        var partCollider = part.AddComponent<SphereCollider>();
+        Assert.Same(cart, partCollider.AttachedRigidBody);
+        Assert.True(HitsAt(2f, out var hit) && hit.Collider == partCollider);
+
+        // Moved within the body: the shape follows, scaled with its object.
+        part.Transform.LocalPosition = new Vector3(4f, 0f, 0f);
+        part.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        Assert.False(HitsAt(2f, out _));
+        Assert.True(HitsAt(4.9f, out hit) && hit.Collider == partCollider);
+
+        // Taken out of the body: it becomes static where it is, from the next sync on.
+        part.Transform.SetParent(null);
+        Physics.SyncTransforms();
+        Assert.Null(partCollider.AttachedRigidBody);
+        cart.Transform.Position = new Vector3(0f, 0f, 5f);
+        Assert.True(HitsAt(4f, out hit) && hit.Collider == partCollider);
+
+        // A static collider placed under a rigid body joins it and moves with it.
+        var lid = new SceneObject("lid").AddComponent<BoxCollider>();
+        lid.Transform.Position = new Vector3(-3f, 0f, 0f);
+        host.Step();
+        Assert.Null(lid.AttachedRigidBody);
+        lid.Transform.SetParent(cart.Transform);
+        cart.Transform.Position = new Vector3(1f, 0f, 5f);
+        host.Step();
+        Assert.Same(cart, lid.AttachedRigidBody);
+        Assert.False(HitsAt(-3f, out _));
+        Assert.True(HitsAt(-2f, out hit) && hit.Collider == lid);
+        host.AssertNoErrors();
     }
 
     static Vector3[] Drop(int count)

@@ -75,6 +75,28 @@ public class PhysicsContactTests
         Assert.Equal(beside.Velocity, ball.Velocity);
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void AKinematicOrDynamicBodyMovedThroughATriggerEntersAndLeavesIt(bool moverKinematic, bool zoneStatic)
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        Physics.Gravity = Vector3.Zero;
+        var zone = new SceneObject("zone");
+        zone.AddComponent<BoxCollider>().IsTrigger = true;
+        if (!zoneStatic) zone.AddComponent<RigidBody>().IsKinematic = true;
+        var log = zone.AddComponent<ContactRecorder>();
+        var mover = PhysicsScene.Box("mover", new Vector3(-3f, 0f, 0f), 0.2f, kinematic: moverKinematic);
+        for (int i = 1; i <= 60; i++)
+        {
+            mover.MovePosition(new Vector3(-3f + i * 0.1f, 0f, 0f));
+            host.Step();
+            if (i == 30) Assert.Equal(new[] { "enter mover" }, log.journal);
+        }
+        Assert.Equal(new[] { "enter mover", "exit mover" }, log.journal);
+    }
+
     [Fact]
     public void ABodyRestingInsideATriggerFallsAsleepWithoutLeavingIt()
     {

@@ -1,0 +1,38 @@
+using System;
+
+namespace Host;
+
+/// <summary>One key of an <see cref="AnimationCurve"/>: a value at a time, with the slopes on either side of it.</summary>
+[Serializable]
+public struct Keyframe : IEquatable<Keyframe>
+{
+    public float time;
+    public float value;
+
+    /// <summary>Slope arriving at the key; an infinite slope on either end of a segment makes it a step.</summary>
+    public float inTangent;
+
+    /// <summary>Slope leaving the key.</summary>
+    public float outTangent;
+
+    public Keyframe(float time, float value, float inTangent = 0f, float outTangent = 0f)
+    {
+        this.time = time;
+        this.value = value;
+        this.inTangent = inTangent;
+        this.outTangent = outTangent;
+    }
+
+    public readonly bool Equals(Keyframe other) =>
+        time.Equals(other.time) && value.Equals(other.value) && inTangent.Equals(other.inTangent) && outTangent.Equals(other.outTangent);
+
+    public override readonly bool Equals(object? obj) => obj is Keyframe k && Equals(k);
+
+    public override readonly int GetHashCode() => HashCode.Combine(time, value, inTangent, outTangent);
+
+    public static bool operator ==(Keyframe a, Keyframe b) => a.Equals(b);
+
+    public static bool operator !=(Keyframe a, Keyframe b) => !a.Equals(b);
+
+    public override readonly string ToString() => $"Keyframe({time}, {value}, in {inTangent}, out {outTangent})";
+}

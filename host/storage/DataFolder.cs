@@ -1,0 +1,78 @@
+using System;
+using System.IO;
+
+namespace Host;
+
+/// <summary>
+/// The folder where the game keeps what outlives a run: the key-value store, saves, the analytics event
+/// log and the player log. It is <c>$XDG_DATA_HOME/kebab-counter</c> (default
+/// <c>~/.local/share/kebab-counter</c>) unless <see cref="Configure"/> names another (<c>--data-dir</c>),
+/// and it is created on first use. The choice is process-wide: it is made before the engine starts.
+/// </summary>
+public static class DataFolder
+{
+    /// <summary>The name of the game's folder inside the user's data folder.</summary>
+    public const string GameFolderName = "kebab-counter";
+
+    static string? configured;
+    static string? resolved;
+    static string? ensured;
+
+    /// <summary>
+    /// The folder's full path. It is created when first asked for; when that fails the error is logged
+    /// once and the path is still returned, so writes fail (and are logged) while the game plays on.
+    /// </summary>
+    public static string Path
+    {
+        get
+        {
+            string path = resolved ??= configured ?? DefaultFor(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), HomeFolder());
+            if (ensured != path) Ensure(path);
+            return path;
+        }
+    }
+
+    /// <summary>Uses <paramref name="path"/> as the data folder from now on (the <c>--data-dir</c> option).</summary>
+    public static void Configure(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        string full = System.IO.Path.GetFullPath(path);
+        if (full == resolved) return;
+        KeyValueStore.ReleaseFolder();
+        configured = full;
+        resolved = null;
+        ensured = null;
+    }
+
+    /// <summary>
+    /// The default folder for a given <c>XDG_DATA_HOME</c> value and home folder. A relative or empty
+    /// value is ignored, as the desktop's base-directory rules require.
+    /// </summary>
+    public static string DefaultFor(string? xdgDataHome, string home)
+    {
+        string baseFolder = !string.IsNullOrEmpty(xdgDataHome) && System.IO.Path.IsPathRooted(xdgDataHome)
+            ? xdgDataHome
+            : System.IO.Path.Combine(home, ".local", "share");
+        return System.IO.Path.GetFullPath(System.IO.Path.Combine(baseFolder, GameFolderName));
+    }
+
+    static string HomeFolder()
+    {
+        string? home = Environment.GetEnvironmentVariable("HOME");
+        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return string.IsNullOrEmpty(home) ? System.IO.Path.GetTempPath() : home;
+    }
+
+    static void Ensure(string path)
+    {
+        ensured = path;
+        try
+        {
+            Directory.CreateDirectory(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The data folder '{path}' cannot be created ({e.Message}); progress and saves are not kept");
+        }
+    }
+}

@@ -1,0 +1,163 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+
+namespace Host;
+
+/// <summary>
+/// The persistent key-value store: ints, floats and strings by key, kept in one JSON file in the
+/// <see cref="DataFolder"/>. Values are read from the file on first use and written back atomically
+/// soon after a change (half a second of real time), when the application is paused, loses focus or
+/// quits, when the engine shuts down, and on <see cref="Flush"/>. A damaged file is set aside and
+/// defaults are used; a folder that cannot be written is logged as an error and the game plays on with
+/// the values in memory. Main thread only.
+/// </summary>
+public static class KeyValueStore
+{
+    /// <summary>The store's file name inside the data folder.</summary>
+    public const string FileName = "prefs.json";
+
+    /// <summary>Real seconds between the first unsaved change and the write that saves it.</summary>
+    public const float FlushDelay = 0.5f;
+
+    static readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    static string? boundFolder;
+    static bool dirty;
+    static float? changedAt;
+    static bool failureLogged;
+
+    // Each run reads the file afresh, as a new process would; unsaved changes of an engine that was
+    // never shut down are lost, as they would be in a crash.
+    static KeyValueStore() => RunStatics.Register(static () =>
+    {
+        values.Clear();
+        boundFolder = null;
+        dirty = false;
+        changedAt = null;
+        failureLogged = false;
+    });
+
+    /// <summary>The full path of the store's file.</summary>
+    public static string FilePath => Path.Combine(DataFolder.Path, FileName);
+
+    /// <summary>True while changes wait to be written.</summary>
+    public static bool HasUnsavedChanges => dirty;
+
+    public static int GetInt(string key, int defaultValue = 0) => TryGet(key, out int value) ? value : defaultValue;
+
+    public static float GetFloat(string key, float defaultValue = 0f) => TryGet(key, out float value) ? value : defaultValue;
+
+    public static string GetString(string key, string defaultValue = "") => TryGet<string>(key, out var value) ? value : defaultValue;
+
+    public static void SetInt(string key, int value) => Set(key, value);
+
+    public static void SetFloat(string key, float value) => Set(key, value);
+
+    public static void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, value);
+    }
+
+    public static bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        Bind();
+        return values.ContainsKey(key);
+    }
+
+    public static void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        Bind();
+        if (values.Remove(key)) MarkChanged();
+    }
+
+    public static void DeleteAll()
+    {
+        Bind();
+        if (values.Count == 0) return;
+        values.Clear();
+        MarkChanged();
+    }
+
+    /// <summary>Writes unsaved changes now; false when the write failed (the error is logged).</summary>
+    public static bool Flush()
+    {
+        if (!dirty || boundFolder is null) return true;
+        string path = Path.Combine(boundFolder, FileName);
+        try
+        {
+            AtomicFile.WriteAllBytes(path, KeyValueFile.Serialize(values));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Retried with the next change or flush; one error per failing stretch keeps the log readable.
+            changedAt = null;
+            if (!failureLogged) Log.Error($"The key-value store cannot be written to '{path}' ({e.Message}); changes are kept for this run only");
+            failureLogged = true;
+            return false;
+        }
+        dirty = false;
+        changedAt = null;
+        failureLogged = false;
+        return true;
+    }
+
+    /// <summary>Writes pending changes to the folder in use before the data folder changes; the next use reads the new folder.</summary>
+    internal static void ReleaseFolder()
+    {
+        Flush();
+        values.Clear();
+        boundFolder = null;
+        dirty = false;
+        changedAt = null;
+    }
+
+    /// <summary>The timed write, run by the engine once a frame.</summary>
+    internal static void FlushIfDue(float unscaledNow)
+    {
+        if (dirty && changedAt is { } since && unscaledNow - since >= FlushDelay) Flush();
+    }
+
+    static bool TryGet<T>(string key, out T value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        Bind();
+        if (values.TryGetValue(key, out var stored) && stored is T typed)
+        {
+            value = typed;
+            return true;
+        }
+        value = default!;
+        return false;
+    }
+
+    static void Set(string key, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        Bind();
+        if (values.TryGetValue(key, out var old) && old.Equals(value)) return;
+        values[key] = value;
+        MarkChanged();
+    }
+
+    static void MarkChanged()
+    {
+        dirty = true;
+        if (Engine.Current is { } engine)
+        {
+            changedAt ??= engine.Clock.UnscaledElapsed;
+            engine.GetSystem<KeyValueStoreSystem>();
+        }
+    }
+
+    static void Bind()
+    {
+        string folder = DataFolder.Path;
+        if (boundFolder == folder) return;
+        if (boundFolder is not null) ReleaseFolder();
+        boundFolder = folder;
+        KeyValueFile.Load(Path.Combine(folder, FileName), values);
+    }
+}

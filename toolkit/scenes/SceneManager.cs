@@ -1,0 +1,269 @@
+using System;
+using System.Collections.Generic;
+using Host;
+using Quorvel.Events;
+using Quorvel.Singletons;
+
+namespace Quorvel.SceneManagment;
+
+/// <summary>
+/// The level manager, placed in the game's first scene. At start-up it loads the interface scene next to
+/// its own, makes the initialization scene the loaded scene and then loads the tutorial or the level the
+/// player has reached. It keeps the ordered level scenes and the player's progress, which lives in the
+/// persistent key-value store, and announces every step to class-wide callback lists first and then to
+/// event channels wired in the scene.
+/// </summary>
+public sealed class SceneManager : MonoSingleton<SceneManager>
+{
+    public const string levelId_key = "level_id";
+    public const string levelsCompleted_key = "levels_completed_count";
+    public const string tutorialState_key = "tutorial_state";
+
+    const int TutorialId = -1;
+
+    [Serialized] Settings m_settings = new();
+    [Serialized] Events m_events = new();
+    [Serialized] BaseScenes m_baseScenes = new();
+    [Serialized] List<string> m_levels = new();
+    Scene? m_originScene;
+
+    static SceneManager() => RunStatics.Register(static () =>
+    {
+        currentLevelId = 0;
+        levelsCompleted = 0;
+        tutorialCompleted = false;
+        currentScene = "";
+        afterInitialization = null;
+        afterUILoaded = null;
+        afterLevelLoad = null;
+        afterLevelCompleted = null;
+        beforeLevelReload = null;
+    });
+
+    /// <summary>The level being played; -1 while the tutorial is the level; 0 before any load.</summary>
+    public static int currentLevelId { get; private set; }
+
+    /// <summary>How many levels have been completed.</summary>
+    public static int levelsCompleted { get; private set; }
+
+    public static bool tutorialCompleted { get; private set; }
+
+    /// <summary>The last scene loaded as the only scene.</summary>
+    public static string currentScene { get; private set; } = "";
+
+    /// <summary>After the initialization scene was requested.</summary>
+    public static event Action? afterInitialization;
+
+    /// <summary>After the interface scene was requested.</summary>
+    public static event Action? afterUILoaded;
+
+    /// <summary>After a level (or the tutorial, -1) was requested, with its id.</summary>
+    public static event Action<int>? afterLevelLoad;
+
+    /// <summary>After a level (or the tutorial, -1) was completed, with its id.</summary>
+    public static event Action<int>? afterLevelCompleted;
+
+    /// <summary>Before the current level is loaded again, with its id.</summary>
+    public static event Action<int>? beforeLevelReload;
+
+    /// <summary>
+    /// Loads a level as the only scene; a negative id loads the tutorial. An id beyond the level list, or
+    /// the tutorial when none is named, loads level 0 with a warning.
+    /// </summary>
+    public static void LoadLevel(int levelId)
+    {
+        var manager = Registered();
+        string? scene = null;
+        if (levelId < 0)
+        {
+            levelId = TutorialId;
+            scene = manager.m_baseScenes.tutorialScene;
+            if (!IsNamed(scene))
+            {
+                LogEvent("No tutorial scene is named; level 0 is loaded instead", EventType.Warning);
+                levelId = 0;
+            }
+        }
+        if (levelId >= 0)
+        {
+            var levels = manager.m_levels;
+            if (levelId >= levels.Count && levels.Count > 0)
+            {
+                LogEvent($"Level with id {levelId} is beyond the {levels.Count} levels; level 0 is loaded instead", EventType.Warning);
+                levelId = 0;
+            }
+            scene = levelId < levels.Count ? levels[levelId] : null;
+            if (!IsNamed(scene))
+            {
+                LogEvent(string.Format("Level with id {0}", levelId), EventType.Error);
+                return;
+            }
+        }
+        LoadScene(scene!, SceneLoadMode.Single);
+        currentLevelId = levelId;
+        LogEvent(string.Format("Level with id {0} loaded", levelId), EventType.Regural);
+        Announce(afterLevelLoad, manager.m_events.afterLevelLoad, levelId);
+    }
+
+    public static void LoadNextLevel() => LoadLevel(GetNextLevelId());
+
+    /// <summary>Announces <see cref="beforeLevelReload"/>, then loads the current level again.</summary>
+    public static void ReloadLevel()
+    {
+        var manager = Registered();
+        Announce(beforeLevelReload, manager.m_events.beforeLevelReload, currentLevelId);
+        LoadLevel(currentLevelId);
+    }
+
+    /// <summary>Counts a completed level and stores the progress, pointing at the next level; loads nothing.</summary>
+    public static void CompleteLevel()
+    {
+        var manager = Registered();
+        levelsCompleted++;
+        manager.Save(GetNextLevelId());
+        Announce(afterLevelCompleted, manager.m_events.afterLevelCompleted, currentLevelId);
+    }
+
+    /// <summary>Records the tutorial as completed and stores the progress with the start level; loads nothing.</summary>
+    public static void CompleteTutorial()
+    {
+        var manager = Registered();
+        tutorialCompleted = true;
+        manager.Save(manager.m_settings.startFromLevelId);
+        Announce(afterLevelCompleted, manager.m_events.afterLevelCompleted, TutorialId);
+    }
+
+    protected override void OnCreate()
+    {
+        m_originScene = SceneObject.Scene;
+        if (!Register_Internal()) return;
+        Load();
+        if (IsNamed(m_baseScenes.uiScene))
+        {
+            LoadScene(m_baseScenes.uiScene, SceneLoadMode.Additive);
+            LogEvent("UI loaded", EventType.Regural);
+            Announce(afterUILoaded, m_events.afterUILoaded);
+        }
+        if (!IsNamed(m_baseScenes.initializeScene)) return;
+        if (m_originScene.Name != m_baseScenes.initializeScene) LoadScene(m_baseScenes.initializeScene, SceneLoadMode.Single);
+        LogEvent("Initailzation scene loaded", EventType.Regural);
+        Announce(afterInitialization, m_events.afterInitialization);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        // A duplicate that lost the registration still gets this call in the frame it is destroyed.
+        if (!ReferenceEquals(instance, this)) return;
+        if (m_settings.loadTutorialAfterInitialization && !tutorialCompleted && IsNamed(m_baseScenes.tutorialScene))
+        {
+            currentLevelId = TutorialId;
+            LoadScene(m_baseScenes.tutorialScene, SceneLoadMode.Single);
+            Announce(afterLevelLoad, m_events.afterLevelLoad, TutorialId);
+        }
+        else
+        {
+            LoadLevel(m_settings.startFromLevelId);
+        }
+    }
+
+    static SceneManager Registered() =>
+        IsAlive(instance) ? instance : throw new InvalidOperationException("No level manager (SceneManager) is registered: place one in the first scene");
+
+    static int GetNextLevelId() => currentLevelId + 1 < Registered().m_levels.Count ? currentLevelId + 1 : 0;
+
+    static void LoadScene(string sceneName, SceneLoadMode mode)
+    {
+        Scenes.Load(sceneName, mode);
+        if (mode == SceneLoadMode.Single) currentScene = sceneName;
+    }
+
+    static void LogEvent(string text, EventType type)
+    {
+        if (!Registered().m_settings.logEventsToConsole) return;
+        switch (type)
+        {
+            case EventType.Error:
+                Log.Error(text);
+                break;
+            case EventType.Warning:
+                Log.Warning(text);
+                break;
+            default:
+                Log.Info(text);
+                break;
+        }
+    }
+
+    static void Announce(Action? list, EventObject? channel)
+    {
+        list?.Invoke();
+        if (IsAlive(channel)) channel.Invoke();
+    }
+
+    static void Announce(Action<int>? list, IntEvent? channel, int levelId)
+    {
+        list?.Invoke(levelId);
+        if (IsAlive(channel)) channel.Invoke(levelId);
+    }
+
+    static bool IsNamed([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] string? sceneName) => !string.IsNullOrEmpty(sceneName);
+
+    void Load()
+    {
+        if (!m_settings.saveProgress) return;
+        m_settings.startFromLevelId = KeyValueStore.GetInt(levelId_key, m_settings.startFromLevelId);
+        levelsCompleted = KeyValueStore.GetInt(levelsCompleted_key, 0);
+        tutorialCompleted = KeyValueStore.GetInt(tutorialState_key, 0) > 0;
+    }
+
+    void Save(int? levelId = null)
+    {
+        if (!m_settings.saveProgress) return;
+        int last = Math.Max(0, m_levels.Count - 1);
+        KeyValueStore.SetInt(levelId_key, Math.Clamp(levelId ?? currentLevelId, 0, last));
+        KeyValueStore.SetInt(levelsCompleted_key, levelsCompleted);
+        KeyValueStore.SetInt(tutorialState_key, tutorialCompleted ? 1 : 0);
+    }
+
+    /// <summary>The level manager's behaviour switches.</summary>
+    public sealed class Settings
+    {
+        /// <summary>Write the level manager's log entries.</summary>
+        public bool logEventsToConsole = true;
+
+        /// <summary>Read and write the progress keys.</summary>
+        public bool saveProgress = true;
+
+        /// <summary>The level loaded at start when no tutorial is due; replaced at start-up by the stored level id.</summary>
+        public int startFromLevelId;
+
+        /// <summary>Start with the tutorial scene while the tutorial is not completed.</summary>
+        public bool loadTutorialAfterInitialization = true;
+    }
+
+    /// <summary>The event channels the level manager raises; each is optional.</summary>
+    public sealed class Events
+    {
+        public EventObject? afterInitialization;
+        public EventObject? afterUILoaded;
+        public IntEvent? afterLevelLoad;
+        public IntEvent? afterLevelCompleted;
+        public IntEvent? beforeLevelReload;
+    }
+
+    /// <summary>Names of the base scenes; an empty name means there is no such scene.</summary>
+    public sealed class BaseScenes
+    {
+        public string? uiScene;
+        public string? initializeScene;
+        public string? tutorialScene;
+    }
+
+    /// <summary>The severity of a level manager log entry.</summary>
+    public enum EventType
+    {
+        Regural = 0,
+        Error = 1,
+        Warning = 2,
+    }
+}
