@@ -71,7 +71,7 @@ public sealed class SaveBenchmark : IBenchmark
         try
         {
             using var host = new HeadlessHost();
-            SaveFiles.DataFolder = folder;
+            DataFolder.Configure(folder);
             SaveTypes.Register<Upgrade>("Bench.SaveBenchmark+Upgrade", "bench");
             var saves = new List<SaveableBase?>();
             for (int i = 0; i < Saveables; i++)
