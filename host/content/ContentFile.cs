@@ -37,7 +37,23 @@ internal sealed class ContentFile
     /// <summary>Where this file's problems (and those of anything it pulls in) are collected.</summary>
     public List<ContentProblem> Problems { get; }
 
-    public static ContentFile Parse(string name, byte[] bytes, List<ContentProblem> problems)
+    /// <summary>Reads and parses a file; a file that cannot be read is one problem.</summary>
+    public static ContentFile Load(string name, string fullPath, List<ContentProblem> problems)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = System.IO.File.ReadAllBytes(fullPath);
+        }
+        catch (Exception e) when (e is System.IO.IOException or UnauthorizedAccessException)
+        {
+            problems.Add(new ContentProblem(name, 1, 1, "$", "the file cannot be read: " + e.Message));
+            return new ContentFile(name, Array.Empty<byte>(), problems);
+        }
+        return Parse(name, bytes, problems);
+    }
+
+    static ContentFile Parse(string name, byte[] bytes, List<ContentProblem> problems)
     {
         var file = new ContentFile(name, bytes, problems);
         var reader = new Utf8JsonReader(bytes.AsSpan(file.start), options);
@@ -46,6 +62,13 @@ internal sealed class ContentFile
             if (!reader.Read()) throw new JsonException("the file is empty", null, 0, 0);
             file.Root = file.ReadValue(ref reader, null, null, 0);
             if (reader.Read()) throw new JsonException($"unexpected {reader.TokenType} after the end of the document", null, null, null);
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException)
+        {
+            // Text that is not UTF-8, or a number no double can hold.
+            file.Root = null;
+            var (line, column) = file.Position(file.start + (int)reader.TokenStartIndex);
+            problems.Add(new ContentProblem(name, line, column, "$", "malformed JSON: " + e.Message));
         }
         catch (JsonException e)
         {
@@ -100,11 +123,15 @@ internal sealed class ContentFile
             case JsonTokenType.String:
                 return new ContentNode(ContentNodeKind.String, offset, parent, key, index) { Text = ReadString(ref reader) };
             case JsonTokenType.Number:
-                return new ContentNode(ContentNodeKind.Number, offset, parent, key, index)
+            {
+                var node = new ContentNode(ContentNodeKind.Number, offset, parent, key, index)
                 {
                     Number = reader.GetDouble(),
                     Integer = reader.TryGetInt64(out long l) ? l : null,
                 };
+                if (!double.IsFinite(node.Number)) Problem(offset, node.JsonPath, "the number is too large");
+                return node;
+            }
             case JsonTokenType.True:
             case JsonTokenType.False:
                 return new ContentNode(ContentNodeKind.Bool, offset, parent, key, index) { Bool = reader.TokenType == JsonTokenType.True };
