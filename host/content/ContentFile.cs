@@ -93,45 +93,45 @@ internal sealed class ContentFile
         switch (reader.TokenType)
         {
             case JsonTokenType.StartObject:
-            {
-                var node = new ContentNode(ContentNodeKind.Object, offset, parent, key, index);
-                var members = Scratch(depth);
-                while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                 {
-                    string name = ReadString(ref reader);
-                    int keyOffset = start + (int)reader.TokenStartIndex;
-                    reader.Read();
-                    var value = ReadValue(ref reader, node, name, 0, depth + 1);
-                    foreach (var m in members)
-                        if (m.Key == name) Problem(keyOffset, value.JsonPath, $"duplicate key '{name}'");
-                    members.Add(value);
+                    var node = new ContentNode(ContentNodeKind.Object, offset, parent, key, index);
+                    var members = Scratch(depth);
+                    while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+                    {
+                        string name = ReadString(ref reader);
+                        int keyOffset = start + (int)reader.TokenStartIndex;
+                        reader.Read();
+                        var value = ReadValue(ref reader, node, name, 0, depth + 1);
+                        foreach (var m in members)
+                            if (m.Key == name) Problem(keyOffset, value.JsonPath, $"duplicate key '{name}'");
+                        members.Add(value);
+                    }
+                    node.Children = members.ToArray();
+                    members.Clear();
+                    return node;
                 }
-                node.Children = members.ToArray();
-                members.Clear();
-                return node;
-            }
             case JsonTokenType.StartArray:
-            {
-                var node = new ContentNode(ContentNodeKind.Array, offset, parent, key, index);
-                var items = Scratch(depth);
-                while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-                    items.Add(ReadValue(ref reader, node, null, items.Count, depth + 1));
-                node.Children = items.ToArray();
-                items.Clear();
-                return node;
-            }
+                {
+                    var node = new ContentNode(ContentNodeKind.Array, offset, parent, key, index);
+                    var items = Scratch(depth);
+                    while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+                        items.Add(ReadValue(ref reader, node, null, items.Count, depth + 1));
+                    node.Children = items.ToArray();
+                    items.Clear();
+                    return node;
+                }
             case JsonTokenType.String:
                 return new ContentNode(ContentNodeKind.String, offset, parent, key, index) { Text = ReadString(ref reader) };
             case JsonTokenType.Number:
-            {
-                var node = new ContentNode(ContentNodeKind.Number, offset, parent, key, index)
                 {
-                    Number = reader.GetDouble(),
-                    Integer = reader.TryGetInt64(out long l) ? l : null,
-                };
-                if (!double.IsFinite(node.Number)) Problem(offset, node.JsonPath, "the number is too large");
-                return node;
-            }
+                    var node = new ContentNode(ContentNodeKind.Number, offset, parent, key, index)
+                    {
+                        Number = reader.GetDouble(),
+                        Integer = reader.TryGetInt64(out long l) ? l : null,
+                    };
+                    if (!double.IsFinite(node.Number)) Problem(offset, node.JsonPath, "the number is too large");
+                    return node;
+                }
             case JsonTokenType.True:
             case JsonTokenType.False:
                 return new ContentNode(ContentNodeKind.Bool, offset, parent, key, index) { Bool = reader.TokenType == JsonTokenType.True };
