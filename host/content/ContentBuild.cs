@@ -161,7 +161,16 @@ internal sealed partial class ContentBuild
             Problem(typeNode, "the transform is set by the object's position, rotation and scale");
             return;
         }
-        var component = obj.AddComponent(type);
+        Component component;
+        try
+        {
+            component = obj.AddComponent(type);
+        }
+        catch (System.Reflection.TargetInvocationException e) when (e.InnerException is not null)
+        {
+            Problem(typeNode, $"making a {type.Name} failed: {e.InnerException.GetType().Name}: {e.InnerException.Message}");
+            return;
+        }
         if (node.Get("enabled") is { } enabled && Value(enabled, Shape<bool>(), null, out var on)) component.Enabled = (bool)on!;
         if (node.Get("fields") is { } fields && Expect(fields, ContentNodeKind.Object, "an object of field values")) pending.Add((component, fields));
     }

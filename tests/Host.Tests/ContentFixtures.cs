@@ -119,6 +119,11 @@ public static class ContentFixtures
         }
     }
 
+    public sealed class Exploding : Component
+    {
+        public Exploding() => throw new InvalidOperationException("no parts left");
+    }
+
     /// <summary>Collects the widgets below it when content leaves its list empty.</summary>
     public sealed class Collector : Component, IContentFillIn
     {
