@@ -33,7 +33,8 @@ internal sealed class NrbfReader
         try
         {
             var root = NrbfDecoder.Decode(stream, out var records, leaveOpen: true);
-            return new NrbfReader(records.Count).Materialize(root, 0);
+            // Sized from the record count, but kept off the large-object heap.
+            return new NrbfReader(Math.Min(records.Count, 1024)).Materialize(root, 0);
         }
         catch (Exception e) when (e is SerializationException or NotSupportedException or IOException or DecoderFallbackException
                                       or ArgumentException or InvalidOperationException or KeyNotFoundException or InvalidCastException
