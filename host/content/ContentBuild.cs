@@ -96,12 +96,12 @@ internal sealed partial class ContentBuild
         if (String(templateNode) is not { } path) return null;
         var entry = library.Template(path, templateNode, File);
         if (entry is null) return null;
-        if (entry.Building || entry.Root is null)
+        if (entry.Building)
         {
             Problem(templateNode, $"template '{path}' places itself (through the templates it places)");
             return null;
         }
-        if (entry.Problems.Count > 0)
+        if (entry.Problems.Count > 0 || entry.Root is null)
         {
             Problem(templateNode, $"template '{path}' cannot be placed: it has problems");
             File.Problems.AddRange(entry.Problems);
