@@ -40,7 +40,7 @@ public class ContentSceneTests
                     "maybe": 7,
                     "m_partner": { "ref": "Kitchen/Shelf" },
                     "anchor": { "ref": "#spot" },
-                    "other": { "ref": "Kitchen/Shelf" },
+                    "other": { "ref": "#kitchen/Shelf" },
                     "widget": { "ref": "#spot" },
                     "settings": { "asset": "levels/one" },
                     "prefab": { "template": "knife" },
