@@ -64,6 +64,33 @@ public class SaveFaultTests
     }
 
     [Fact]
+    public void AWriteInterruptedHalfWayLeavesThePreviousFileReadable()
+    {
+        using var run = new SaveFixture();
+        var coins = run.Saveable<Coins>("Coins");
+        run.Start(coins);
+        coins.coins = 21;
+        SaveSystem.SaveAll();
+        string file = run.FileOf("coins");
+        byte[] newer = SaveSerializer.Serialize(new object[] { 22 });
+        Assert.Throws<IOException>(() => AtomicFile.Write(file, stream =>
+        {
+            stream.Write(newer, 0, newer.Length / 2);
+            throw new IOException("the disk is full");
+        }));
+        // A crash mid-write leaves a partial temporary file behind; it must not be taken for the save.
+        File.WriteAllBytes(AtomicFile.TemporaryPathFor(file), newer[..(newer.Length / 2)]);
+        coins.coins = 0;
+        Assert.True(coins.Load(false));
+        Assert.Equal(21, coins.coins);
+        coins.coins = 23;
+        SaveSystem.SaveAll();
+        Assert.Equal(23, SaveSystem.Load<object[]>("coins")![0]);
+        Assert.False(File.Exists(AtomicFile.TemporaryPathFor(file)));
+        run.Host.AssertNoErrors();
+    }
+
+    [Fact]
     public void AnUnwritableSavesFolderLogsErrorsAndTheGamePlaysOn()
     {
         using var run = new SaveFixture(frameTime: 0.25f);

@@ -1,0 +1,53 @@
+using Host;
+using Quorvel.Other;
+using Quorvel.SceneManagment;
+
+namespace Game.Scripts;
+
+/// <summary>
+/// Short hints in the first levels: a hint shown by <see cref="StartTutorial"/> (wired to station events)
+/// is completed by the player's next tap and hidden a fixed delay later.
+/// </summary>
+public class Tutorials : Component
+{
+    [Serialized] float m_tutorialFadeDelay = 2f;
+    [Serialized] int m_disableIfLevelsCompleted;
+    [Serialized] Transform[] m_tutorials = System.Array.Empty<Transform>();
+    int m_currentTutorialId;
+    bool m_tutorialStarted;
+    TimedEvent m_delayedTutorialDisable = null!;
+
+    protected override void OnCreate()
+    {
+        m_delayedTutorialDisable = new TimedEvent(this, m_tutorialFadeDelay);
+        foreach (var hint in m_tutorials) hint.SceneObject.SetActive(false);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        if (SceneManager.levelsCompleted >= m_disableIfLevelsCompleted) SceneObject.SetActive(false);
+    }
+
+    protected override void OnFrame()
+    {
+        if (m_tutorialStarted && Input.PointerPressed()) CompleteTutorial();
+    }
+
+    /// <summary>Shows hint <paramref name="id"/> and hides the one shown before at once.</summary>
+    public void StartTutorial(int id)
+    {
+        m_delayedTutorialDisable.Stop();
+        m_tutorials[m_currentTutorialId].SceneObject.SetActive(false);
+        m_tutorialStarted = true;
+        m_currentTutorialId = id;
+        m_tutorials[id].SceneObject.SetActive(true);
+    }
+
+    /// <summary>Completes the current hint; it is hidden after the fade delay.</summary>
+    public void CompleteTutorial()
+    {
+        m_tutorialStarted = false;
+        var hint = m_tutorials[m_currentTutorialId];
+        m_delayedTutorialDisable.Start(m_tutorialFadeDelay, () => hint.SceneObject.SetActive(false));
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Game.Scripts;
+using Host;
+using Quorvel.Other;
+
+namespace Game.Tests;
+
+public class TutorialsTests
+{
+    /// <summary>Stands in for a station that reacts to the same tap as the hint.</summary>
+    public sealed class TapCounter : Component
+    {
+        public int taps;
+
+        protected override void OnFrame()
+        {
+            if (Input.PointerPressed()) taps++;
+        }
+    }
+
+    static (Tutorials tutorials, SceneObject[] hints) Build(HeadlessHost host, int disableIfLevelsCompleted = 99)
+    {
+        return host.Build(() =>
+        {
+            var root = new SceneObject("tutorials");
+            var hints = new SceneObject[4];
+            var transforms = new Transform[4];
+            for (int i = 0; i < hints.Length; i++)
+            {
+                hints[i] = new SceneObject("hint" + i);
+                hints[i].Transform.SetParent(root.Transform);
+                transforms[i] = hints[i].Transform;
+            }
+            var t = root.AddComponent<Tutorials>().Set("m_tutorials", transforms).Set("m_disableIfLevelsCompleted", disableIfLevelsCompleted);
+            return (t, hints);
+        });
+    }
+
+    [Fact]
+    public void AHintWaitsForATapThatTheStationSeesTooThenHidesAfterTheDelay()
+    {
+        using var host = new HeadlessHost(frameTime: 0.1f);
+        var (tutorials, hints) = Build(host);
+        var station = new SceneObject("station").AddComponent<TapCounter>();
+        host.Step();
+        Assert.All(hints, h => Assert.False(h.ActiveSelf));
+        tutorials.StartTutorial(1);
+        host.Step(30);
+        Assert.True(hints[1].ActiveSelf);
+        host.Tap(new Vector2(100, 100));
+        Assert.Equal(1, station.taps);
+        host.Step(15);
+        Assert.True(hints[1].ActiveSelf);
+        host.Step(10);
+        Assert.False(hints[1].ActiveSelf);
+    }
+
+    [Fact]
+    public void ANewHintWithinTheFadeDelayHidesTheOldOneAtOnceAndCancelsTheDelayedHide()
+    {
+        using var host = new HeadlessHost(frameTime: 0.1f);
+        var (tutorials, hints) = Build(host);
+        host.Step();
+        tutorials.StartTutorial(1);
+        host.Tap(new Vector2(10, 10));
+        tutorials.StartTutorial(3);
+        Assert.False(hints[1].ActiveSelf);
+        Assert.True(hints[3].ActiveSelf);
+        host.Step(40);
+        Assert.True(hints[3].ActiveSelf);
+    }
+
+    [Fact]
+    public void ThresholdZeroSwitchesTheHintsOffInEveryLevel()
+    {
+        using var host = new HeadlessHost();
+        var (tutorials, _) = Build(host, disableIfLevelsCompleted: 0);
+        host.Step();
+        Assert.False(tutorials.SceneObject.ActiveSelf);
+    }
+}
