@@ -63,6 +63,24 @@ public class SaveFaultTests
         }
     }
 
+    /// <summary>A saveable whose own code fails: its defaults cannot be made.</summary>
+    public sealed class Broken : Saveable<object[]>
+    {
+        protected override void LoadDefault() => throw new InvalidOperationException("no defaults today");
+    }
+
+    [Fact]
+    public void ASaveableWhoseOwnCodeFailsDoesNotStopTheOthersFromLoading()
+    {
+        using var run = new SaveFixture();
+        var (broken, coins) = (run.Saveable<Broken>("Broken"), run.Saveable<Coins>("Coins"));
+        coins.defaultCoins = 4;
+        run.Start(broken, coins);
+        Assert.Equal(4, coins.coins);
+        Assert.Contains(string.Join(Environment.NewLine, "Next Saves is loaded: ", "guid-broken WITH DEFAULT VALUE", "guid-coins WITH DEFAULT VALUE", ""), run.Host.Log.Messages(LogSeverity.Info));
+        Assert.Contains("no defaults today", Assert.Single(run.Host.Log.Messages(LogSeverity.Error)));
+    }
+
     [Fact]
     public void AWriteInterruptedHalfWayLeavesThePreviousFileReadable()
     {

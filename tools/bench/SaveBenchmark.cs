@@ -5,6 +5,7 @@ using System.IO;
 using System.Numerics;
 using Host;
 using Host.Tests;
+using Quorvel.GameData.DataObjects;
 using Quorvel.GameData.Saving;
 using Quorvel.Singletons;
 
@@ -25,11 +26,9 @@ public sealed class SaveBenchmark : IBenchmark
 
     public void Run()
     {
-        SaveAndLoadAll();
-        Compare("one saveable's array", Record(0), 20_000);
-        var package = new object[Saveables];
-        for (int i = 0; i < Saveables; i++) package[i] = Record(i);
-        Compare("100 saveables in one array", package, 300);
+        var stored = SaveAndLoadAll();
+        Compare("one saveable's array", stored[0], 20_000);
+        Compare("100 saveables in one array", stored.ToArray(), 300);
     }
 
     [Serializable]
@@ -42,30 +41,45 @@ public sealed class SaveBenchmark : IBenchmark
         public Vector3 spot;
     }
 
-    /// <summary>A saveable whose stored array has the shape of a scene-value save: counts, numbers, texts, flags, custom objects and scene entries.</summary>
-    public sealed class Sample : Saveable<object[]>
+    /// <summary>
+    /// A scene-value save of realistic size: 12 numbers, 4 texts, 6 flags, 4 custom objects and the data of
+    /// 3 scene objects (a position, a rotation and a few numbers each).
+    /// </summary>
+    static GenericSave Realistic(int seed) =>
+        Assets.Create<GenericSave>("Progress " + seed)
+            .Set("m_numbers", Entries<NumberReference>(12)).Set("m_strings", Entries<StringReference>(4)).Set("m_bools", Entries<BoolReference>(6));
+
+    /// <summary>Gives a loaded save its values.</summary>
+    static void Fill(GenericSave save, int seed)
     {
-        public object[] state = Array.Empty<object>();
-
-        protected override object[] Serialize() => state;
-
-        protected override void Deserialize(object[]? file) => state = file ?? Array.Empty<object>();
-
-        protected override void LoadDefault() => state = Array.Empty<object>();
+        for (int i = 0; i < 12; i++) save.SetNumber(seed * 0.5f + i, i);
+        save.SetString("level_" + seed, 0);
+        save.SetString("Chef " + seed, 1);
+        save.SetString("en", 3);
+        for (int i = 0; i < 6; i++) save.SetBool(i % 2 == 0, i);
+        for (int i = 0; i < 4; i++) save.SetObject(i, new Upgrade { id = "upgrade_" + i, level = i + seed, progress = i * 0.25f, unlocked = i > 1, spot = new Vector3(i, seed, 1) });
     }
 
-    static object[] Record(int seed)
+    static GenericSave.Entry<T>[] Entries<T>(int count) where T : DataObjectReferenceBase, new()
     {
-        var items = new List<object?> { 4, 3 };
-        for (int i = 0; i < 12; i++) items.Add(seed * 0.5f + i);
-        items.AddRange(new object?[] { "level_" + seed, "Chef " + seed, null, "en" });
-        for (int i = 0; i < 6; i++) items.Add(i % 2 == 0);
-        for (int i = 0; i < 4; i++) items.Add(new Upgrade { id = "upgrade_" + i, level = i + seed, progress = i * 0.25f, unlocked = i > 1, spot = new Vector3(i, seed, 1) });
-        for (int i = 0; i < 3; i++) items.Add(new object?[] { "guid-" + seed + "-" + i, new Vector3(i, 0, seed), Quaternion.CreateFromYawPitchRoll(i, 0, 0), new[] { 1f, 2f, 3f } });
-        return items.ToArray()!;
+        var entries = new GenericSave.Entry<T>[count];
+        for (int i = 0; i < count; i++) entries[i] = new GenericSave.Entry<T>();
+        return entries;
     }
 
-    static void SaveAndLoadAll()
+    /// <summary>Three scene objects that hand their pose and a few numbers to the save before every save.</summary>
+    static void AddSceneObjects(GenericSave save, int seed)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            var monoSave = new SceneObject("prop " + seed + "-" + i).AddComponent<MonoSave>().Set("m_guid", "guid-" + seed + "-" + i).Set("m_save", save);
+            var data = new object?[] { new Vector3(i, 0, seed), Quaternion.CreateFromYawPitchRoll(i, 0, 0), new[] { 1f, 2f, 3f } };
+            monoSave.beforeSave.AddListener(s => s.SetData(data));
+        }
+    }
+
+    /// <summary>Times SaveAll and LoadAll and returns the saveables' stored arrays.</summary>
+    static List<object> SaveAndLoadAll()
     {
         string folder = Path.Combine(Path.GetTempPath(), "kebab-bench-saves-" + Guid.NewGuid().ToString("N"));
         try
@@ -74,27 +88,33 @@ public sealed class SaveBenchmark : IBenchmark
             DataFolder.Configure(folder);
             SaveTypes.Register<Upgrade>("Bench.SaveBenchmark+Upgrade", "bench");
             var saves = new List<SaveableBase?>();
-            for (int i = 0; i < Saveables; i++)
-            {
-                var sample = Assets.Create<Sample>("Sample " + i);
-                saves.Add(sample);
-            }
+            for (int i = 0; i < Saveables; i++) saves.Add(Realistic(i));
             var system = Assets.Create<SaveSystem>().Set("m_saves", saves).Set("m_logEvents", false);
             host.Build(() => new SceneObject("init").AddComponent<SOSInitializer>().AddItems(new SOSBase[] { system }));
-            for (int i = 0; i < Saveables; i++) ((Sample)saves[i]!).state = Record(i);
+            host.Build(() =>
+            {
+                for (int i = 0; i < Saveables; i++)
+                {
+                    Fill((GenericSave)saves[i]!, i);
+                    AddSceneObjects((GenericSave)saves[i]!, i);
+                }
+            });
             const int rounds = 10;
             SaveSystem.SaveAll();
             var watch = Stopwatch.StartNew();
             for (int r = 0; r < rounds; r++) SaveSystem.SaveAll();
-            double save = watch.Elapsed.TotalMilliseconds / rounds;
+            double saving = watch.Elapsed.TotalMilliseconds / rounds;
             watch.Restart();
             for (int r = 0; r < rounds; r++) SaveSystem.LoadAll();
-            double load = watch.Elapsed.TotalMilliseconds / rounds;
+            double loading = watch.Elapsed.TotalMilliseconds / rounds;
             long bytes = 0;
             foreach (var file in Directory.GetFiles(SaveSystem.path)) bytes += new FileInfo(file).Length;
-            Console.WriteLine($"  SaveAll of {Saveables} saveables: {save,8:F2} ms   ({save * 1000 / Saveables:F0} us a file, {bytes / Saveables} bytes a file)");
-            Console.WriteLine($"  LoadAll of {Saveables} saveables: {load,8:F2} ms   ({load * 1000 / Saveables:F0} us a file)");
+            Console.WriteLine($"  SaveAll of {Saveables} saveables: {saving,8:F2} ms   ({saving * 1000 / Saveables:F0} us a file, {bytes / Saveables} bytes a file)");
+            Console.WriteLine($"  LoadAll of {Saveables} saveables: {loading,8:F2} ms   ({loading * 1000 / Saveables:F0} us a file)");
             if (host.Log.Count(LogSeverity.Error) > 0) Console.WriteLine("  errors were logged: " + string.Join("; ", host.Log.Messages(LogSeverity.Error)));
+            var stored = new List<object>();
+            foreach (var save in saves) stored.Add(save!.GetFileWithoutType()!);
+            return stored;
         }
         finally
         {
