@@ -168,7 +168,7 @@ public sealed partial class ContentLibrary
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"{entry.Asset.GetType().Name} '{path}'.OnLoaded");
+                entry.Problems.Add(new ContentProblem(AssetFolder + path + AssetSuffix, 1, 1, "$", $"the loaded call of {entry.Asset.GetType().Name} failed: {e.GetType().Name}: {e.Message}"));
             }
         }
     }

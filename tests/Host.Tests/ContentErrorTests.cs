@@ -179,6 +179,11 @@ public class ContentErrorTests
             "$.objects[0].position[0]", "the number is too large"
         },
         {
+            "assets/negative.asset.jsonc",
+            """⟦{ "type": "Settings", "fields": { "level": -1 } }""",
+            "$", "the loaded call of Settings failed: InvalidOperationException: levels start at 0"
+        },
+        {
             "scenes/Malformed.scene.jsonc",
             "{ \"objects\": [\n  { \"name\": \"A\" }\n  ⟦{ \"name\": \"B\" }\n] }",
             "$", "malformed JSON: '{' is invalid after a value. Expected either ',', '}', or ']'."

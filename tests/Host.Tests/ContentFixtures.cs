@@ -114,6 +114,7 @@ public static class ContentFixtures
 
         protected override void OnLoaded()
         {
+            if (level < 0) throw new InvalidOperationException("levels start at 0");
             loadedCalls++;
             levelSeenWhenLoaded = level;
         }
