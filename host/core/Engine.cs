@@ -25,6 +25,7 @@ public sealed partial class Engine : IDisposable
         persistentScene = new Scene("Persistent", persistent: true);
         activeScene = new Scene("Untitled");
         loaded.Add(activeScene);
+        Assets.AddResolver(ContentFiles.ResolveFileAsset);
     }
 
     /// <summary>The engine that runs now.</summary>
@@ -189,7 +190,7 @@ public sealed partial class Engine : IDisposable
     {
         ArgumentNullException.ThrowIfNull(steps);
         var routine = new Routine(owner, steps);
-        if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
+        if (owner.IsDestroyed || owner.SceneObject.IsTemplate || !owner.SceneObject.ActiveInHierarchy)
         {
             Log.Error($"Routine cannot be started on {owner}: its object is inactive or destroyed");
             routine.Stop();

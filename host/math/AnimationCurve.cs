@@ -7,6 +7,7 @@ namespace Host;
 /// leaving key's out-slope and the arriving key's in-slope; before the first key and after the last it holds
 /// their values. An empty curve is 0 everywhere. Keys are kept in ascending time order.
 /// </summary>
+[Serializable]
 public sealed class AnimationCurve
 {
     /// <summary>The keys in ascending time order (content sets this field directly, so it must be authored sorted).</summary>

@@ -3,6 +3,7 @@ using System;
 namespace Host;
 
 /// <summary>One key of an <see cref="AnimationCurve"/>: a value at a time, with the slopes on either side of it.</summary>
+[Serializable]
 public struct Keyframe : IEquatable<Keyframe>
 {
     public float time;

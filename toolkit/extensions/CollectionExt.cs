@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics;
 using Host;
 
 namespace Quorvel.Extensions;
@@ -16,7 +17,7 @@ public static class CollectionExt
     // A run must not inherit the previous run's generator (a seed set by a test would leak into the next one).
     static CollectionExt() => RunStatics.Register(static () => random = null);
 
-    static Random Generator => random ??= new Random(Environment.TickCount ^ Guid.NewGuid().GetHashCode());
+    static Random Generator => random ??= new Random(unchecked((int)Stopwatch.GetTimestamp()));
 
     /// <summary>Replaces the shared generator by one with a fixed seed (tests, <c>--seed</c>).</summary>
     public static void Seed(int seed) => random = new Random(seed);

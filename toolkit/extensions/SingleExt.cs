@@ -23,6 +23,7 @@ public static class SingleExt
 
     public static float ClampNoRef(this float x, float min, float max) => x < min ? min : x > max ? max : x;
 
+    /// <summary>Clamps x to 0..1 in place.</summary>
     public static float Clamp01(ref this float x) => x = x < 0f ? 0f : MathF.Min(x, 1f);
 
     /// <summary>Blends <paramref name="from"/> toward <paramref name="to"/> in place, t clamped to 0..1.</summary>

@@ -1,3 +1,4 @@
+using System;
 using System.Globalization;
 using System.Numerics;
 using Host;
@@ -59,7 +60,7 @@ public static partial class VectorExt
 
     /// <summary>True when every component differs by strictly less than tolerance; by default only equal components pass.</summary>
     public static bool Approximately(this Vector3 a, Vector3 b, float tolerance = float.Epsilon) =>
-        System.MathF.Abs(a.X - b.X) < tolerance && System.MathF.Abs(a.Y - b.Y) < tolerance && System.MathF.Abs(a.Z - b.Z) < tolerance;
+        MathF.Abs(a.X - b.X) < tolerance && MathF.Abs(a.Y - b.Y) < tolerance && MathF.Abs(a.Z - b.Z) < tolerance;
 
     /// <summary>The rotation whose forward axis points along direction, with world up.</summary>
     public static Quaternion LookRotation(this Vector3 direction) => Rotations.LookRotation(direction);
