@@ -52,6 +52,9 @@ public sealed class AssetRegistry
         return asset is not null;
     }
 
+    /// <summary>An asset already registered at <paramref name="path"/>, without asking the resolvers.</summary>
+    internal bool TryGetLoaded(string path, out DataAsset asset) => byPath.TryGetValue(path, out asset!);
+
     public T Load<T>(string path) where T : DataAsset =>
         TryGet<T>(path, out var asset) ? asset : throw new KeyNotFoundException($"No data asset of type {typeof(T).Name} at '{path}'");
 

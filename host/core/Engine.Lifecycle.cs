@@ -55,7 +55,7 @@ public sealed partial class Engine
 
     internal void OnComponentAdded(Component c)
     {
-        if (c is Transform) return;
+        if (c is Transform || c.SceneObject.IsTemplate) return;
         if (batchDepth > 0)
         {
             c.pendingCreate = true;
@@ -97,7 +97,7 @@ public sealed partial class Engine
 
     internal void OnActiveInHierarchyChanged(SceneObject root, bool active)
     {
-        if (batchDepth > 0 && active) return;
+        if (root.IsTemplate || (batchDepth > 0 && active)) return;
         var objects = new List<SceneObject>();
         CollectActiveChange(root, objects, isRoot: true);
         foreach (var obj in objects)
@@ -135,6 +135,9 @@ public sealed partial class Engine
                 return;
             case Transform t:
                 Log.Warning($"The transform of '{t.SceneObject.ObjectName}' cannot be destroyed on its own; destroy the object");
+                return;
+            case SceneObject { IsTemplate: true } or Component { SceneObject.IsTemplate: true }:
+                Log.Warning($"Template '{target.ObjectName}' cannot be destroyed: templates live for the whole run");
                 return;
         }
         pendingDestroy.Add((target, Clock.Elapsed + Math.Max(0f, delay)));
@@ -202,9 +205,33 @@ public sealed partial class Engine
         foreach (var child in obj.Transform.Children) CollectSubtree(child.SceneObject, into);
     }
 
+    /// <summary>
+    /// Makes an inert object tree (built from content or copied) a live part of the scene being loaded
+    /// (or the active one), under <paramref name="parent"/> if given. Its creation calls run when the
+    /// current creation batch ends, in tree order.
+    /// </summary>
+    internal void Adopt(SceneObject root, Transform? parent)
+    {
+        using (CreationBatch())
+        {
+            var objects = new List<SceneObject>();
+            CollectSubtree(root, objects);
+            var scene = SceneForNewObjects;
+            foreach (var obj in objects)
+            {
+                obj.IsTemplate = false;
+                obj.Scene = scene;
+            }
+            scene.AddRoot(root);
+            if (parent is not null) root.Transform.SetParent(parent, keepWorldPose: false);
+            foreach (var obj in objects)
+                foreach (var c in obj.Components) OnComponentAdded(c);
+        }
+    }
+
     internal void MarkPersistent(SceneObject obj)
     {
-        if (obj.IsDestroyed) return;
+        if (obj.IsDestroyed || obj.IsTemplate) return;
         if (obj.Transform.Parent is not null)
         {
             Log.Warning($"'{obj.ObjectName}' is not a root object and cannot survive scene changes on its own");

@@ -19,6 +19,9 @@ public sealed partial class Engine
 
     public Scene PersistentScene => persistentScene;
 
+    /// <summary>The marker scene of template objects; it is never loaded and lists no roots.</summary>
+    internal Scene TemplateScene { get; } = new("Templates") { IsLoaded = false };
+
     internal Scene SceneForNewObjects => loadingScene ?? activeScene;
 
     /// <summary>Adds a scene built by code; the builder runs inside a creation batch when the scene loads.</summary>

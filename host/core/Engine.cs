@@ -189,7 +189,7 @@ public sealed partial class Engine : IDisposable
     {
         ArgumentNullException.ThrowIfNull(steps);
         var routine = new Routine(owner, steps);
-        if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
+        if (owner.IsDestroyed || owner.SceneObject.IsTemplate || !owner.SceneObject.ActiveInHierarchy)
         {
             Log.Error($"Routine cannot be started on {owner}: its object is inactive or destroyed");
             routine.Stop();

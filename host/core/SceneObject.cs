@@ -24,7 +24,21 @@ public sealed class SceneObject : HostObject
         Engine.OnObjectCreated(this);
     }
 
+    /// <summary>An inert object for content templates: in no scene, never given lifecycle calls until adopted.</summary>
+    internal SceneObject(Engine engine, string name)
+    {
+        Engine = engine;
+        ObjectName = name;
+        IsTemplate = true;
+        Transform = new Transform { SceneObject = this, ObjectName = name };
+        components.Add(Transform);
+        Scene = engine.TemplateScene;
+    }
+
     internal Engine Engine { get; }
+
+    /// <summary>A template object: loaded from content and never alive in a scene; copy it with <see cref="SceneObjects"/>.</summary>
+    public bool IsTemplate { get; internal set; }
 
     public Transform Transform { get; }
 

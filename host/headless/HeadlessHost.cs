@@ -72,6 +72,18 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Adds a scene built by code.</summary>
     public void RegisterScene(string name, Action<Scene> build) => Engine.RegisterScene(name, build);
 
+    /// <summary>
+    /// Loads scenes and assets from a content folder (default: <c>content/</c> next to the executable);
+    /// <paramref name="alsoAllowed"/> lets content name the types of more assemblies (the test's own).
+    /// </summary>
+    public ContentLibrary UseContent(string? root = null, params System.Reflection.Assembly[] alsoAllowed)
+    {
+        var library = new ContentLibrary(root);
+        foreach (var assembly in alsoAllowed) library.Types.Allow(assembly);
+        library.Install(Engine);
+        return library;
+    }
+
     /// <summary>Asks for a scene and runs the frame that completes the load.</summary>
     public void LoadScene(string name, SceneLoadMode mode = SceneLoadMode.Single)
     {

@@ -13,7 +13,10 @@ public abstract partial class StateMachineBase
     /// <summary>Whether registration adds or removes a state's work.</summary>
     public enum DataMode
     {
+        /// <summary>Register the state's work.</summary>
         Add = 0,
+
+        /// <summary>Take the state's work out.</summary>
         Remove = 1,
     }
 

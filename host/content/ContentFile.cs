@@ -1,0 +1,165 @@
+using System;
+using System.Collections.Generic;
+using System.Text.Json;
+
+namespace Host;
+
+/// <summary>A parsed content file: its JSON tree (comments and trailing commas allowed) and the problems found in it.</summary>
+internal sealed class ContentFile
+{
+    static readonly JsonReaderOptions options = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        MaxDepth = 512,
+    };
+
+    readonly byte[] bytes;
+    readonly int start;
+    readonly List<List<ContentNode>> scratch = new();
+    readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+    int[]? lineStarts;
+
+    ContentFile(string name, byte[] bytes, List<ContentProblem> problems)
+    {
+        Name = name;
+        this.bytes = bytes;
+        start = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
+        Problems = problems;
+    }
+
+    /// <summary>The file's path relative to the content folder, with '/' separators.</summary>
+    public string Name { get; }
+
+    /// <summary>The root value, or null when the file is not valid JSON.</summary>
+    public ContentNode? Root { get; private set; }
+
+    /// <summary>Where this file's problems (and those of anything it pulls in) are collected.</summary>
+    public List<ContentProblem> Problems { get; }
+
+    public static ContentFile Parse(string name, byte[] bytes, List<ContentProblem> problems)
+    {
+        var file = new ContentFile(name, bytes, problems);
+        var reader = new Utf8JsonReader(bytes.AsSpan(file.start), options);
+        try
+        {
+            if (!reader.Read()) throw new JsonException("the file is empty", null, 0, 0);
+            file.Root = file.ReadValue(ref reader, null, null, 0);
+            if (reader.Read()) throw new JsonException($"unexpected {reader.TokenType} after the end of the document", null, null, null);
+        }
+        catch (JsonException e)
+        {
+            file.Root = null;
+            var (line, column) = file.Position(file.start + (int)reader.TokenStartIndex);
+            if (e.LineNumber is long l) line = (int)l + 1;
+            if (e.BytePositionInLine is long b) column = (int)b + 1;
+            problems.Add(new ContentProblem(name, line, column, "$", "malformed JSON: " + Cut(e.Message)));
+        }
+        return file;
+    }
+
+    static string Cut(string message)
+    {
+        int i = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        return (i > 0 ? message[..i] : message).TrimEnd();
+    }
+
+    ContentNode ReadValue(ref Utf8JsonReader reader, ContentNode? parent, string? key, int index, int depth = 0)
+    {
+        int offset = start + (int)reader.TokenStartIndex;
+        switch (reader.TokenType)
+        {
+            case JsonTokenType.StartObject:
+            {
+                var node = new ContentNode(ContentNodeKind.Object, offset, parent, key, index);
+                var members = Scratch(depth);
+                while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+                {
+                    string name = ReadString(ref reader);
+                    int keyOffset = start + (int)reader.TokenStartIndex;
+                    reader.Read();
+                    var value = ReadValue(ref reader, node, name, 0, depth + 1);
+                    foreach (var m in members)
+                        if (m.Key == name) Problem(keyOffset, value.JsonPath, $"duplicate key '{name}'");
+                    members.Add(value);
+                }
+                node.Children = members.ToArray();
+                members.Clear();
+                return node;
+            }
+            case JsonTokenType.StartArray:
+            {
+                var node = new ContentNode(ContentNodeKind.Array, offset, parent, key, index);
+                var items = Scratch(depth);
+                while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+                    items.Add(ReadValue(ref reader, node, null, items.Count, depth + 1));
+                node.Children = items.ToArray();
+                items.Clear();
+                return node;
+            }
+            case JsonTokenType.String:
+                return new ContentNode(ContentNodeKind.String, offset, parent, key, index) { Text = ReadString(ref reader) };
+            case JsonTokenType.Number:
+                return new ContentNode(ContentNodeKind.Number, offset, parent, key, index)
+                {
+                    Number = reader.GetDouble(),
+                    Integer = reader.TryGetInt64(out long l) ? l : null,
+                };
+            case JsonTokenType.True:
+            case JsonTokenType.False:
+                return new ContentNode(ContentNodeKind.Bool, offset, parent, key, index) { Bool = reader.TokenType == JsonTokenType.True };
+            default:
+                return new ContentNode(ContentNodeKind.Null, offset, parent, key, index);
+        }
+    }
+
+    /// <summary>A list to gather one level's children in, reused across the file so only exact-size arrays stay.</summary>
+    List<ContentNode> Scratch(int depth)
+    {
+        while (scratch.Count <= depth) scratch.Add(new List<ContentNode>());
+        return scratch[depth];
+    }
+
+    /// <summary>Member names and short strings repeat all over a file; each distinct one is made once.</summary>
+    string ReadString(ref Utf8JsonReader reader)
+    {
+        const int MaxShared = 64;
+        int length = reader.HasValueSequence ? MaxShared + 1 : reader.ValueSpan.Length;
+        if (length > MaxShared) return reader.GetString()!;
+        Span<char> buffer = stackalloc char[MaxShared];
+        int count = reader.CopyString(buffer);
+        var lookup = strings.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (lookup.TryGetValue(buffer[..count], out var shared)) return shared;
+        string made = new string(buffer[..count]);
+        strings[made] = made;
+        return made;
+    }
+
+    public void Problem(ContentNode node, string reason) => Problem(node.Offset, node.JsonPath, reason);
+
+    void Problem(int offset, string path, string reason)
+    {
+        var (line, column) = Position(offset);
+        Problems.Add(new ContentProblem(Name, line, column, path, reason));
+    }
+
+    /// <summary>1-based line and column (in characters) of a byte offset.</summary>
+    public (int line, int column) Position(int offset)
+    {
+        lineStarts ??= FindLineStarts();
+        int i = Array.BinarySearch(lineStarts, offset);
+        if (i < 0) i = ~i - 1;
+        int column = 1;
+        for (int b = lineStarts[i]; b < offset && b < bytes.Length; b++)
+            if ((bytes[b] & 0xC0) != 0x80) column++;
+        return (i + 1, column);
+    }
+
+    int[] FindLineStarts()
+    {
+        var starts = new List<int> { start };
+        for (int i = start; i < bytes.Length; i++)
+            if (bytes[i] == (byte)'\n') starts.Add(i + 1);
+        return starts.ToArray();
+    }
+}

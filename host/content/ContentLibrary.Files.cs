@@ -1,0 +1,157 @@
+using System;
+using System.Collections.Generic;
+
+namespace Host;
+
+public sealed partial class ContentLibrary
+{
+    /// <summary>A template named by content; records a problem in <paramref name="from"/> when there is none.</summary>
+    internal TemplateEntry? Template(string path, ContentNode at, ContentFile from)
+    {
+        if (templates.TryGetValue(path, out var cached)) return cached;
+        if (ContentPaths.Check(path) is { } bad)
+        {
+            from.Problem(at, bad);
+            return null;
+        }
+        string relative = TemplateFolder + path + TemplateSuffix;
+        if (!ContentPaths.TryResolve(Root, relative, out var full, out var reason))
+        {
+            from.Problem(at, reason!);
+            return null;
+        }
+        if (!System.IO.File.Exists(full))
+        {
+            from.Problem(at, $"no template '{path}' ({relative} does not exist)");
+            return null;
+        }
+        return LoadTemplateFile(path, full);
+    }
+
+    TemplateEntry LoadTemplateFile(string path, string full)
+    {
+        if (templates.TryGetValue(path, out var cached)) return cached;
+        var entry = new TemplateEntry();
+        templates[path] = entry;
+        var file = ContentFile.Parse(TemplateFolder + path + TemplateSuffix, System.IO.File.ReadAllBytes(full), entry.Problems);
+        if (file.Root is not null)
+        {
+            var build = new ContentBuild(this, file, hasObjects: true);
+            if (TopLevel(file, "root", ContentNodeKind.Object, "the template's root object") is { } root)
+                entry.Root = build.BuildRoot(root);
+            build.Finish();
+        }
+        entry.Building = false;
+        return entry;
+    }
+
+    /// <summary>A data asset named by content; records a problem in <paramref name="from"/> when it is missing or faulty.</summary>
+    internal DataAsset? Asset(string path, ContentNode at, ContentFile from)
+    {
+        if (!assets.TryGetValue(path, out var entry))
+        {
+            if (ContentPaths.Check(path) is { } bad)
+            {
+                from.Problem(at, bad);
+                return null;
+            }
+            if (Engine.Assets.TryGetLoaded(path, out var loaded)) return loaded;
+            string relative = AssetFolder + path + AssetSuffix;
+            if (!ContentPaths.TryResolve(Root, relative, out var full, out var reason))
+            {
+                from.Problem(at, reason!);
+                return null;
+            }
+            if (!System.IO.File.Exists(full))
+            {
+                from.Problem(at, $"no asset '{path}' ({relative} does not exist)");
+                return null;
+            }
+            entry = LoadAssetFile(path, full);
+        }
+        if (entry.Building) return entry.Asset;
+        if (entry.Problems.Count == 0) return entry.Asset;
+        from.Problem(at, $"asset '{path}' cannot be used: it has problems");
+        from.Problems.AddRange(entry.Problems);
+        return null;
+    }
+
+    DataAsset? ResolveAsset(string path)
+    {
+        if (ContentPaths.Check(path) is not null || !Exists(AssetFolder + path + AssetSuffix, out var full)) return null;
+        var entry = assets.TryGetValue(path, out var cached) ? cached : LoadAssetFile(path, full);
+        if (entry.Problems.Count > 0) throw new ContentException(Distinct(entry.Problems));
+        return entry.Asset;
+    }
+
+    AssetEntry LoadAssetFile(string path, string full)
+    {
+        if (assets.TryGetValue(path, out var cached)) return cached;
+        var entry = new AssetEntry();
+        assets[path] = entry;
+        assetDepth++;
+        try
+        {
+            var file = ContentFile.Parse(AssetFolder + path + AssetSuffix, System.IO.File.ReadAllBytes(full), entry.Problems);
+            if (file.Root is not null) BuildAsset(path, file, entry);
+            entry.Building = false;
+            assetsToRegister.Add((path, entry));
+        }
+        finally
+        {
+            assetDepth--;
+        }
+        // Assets that refer to each other are registered (and get their loaded calls) together, once all are bound.
+        if (assetDepth == 0) RegisterLoadedAssets();
+        return entry;
+    }
+
+    void BuildAsset(string path, ContentFile file, AssetEntry entry)
+    {
+        var root = file.Root!;
+        if (root.Kind != ContentNodeKind.Object)
+        {
+            file.Problem(root, $"expected an asset object {{\"type\", \"fields\"}}, found {root.Describe()}");
+            return;
+        }
+        var build = new ContentBuild(this, file, hasObjects: false);
+        foreach (var (key, value) in root.Members)
+            if (key is not ("type" or "name" or "fields")) file.Problem(value, $"unknown key '{key}' in an asset (known: type, name, fields)");
+        var typeNode = root.Get("type");
+        if (typeNode is null || typeNode.Kind != ContentNodeKind.String)
+        {
+            file.Problem(typeNode ?? root, "an asset needs its \"type\" as a string");
+            return;
+        }
+        var type = Types.Find(typeNode.Text!, typeof(DataAsset), out var reason);
+        if (type is null)
+        {
+            file.Problem(typeNode, reason!);
+            return;
+        }
+        var asset = (DataAsset)Activator.CreateInstance(type, nonPublic: true)!;
+        int slash = path.LastIndexOf('/');
+        asset.ObjectName = path[(slash + 1)..];
+        if (root.Get("name") is { } name)
+        {
+            if (name.Kind == ContentNodeKind.String) asset.ObjectName = name.Text!;
+            else file.Problem(name, $"expected a string, found {name.Describe()}");
+        }
+        entry.Asset = asset;
+        if (root.Get("fields") is { } fields)
+        {
+            if (fields.Kind == ContentNodeKind.Object) build.BindFields(asset, fields);
+            else file.Problem(fields, $"expected an object of field values, found {fields.Describe()}");
+        }
+        if (!build.HasProblems && asset is IContentFillIn fill) build.RunFillIn(fill, asset, root);
+    }
+
+    void RegisterLoadedAssets()
+    {
+        var ready = assetsToRegister.ToArray();
+        assetsToRegister.Clear();
+        foreach (var (path, entry) in ready)
+            if (entry.Problems.Count == 0 && entry.Asset is not null && !Engine.Assets.TryGetLoaded(path, out _))
+                Engine.Assets.Add(entry.Asset, path);
+    }
+}

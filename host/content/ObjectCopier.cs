@@ -1,0 +1,113 @@
+using System;
+using System.Collections;
+using System.Collections.Generic;
+
+namespace Host;
+
+/// <summary>
+/// Copies object trees as inert (template) trees: objects, transforms, components and their content
+/// fields. References to anything inside the copied tree are pointed at the copy; references outside
+/// it (assets, other objects, templates) are kept. Arrays, lists, records and wired events are rebuilt.
+/// </summary>
+internal static class ObjectCopier
+{
+    /// <summary>Copies <paramref name="original"/> and its children; <paramref name="map"/> receives original → copy for every object and component.</summary>
+    public static SceneObject CloneInert(SceneObject original, Engine engine, Dictionary<HostObject, HostObject> map)
+    {
+        var pairs = new List<(Component from, Component to)>();
+        var root = CloneTree(original, engine, map, pairs);
+        foreach (var (from, to) in pairs) CopyFields(from, to, map);
+        return root;
+    }
+
+    static SceneObject CloneTree(SceneObject original, Engine engine, Dictionary<HostObject, HostObject> map, List<(Component, Component)> pairs)
+    {
+        var copy = new SceneObject(engine, original.ObjectName)
+        {
+            Layer = original.Layer,
+            Tag = original.Tag,
+            HideFlags = original.HideFlags,
+        };
+        copy.SetActive(original.ActiveSelf);
+        var from = original.Transform;
+        var to = copy.Transform;
+        to.LocalPosition = from.LocalPosition;
+        to.LocalRotation = from.LocalRotation;
+        to.LocalScale = from.LocalScale;
+        map[original] = copy;
+        map[from] = to;
+        foreach (var c in original.Components)
+        {
+            if (c is Transform || c.IsDestroyed) continue;
+            var added = copy.AddComponent(c.GetType());
+            added.Enabled = c.Enabled;
+            map[c] = added;
+            pairs.Add((c, added));
+        }
+        foreach (var child in from.Children)
+        {
+            if (child.IsDestroyed) continue;
+            CloneTree(child.SceneObject, engine, map, pairs).Transform.SetParent(to, keepWorldPose: false);
+        }
+        return copy;
+    }
+
+    public static void CopyFields(object from, object to, Dictionary<HostObject, HostObject> map)
+    {
+        foreach (var field in ContentFields.Of(from.GetType()).Copied)
+            field.Info.SetValue(to, Clone(field.Info.GetValue(from), field.Shape, map));
+    }
+
+    static object? Clone(object? value, ValueShape shape, Dictionary<HostObject, HostObject> map)
+    {
+        if (value is null || !shape.NeedsDeepCopy) return value;
+        switch (shape.Kind)
+        {
+            case ShapeKind.Reference:
+                return value is HostObject h && map.TryGetValue(h, out var mapped) ? mapped : value;
+            case ShapeKind.Nullable:
+                return Clone(value, shape.Element!, map);
+            case ShapeKind.Array:
+            {
+                var source = (Array)value;
+                if (!shape.Element!.NeedsDeepCopy) return source.Clone();
+                var copy = Array.CreateInstance(shape.Element.Type, source.Length);
+                for (int i = 0; i < source.Length; i++) copy.SetValue(Clone(source.GetValue(i), shape.Element, map), i);
+                return copy;
+            }
+            case ShapeKind.List:
+            {
+                var source = (IList)value;
+                var copy = (IList)Activator.CreateInstance(shape.Type, source.Count)!;
+                foreach (var item in source) copy.Add(Clone(item, shape.Element!, map));
+                return copy;
+            }
+            case ShapeKind.Record:
+            {
+                // A boxed struct from GetValue is already a copy; a class record gets a new instance.
+                var copy = shape.Type.IsValueType ? value : Activator.CreateInstance(shape.Type, nonPublic: true)!;
+                CopyFields(value, copy, map);
+                return copy;
+            }
+            case ShapeKind.Event:
+                return CloneEvent(value, shape, map);
+            default:
+                return value;
+        }
+    }
+
+    /// <summary>A new event with the wired calls retargeted; run-time listeners stay with the original.</summary>
+    static object CloneEvent(object value, ValueShape shape, Dictionary<HostObject, HostObject> map)
+    {
+        var copy = Activator.CreateInstance(shape.Type)!;
+        var callsField = shape.Type.GetField(nameof(EditorEvent.calls))!;
+        var calls = (List<EditorCall>)callsField.GetValue(copy)!;
+        foreach (var call in (List<EditorCall>)callsField.GetValue(value)!)
+        {
+            var target = call.Target is not null && map.TryGetValue(call.Target, out var t) ? t : call.Target;
+            var argument = call.Value is HostObject h && map.TryGetValue(h, out var a) ? a : call.Value;
+            calls.Add(new EditorCall(target, call.Operation, call.Kind, argument));
+        }
+        return copy;
+    }
+}
