@@ -338,8 +338,10 @@ internal sealed partial class ContentBuild
                 if (!Reference(node, typeof(HostObject), out var reference)) return false;
                 value = reference;
                 return true;
+            case ContentNodeKind.Null:
+                return true;
             default:
-                return Wrong(node, "a number, string, bool or reference");
+                return Wrong(node, "a number, string, bool, reference or null");
         }
     }
 
@@ -393,7 +395,12 @@ internal sealed partial class ContentBuild
             if (String(template) is not { } path) return false;
             var entry = library.Template(path, template!, File);
             if (entry is null) return false;
-            if (entry.Root is null || (!entry.Building && entry.Problems.Count > 0))
+            if (entry.Building && entry.Root is null)
+            {
+                Problem(template!, $"template '{path}' is referred to while its own objects are being made (through the templates it places)");
+                return false;
+            }
+            if (!entry.Building && (entry.Problems.Count > 0 || entry.Root is null))
             {
                 Problem(template!, $"template '{path}' cannot be used: it has problems");
                 File.Problems.AddRange(entry.Problems);

@@ -12,7 +12,7 @@ internal sealed partial class ContentBuild
 {
     static readonly string[] objectKeys = { "name", "id", "active", "layer", "tag", "hideFlags", "position", "rotation", "scale", "components", "children", "template", "overrides" };
     static readonly string[] componentKeys = { "type", "enabled", "fields" };
-    static readonly string[] overrideKeys = { "object", "component", "active", "fields" };
+    static readonly string[] overrideKeys = { "object", "component", "active", "enabled", "fields" };
 
     readonly ContentLibrary library;
     readonly Engine engine;
@@ -96,12 +96,12 @@ internal sealed partial class ContentBuild
         if (String(templateNode) is not { } path) return null;
         var entry = library.Template(path, templateNode, File);
         if (entry is null) return null;
-        if (entry.Building || entry.Root is null)
+        if (entry.Building)
         {
             Problem(templateNode, $"template '{path}' places itself (through the templates it places)");
             return null;
         }
-        if (entry.Problems.Count > 0)
+        if (entry.Problems.Count > 0 || entry.Root is null)
         {
             Problem(templateNode, $"template '{path}' cannot be placed: it has problems");
             File.Problems.AddRange(entry.Problems);
@@ -161,7 +161,16 @@ internal sealed partial class ContentBuild
             Problem(typeNode, "the transform is set by the object's position, rotation and scale");
             return;
         }
-        var component = obj.AddComponent(type);
+        Component component;
+        try
+        {
+            component = obj.AddComponent(type);
+        }
+        catch (System.Reflection.TargetInvocationException e) when (e.InnerException is not null)
+        {
+            Problem(typeNode, $"making a {type.Name} failed: {e.InnerException.GetType().Name}: {e.InnerException.Message}");
+            return;
+        }
         if (node.Get("enabled") is { } enabled && Value(enabled, Shape<bool>(), null, out var on)) component.Enabled = (bool)on!;
         if (node.Get("fields") is { } fields && Expect(fields, ContentNodeKind.Object, "an object of field values")) pending.Add((component, fields));
     }
@@ -179,17 +188,18 @@ internal sealed partial class ContentBuild
                 target = Lookup(placedPath + "/" + relative, objectNode, relative)!;
                 if (target is null) continue;
             }
-            if (o.Get("active") is { } active && Value(active, Shape<bool>(), null, out var on)) target.SetActive((bool)on!);
+            if (o.Get("active") is { } active && Value(active, Shape<bool>(), null, out var activeValue)) target.SetActive((bool)activeValue!);
             var fields = o.Get("fields");
             var componentNode = o.Get("component");
             if (componentNode is null)
             {
-                if (fields is not null) Problem(fields, "field overrides need the \"component\" they are for");
+                if ((fields ?? o.Get("enabled")) is { } stray) Problem(stray, "this override needs the \"component\" it is for");
                 continue;
             }
             var component = FindComponent(target, componentNode, typeof(Component));
-            if (component is not null && fields is not null && Expect(fields, ContentNodeKind.Object, "an object of field values"))
-                pending.Add((component, fields));
+            if (component is null) continue;
+            if (o.Get("enabled") is { } enabled && Value(enabled, Shape<bool>(), null, out var enabledValue)) component.Enabled = (bool)enabledValue!;
+            if (fields is not null && Expect(fields, ContentNodeKind.Object, "an object of field values")) pending.Add((component, fields));
         }
     }
 

@@ -5,22 +5,6 @@ using System.Reflection;
 
 namespace Host;
 
-/// <summary>One content field: a public field, or a private one marked <see cref="SerializedAttribute"/>.</summary>
-internal sealed class ContentField
-{
-    public ContentField(FieldInfo info)
-    {
-        Info = info;
-        Shape = ValueShape.Of(info.FieldType);
-    }
-
-    public FieldInfo Info { get; }
-
-    public string Name => Info.Name;
-
-    public ValueShape Shape { get; }
-}
-
 /// <summary>
 /// The content fields of a type (component, asset or record), found once per type, by exact code name.
 /// Read-only, static and <see cref="NonSerializedAttribute"/> fields are not content.

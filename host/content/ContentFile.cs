@@ -37,7 +37,23 @@ internal sealed class ContentFile
     /// <summary>Where this file's problems (and those of anything it pulls in) are collected.</summary>
     public List<ContentProblem> Problems { get; }
 
-    public static ContentFile Parse(string name, byte[] bytes, List<ContentProblem> problems)
+    /// <summary>Reads and parses a file; a file that cannot be read is one problem.</summary>
+    public static ContentFile Load(string name, string fullPath, List<ContentProblem> problems)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = System.IO.File.ReadAllBytes(fullPath);
+        }
+        catch (Exception e) when (e is System.IO.IOException or UnauthorizedAccessException)
+        {
+            problems.Add(new ContentProblem(name, 1, 1, "$", "the file cannot be read: " + e.Message));
+            return new ContentFile(name, Array.Empty<byte>(), problems);
+        }
+        return Parse(name, bytes, problems);
+    }
+
+    static ContentFile Parse(string name, byte[] bytes, List<ContentProblem> problems)
     {
         var file = new ContentFile(name, bytes, problems);
         var reader = new Utf8JsonReader(bytes.AsSpan(file.start), options);
@@ -46,6 +62,13 @@ internal sealed class ContentFile
             if (!reader.Read()) throw new JsonException("the file is empty", null, 0, 0);
             file.Root = file.ReadValue(ref reader, null, null, 0);
             if (reader.Read()) throw new JsonException($"unexpected {reader.TokenType} after the end of the document", null, null, null);
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException)
+        {
+            // Text that is not UTF-8, or a number no double can hold.
+            file.Root = null;
+            var (line, column) = file.Position(file.start + (int)reader.TokenStartIndex);
+            problems.Add(new ContentProblem(name, line, column, "$", "malformed JSON: " + e.Message));
         }
         catch (JsonException e)
         {
@@ -70,41 +93,45 @@ internal sealed class ContentFile
         switch (reader.TokenType)
         {
             case JsonTokenType.StartObject:
-            {
-                var node = new ContentNode(ContentNodeKind.Object, offset, parent, key, index);
-                var members = Scratch(depth);
-                while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                 {
-                    string name = ReadString(ref reader);
-                    int keyOffset = start + (int)reader.TokenStartIndex;
-                    reader.Read();
-                    var value = ReadValue(ref reader, node, name, 0, depth + 1);
-                    foreach (var m in members)
-                        if (m.Key == name) Problem(keyOffset, value.JsonPath, $"duplicate key '{name}'");
-                    members.Add(value);
+                    var node = new ContentNode(ContentNodeKind.Object, offset, parent, key, index);
+                    var members = Scratch(depth);
+                    while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+                    {
+                        string name = ReadString(ref reader);
+                        int keyOffset = start + (int)reader.TokenStartIndex;
+                        reader.Read();
+                        var value = ReadValue(ref reader, node, name, 0, depth + 1);
+                        foreach (var m in members)
+                            if (m.Key == name) Problem(keyOffset, value.JsonPath, $"duplicate key '{name}'");
+                        members.Add(value);
+                    }
+                    node.Children = members.ToArray();
+                    members.Clear();
+                    return node;
                 }
-                node.Children = members.ToArray();
-                members.Clear();
-                return node;
-            }
             case JsonTokenType.StartArray:
-            {
-                var node = new ContentNode(ContentNodeKind.Array, offset, parent, key, index);
-                var items = Scratch(depth);
-                while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-                    items.Add(ReadValue(ref reader, node, null, items.Count, depth + 1));
-                node.Children = items.ToArray();
-                items.Clear();
-                return node;
-            }
+                {
+                    var node = new ContentNode(ContentNodeKind.Array, offset, parent, key, index);
+                    var items = Scratch(depth);
+                    while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+                        items.Add(ReadValue(ref reader, node, null, items.Count, depth + 1));
+                    node.Children = items.ToArray();
+                    items.Clear();
+                    return node;
+                }
             case JsonTokenType.String:
                 return new ContentNode(ContentNodeKind.String, offset, parent, key, index) { Text = ReadString(ref reader) };
             case JsonTokenType.Number:
-                return new ContentNode(ContentNodeKind.Number, offset, parent, key, index)
                 {
-                    Number = reader.GetDouble(),
-                    Integer = reader.TryGetInt64(out long l) ? l : null,
-                };
+                    var node = new ContentNode(ContentNodeKind.Number, offset, parent, key, index)
+                    {
+                        Number = reader.GetDouble(),
+                        Integer = reader.TryGetInt64(out long l) ? l : null,
+                    };
+                    if (!double.IsFinite(node.Number)) Problem(offset, node.JsonPath, "the number is too large");
+                    return node;
+                }
             case JsonTokenType.True:
             case JsonTokenType.False:
                 return new ContentNode(ContentNodeKind.Bool, offset, parent, key, index) { Bool = reader.TokenType == JsonTokenType.True };

@@ -33,7 +33,7 @@ public sealed partial class ContentLibrary
         if (templates.TryGetValue(path, out var cached)) return cached;
         var entry = new TemplateEntry();
         templates[path] = entry;
-        var file = ContentFile.Parse(TemplateFolder + path + TemplateSuffix, System.IO.File.ReadAllBytes(full), entry.Problems);
+        var file = ContentFile.Load(TemplateFolder + path + TemplateSuffix, full, entry.Problems);
         if (file.Root is not null)
         {
             var build = new ContentBuild(this, file, hasObjects: true);
@@ -92,7 +92,7 @@ public sealed partial class ContentLibrary
         assetDepth++;
         try
         {
-            var file = ContentFile.Parse(AssetFolder + path + AssetSuffix, System.IO.File.ReadAllBytes(full), entry.Problems);
+            var file = ContentFile.Load(AssetFolder + path + AssetSuffix, full, entry.Problems);
             if (file.Root is not null) BuildAsset(path, file, entry);
             entry.Building = false;
             assetsToRegister.Add((path, entry));
@@ -129,7 +129,16 @@ public sealed partial class ContentLibrary
             file.Problem(typeNode, reason!);
             return;
         }
-        var asset = (DataAsset)Activator.CreateInstance(type, nonPublic: true)!;
+        DataAsset asset;
+        try
+        {
+            asset = (DataAsset)Activator.CreateInstance(type, nonPublic: true)!;
+        }
+        catch (Exception e) when (e is System.Reflection.TargetInvocationException or MissingMethodException)
+        {
+            file.Problem(typeNode, $"making a {type.Name} failed: {(e.InnerException ?? e).Message}");
+            return;
+        }
         int slash = path.LastIndexOf('/');
         asset.ObjectName = path[(slash + 1)..];
         if (root.Get("name") is { } name)
@@ -151,7 +160,16 @@ public sealed partial class ContentLibrary
         var ready = assetsToRegister.ToArray();
         assetsToRegister.Clear();
         foreach (var (path, entry) in ready)
-            if (entry.Problems.Count == 0 && entry.Asset is not null && !Engine.Assets.TryGetLoaded(path, out _))
+        {
+            if (entry.Problems.Count > 0 || entry.Asset is null || Engine.Assets.TryGetLoaded(path, out _)) continue;
+            try
+            {
                 Engine.Assets.Add(entry.Asset, path);
+            }
+            catch (Exception e)
+            {
+                entry.Problems.Add(new ContentProblem(AssetFolder + path + AssetSuffix, 1, 1, "$", $"the loaded call of {entry.Asset.GetType().Name} failed: {e.GetType().Name}: {e.Message}"));
+            }
+        }
     }
 }

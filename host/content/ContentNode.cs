@@ -3,17 +3,6 @@ using System.Text;
 
 namespace Host;
 
-/// <summary>What a <see cref="ContentNode"/> holds.</summary>
-internal enum ContentNodeKind
-{
-    Object,
-    Array,
-    String,
-    Number,
-    Bool,
-    Null,
-}
-
 /// <summary>
 /// One JSON value of a content file. It knows its byte offset and its place under its parent, so a
 /// problem found anywhere can name the line, the column and the path inside the file.
@@ -67,10 +56,6 @@ internal sealed class ContentNode
     public ContentNode[] Members => Children;
 
     public ContentNode[] Items => Children;
-
-    public bool IsObject => Kind == ContentNodeKind.Object;
-
-    public bool IsArray => Kind == ContentNodeKind.Array;
 
     public bool IsNull => Kind == ContentNodeKind.Null;
 

@@ -68,27 +68,27 @@ internal static class ObjectCopier
             case ShapeKind.Nullable:
                 return Clone(value, shape.Element!, map);
             case ShapeKind.Array:
-            {
-                var source = (Array)value;
-                if (!shape.Element!.NeedsDeepCopy) return source.Clone();
-                var copy = Array.CreateInstance(shape.Element.Type, source.Length);
-                for (int i = 0; i < source.Length; i++) copy.SetValue(Clone(source.GetValue(i), shape.Element, map), i);
-                return copy;
-            }
+                {
+                    var source = (Array)value;
+                    if (!shape.Element!.NeedsDeepCopy) return source.Clone();
+                    var copy = Array.CreateInstance(shape.Element.Type, source.Length);
+                    for (int i = 0; i < source.Length; i++) copy.SetValue(Clone(source.GetValue(i), shape.Element, map), i);
+                    return copy;
+                }
             case ShapeKind.List:
-            {
-                var source = (IList)value;
-                var copy = (IList)Activator.CreateInstance(shape.Type, source.Count)!;
-                foreach (var item in source) copy.Add(Clone(item, shape.Element!, map));
-                return copy;
-            }
+                {
+                    var source = (IList)value;
+                    var copy = (IList)Activator.CreateInstance(shape.Type, source.Count)!;
+                    foreach (var item in source) copy.Add(Clone(item, shape.Element!, map));
+                    return copy;
+                }
             case ShapeKind.Record:
-            {
-                // A boxed struct from GetValue is already a copy; a class record gets a new instance.
-                var copy = shape.Type.IsValueType ? value : Activator.CreateInstance(shape.Type, nonPublic: true)!;
-                CopyFields(value, copy, map);
-                return copy;
-            }
+                {
+                    // A boxed struct from GetValue is already a copy; a class record gets a new instance.
+                    var copy = shape.Type.IsValueType ? value : Activator.CreateInstance(shape.Type, nonPublic: true)!;
+                    CopyFields(value, copy, map);
+                    return copy;
+                }
             case ShapeKind.Event:
                 return CloneEvent(value, shape, map);
             default:

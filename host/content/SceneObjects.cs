@@ -38,6 +38,8 @@ public static class SceneObjects
             Component c => c.SceneObject,
             _ => throw new ArgumentException($"{original.GetType().Name} '{original.ObjectName}' cannot be copied: only scene objects and components can", nameof(original)),
         };
+        if (parent is not null && (parent.IsDestroyed || parent.SceneObject.IsTemplate))
+            throw new ArgumentException($"'{parent.ObjectName}' is a template or destroyed; copies go under live objects", nameof(parent));
         var engine = Engine.Require();
         var map = new Dictionary<HostObject, HostObject>();
         using (engine.CreationBatch())

@@ -6,32 +6,6 @@ using System.Reflection;
 
 namespace Host;
 
-/// <summary>How a content field's type is written in content and copied with its object.</summary>
-internal enum ShapeKind
-{
-    Unsupported,
-    Bool,
-    Int,
-    Long,
-    Float,
-    Double,
-    String,
-    Enum,
-    Vector2,
-    Vector3,
-    Vector4,
-    Vector3Int,
-    Quaternion,
-    Color,
-    LayerMask,
-    Reference,
-    Array,
-    List,
-    Record,
-    Event,
-    Nullable,
-}
-
 /// <summary>
 /// The content shape of a type, worked out once per type: the kind of value, the element shape of arrays
 /// and lists, the fields of records. Shapes depend on code only, so they are shared by every library.

@@ -21,16 +21,18 @@ internal sealed class NrbfReader
     const string CoreLibrary = "mscorlib";
     const string EnumValueMember = "value__";
 
-    readonly Dictionary<SerializationRecord, object> done = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<SerializationRecord, object> done;
     long items;
+
+    NrbfReader(int records) => done = new Dictionary<SerializationRecord, object>(records, ReferenceEqualityComparer.Instance);
 
     /// <summary>The root object of a stream; <see cref="InvalidDataException"/> for anything damaged, foreign or too large.</summary>
     public static object? Read(Stream stream)
     {
         try
         {
-            var root = NrbfDecoder.Decode(stream, leaveOpen: true);
-            return new NrbfReader().Materialize(root, 0);
+            var root = NrbfDecoder.Decode(stream, out var records, leaveOpen: true);
+            return new NrbfReader(records.Count).Materialize(root, 0);
         }
         catch (Exception e) when (e is SerializationException or NotSupportedException or IOException or DecoderFallbackException
                                       or ArgumentException or InvalidOperationException or KeyNotFoundException or InvalidCastException
@@ -78,8 +80,9 @@ internal sealed class NrbfReader
         var stored = SaveTypes.FindByName(name);
         if (stored is null || !FromLibrary(stored, library)) throw Refused(c);
         Count(stored.Members.Length);
-        if (stored == SaveTypes.Vector3) return Keep(c, new Vector3(c.GetSingle("x"), c.GetSingle("y"), c.GetSingle("z")));
-        if (stored == SaveTypes.Quaternion) return Keep(c, new Quaternion(c.GetSingle("x"), c.GetSingle("y"), c.GetSingle("z"), c.GetSingle("w")));
+        // Vectors hold no records, so a shared one may come back as two equal values; that is cheaper than remembering them.
+        if (stored == SaveTypes.Vector3) return new Vector3(c.GetSingle("x"), c.GetSingle("y"), c.GetSingle("z"));
+        if (stored == SaveTypes.Quaternion) return new Quaternion(c.GetSingle("x"), c.GetSingle("y"), c.GetSingle("z"), c.GetSingle("w"));
         object result = Keep(c, RuntimeHelpers.GetUninitializedObject(stored.Type));
         foreach (var member in stored.Members)
         {
@@ -121,7 +124,7 @@ internal sealed class NrbfReader
             var result = new object?[a.Length];
             Keep(a, result);
             var records = a.GetArray();
-            for (int i = 0; i < records.Length; i++) result[i] = Materialize(records[i], depth + 1);
+            for (int i = 0; i < records.Length; i++) result[i] = records[i] is PrimitiveTypeRecord p ? p.Value : Materialize(records[i], depth + 1);
             return result;
         }
         string name = a.TypeName.FullName;

@@ -6,27 +6,14 @@ namespace Host;
 
 /// <summary>
 /// The file operations of the save system: save files under the saves folder of the persistent data folder,
-/// each written whole and atomically (a temporary file, flushed, then renamed over the old one) so that an
-/// interrupted write leaves the previous file intact.
+/// each written whole through <see cref="AtomicFile"/>, so that an interrupted write leaves the previous file intact.
 /// </summary>
 public static class SaveFiles
 {
-    const string TemporarySuffix = ".tmp";
     const int MaxNameLength = 200;
 
-    static string? dataFolder;
-
-    static SaveFiles() => RunStatics.Register(static () => dataFolder = null);
-
-    /// <summary>The persistent data folder the saves folder lives in; tests and tools point it elsewhere.</summary>
-    public static string DataFolder
-    {
-        get => dataFolder ??= DefaultDataFolder();
-        set => dataFolder = value;
-    }
-
     /// <summary>The saves folder, ending with a separator.</summary>
-    public static string Folder => Path.Combine(DataFolder, "saves") + "/";
+    public static string Folder => Path.Combine(DataFolder.Path, "saves") + "/";
 
     /// <summary>
     /// Whether a file name stays inside its folder and is accepted by common file systems: not empty, not
@@ -59,7 +46,11 @@ public static class SaveFiles
     public static void DeleteFolder(string folder) => Directory.Delete(folder, recursive: true);
 
     /// <summary>Writes <paramref name="graph"/> as one save stream, replacing the file only once the new one is complete.</summary>
-    public static void Write(string file, object graph) => WriteAtomically(file, SaveSerializer.Serialize(graph));
+    public static void Write(string file, object graph)
+    {
+        byte[] bytes = SaveSerializer.Serialize(graph);
+        AtomicFile.Write(file, stream => stream.Write(bytes));
+    }
 
     /// <summary>Reads the object graph of a save file; <see cref="InvalidDataException"/> when it is damaged or foreign.</summary>
     public static object? Read(string file)
@@ -75,45 +66,5 @@ public static class SaveFiles
         string aside = file + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         File.Move(file, aside, overwrite: true);
         return aside;
-    }
-
-    static void WriteAtomically(string file, byte[] bytes)
-    {
-        string temporary = file + TemporarySuffix;
-        try
-        {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, file, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temporary);
-            throw;
-        }
-    }
-
-    static void TryDelete(string file)
-    {
-        try
-        {
-            File.Delete(file);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
-    }
-
-    static string DefaultDataFolder()
-    {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string root = string.IsNullOrEmpty(xdg) ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share") : xdg;
-        return Path.Combine(root, "kebab-counter");
     }
 }

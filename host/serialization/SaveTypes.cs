@@ -73,9 +73,13 @@ public static class SaveTypes
 
     public static void Register<T>(string typeName, string libraryName) => Register(typeof(T), typeName, libraryName);
 
-    /// <summary>Whether a type carries the serializable marker (primitives, strings and arrays do).</summary>
+    /// <summary>
+    /// Whether a type carries the serializable marker (primitives, strings and arrays of them do) or is stored
+    /// through a surrogate (the 3D vector and the quaternion).
+    /// </summary>
     public static bool IsMarkedSerializable(Type type) =>
-        type.IsArray ? IsMarkedSerializable(type.GetElementType()!) : type.IsDefined(typeof(SerializableAttribute), false);
+        type.IsArray ? IsMarkedSerializable(type.GetElementType()!)
+            : type == typeof(Vector3) || type == typeof(Quaternion) || type.IsDefined(typeof(SerializableAttribute), false);
 
     public static bool IsRegistered(Type type)
     {

@@ -147,5 +147,6 @@ public class ContentCopyTests
         Assert.Throws<MissingReferenceException>(() => SceneObjects.Copy(gone));
         Assert.Throws<ArgumentException>(() => SceneObjects.Copy(Assets.Create<Settings>()));
         Assert.Throws<ArgumentNullException>(() => SceneObjects.Copy<SceneObject>(null!));
+        Assert.Throws<ArgumentException>(() => SceneObjects.Copy(new SceneObject("Live"), gone.Transform));
     }
 }

@@ -164,6 +164,26 @@ public class ContentErrorTests
             "$.fields.prefab.ref", "a data asset has no objects to refer to; name a template or an asset"
         },
         {
+            "templates/loop.template.jsonc",
+            """{ "root": { "name": "Loop", "children": [{ "template": ⟦"loop" }] } }""",
+            "$.root.children[0].template", "template 'loop' places itself (through the templates it places)"
+        },
+        {
+            "scenes/Exploding.scene.jsonc",
+            """{ "objects": [{ "name": "A", "components": [{ "type": ⟦"Exploding" }] }] }""",
+            "$.objects[0].components[0].type", "making a Exploding failed: InvalidOperationException: no parts left"
+        },
+        {
+            "scenes/Huge.scene.jsonc",
+            """{ "objects": [{ "name": "A", "position": [⟦1e999, 0, 0] }] }""",
+            "$.objects[0].position[0]", "the number is too large"
+        },
+        {
+            "assets/negative.asset.jsonc",
+            """⟦{ "type": "Settings", "fields": { "level": -1 } }""",
+            "$", "the loaded call of Settings failed: InvalidOperationException: levels start at 0"
+        },
+        {
             "scenes/Malformed.scene.jsonc",
             "{ \"objects\": [\n  { \"name\": \"A\" }\n  ⟦{ \"name\": \"B\" }\n] }",
             "$", "malformed JSON: '{' is invalid after a value. Expected either ',', '}', or ']'."
@@ -283,5 +303,18 @@ public class ContentErrorTests
         var stray = Assert.Single(folder.Install(again).CheckAll().Problems);
         Assert.Equal("scenes/notes.json", stray.File);
         Assert.StartsWith("not a content file", stray.Reason);
+    }
+
+    [Fact]
+    public void TheStartUpCheckRunsOnAnAuthoringEngineOfItsOwn()
+    {
+        using var folder = Folder().Write("scenes/Bad.scene.jsonc", """{ "objects": [{ "name": "A", "components": [{ "type": "Gadget", "fields": { "count": "x" } }] }] }""");
+        var report = ContentLibrary.Check(folder.Root, typeof(ContentFolder).Assembly);
+        Assert.Equal("content: 3 files, 1 problem", report.Summary);
+        Assert.Null(Engine.Current);
+
+        var missing = ContentLibrary.Check(Path.Combine(folder.Root, "nowhere"));
+        Assert.False(missing.Ok);
+        Assert.Equal("the content folder does not exist", Assert.Single(missing.Problems).Reason);
     }
 }

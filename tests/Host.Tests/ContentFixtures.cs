@@ -114,9 +114,15 @@ public static class ContentFixtures
 
         protected override void OnLoaded()
         {
+            if (level < 0) throw new InvalidOperationException("levels start at 0");
             loadedCalls++;
             levelSeenWhenLoaded = level;
         }
+    }
+
+    public sealed class Exploding : Component
+    {
+        public Exploding() => throw new InvalidOperationException("no parts left");
     }
 
     /// <summary>Collects the widgets below it when content leaves its list empty.</summary>

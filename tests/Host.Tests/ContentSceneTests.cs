@@ -40,7 +40,7 @@ public class ContentSceneTests
                     "maybe": 7,
                     "m_partner": { "ref": "Kitchen/Shelf" },
                     "anchor": { "ref": "#spot" },
-                    "other": { "ref": "Kitchen/Shelf" },
+                    "other": { "ref": "#kitchen/Shelf" },
                     "widget": { "ref": "#spot" },
                     "settings": { "asset": "levels/one" },
                     "prefab": { "template": "knife" },
@@ -53,6 +53,8 @@ public class ContentSceneTests
                     "onPoke": [
                       { "target": { "ref": "#spot", "component": "Widget" }, "operation": "Ping" },
                       { "target": { "ref": "#spot", "component": "Widget" }, "operation": "Take", "argument": 3 },
+                      { "target": { "ref": "#spot", "component": "Widget" }, "operation": "Amount", "argument": 0.25 },
+                      { "target": { "ref": "#spot", "component": "Widget" }, "operation": "Named", "argument": "hi" },
                       { "target": { "ref": "#spot" }, "operation": "SetActive", "argument": false },
                     ],
                     "onAmount": [
@@ -166,7 +168,7 @@ public class ContentSceneTests
         Assert.False(widget.Enabled);
         g.onAmount.Invoke(0.5f);
         g.onPoke.Invoke();
-        Assert.Equal(new[] { "float 0.5", "ping", "int 3" }, widget.calls);
+        Assert.Equal(new[] { "float 0.5", "ping", "int 3", "float 0.25", "string hi" }, widget.calls);
         Assert.False(spot.ActiveSelf);
 
         // Creation calls saw every field, references included.

@@ -40,7 +40,7 @@ public class ContentTemplateTests
               "template": "customer", "name": "Bert", "active": false,
               "overrides": [
                 { "component": "Gadget", "fields": { "title": "bert", "count": 2 } },
-                { "object": "Hat", "component": "Widget", "fields": { "label": "striped" } },
+                { "object": "Hat", "component": "Widget", "enabled": false, "fields": { "label": "striped" } },
                 { "object": "Hat", "active": false }
               ],
               "children": [{ "name": "Bag" }]
@@ -80,6 +80,8 @@ public class ContentTemplateTests
         Assert.Equal(("bert", 2), (bertBody.title, bertBody.count));
         Assert.Equal("plain", annaHat.GetComponent<Widget>()!.label);
         Assert.Equal("striped", bertHat.GetComponent<Widget>()!.label);
+        Assert.False(bertHat.GetComponent<Widget>()!.Enabled);
+        Assert.True(annaHat.GetComponent<Widget>()!.Enabled);
         Assert.True(annaHat.ActiveSelf);
         Assert.False(bertHat.ActiveSelf);
         Assert.False(bert.ActiveSelf);

@@ -11,8 +11,8 @@ public class NrbfInteropTests
     {
         var value = NrbfFixtures.Graph(graph);
         byte[] file = SaveSerializer.Serialize(value);
-        NrbfFixtures.AssertSameGraph(value, SaveSerializer.Deserialize(file));
-        NrbfFixtures.AssertSameGraph(value, NrbfOracle.Deserialize(file));
+        NrbfGraphAssert.Same(value, SaveSerializer.Deserialize(file));
+        NrbfGraphAssert.Same(value, NrbfOracle.Deserialize(file));
     }
 
     [Theory]
@@ -20,7 +20,7 @@ public class NrbfInteropTests
     public void LegacyFilesReadBackToEqualValues(string graph)
     {
         var value = NrbfFixtures.Graph(graph);
-        NrbfFixtures.AssertSameGraph(value, SaveSerializer.Deserialize(NrbfOracle.Serialize(value)));
+        NrbfGraphAssert.Same(value, SaveSerializer.Deserialize(NrbfOracle.Serialize(value)));
     }
 
     [Fact]
@@ -31,6 +31,6 @@ public class NrbfInteropTests
         stream.Write(file);
         stream.Write(new byte[] { 0xFF, 0x00, 0x13 });
         stream.Position = 0;
-        NrbfFixtures.AssertSameGraph(new object?[] { 1, "a" }, SaveSerializer.Deserialize(stream));
+        NrbfGraphAssert.Same(new object?[] { 1, "a" }, SaveSerializer.Deserialize(stream));
     }
 }

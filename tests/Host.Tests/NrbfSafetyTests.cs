@@ -115,7 +115,7 @@ public class NrbfSafetyTests
     public void NestingUpToTheLimitReadsAndDeeperFilesAreRefused()
     {
         var deepest = Nested(SaveFormatLimits.MaxDepth);
-        NrbfFixtures.AssertSameGraph(deepest, SaveSerializer.Deserialize(SaveSerializer.Serialize(deepest)));
+        NrbfGraphAssert.Same(deepest, SaveSerializer.Deserialize(SaveSerializer.Serialize(deepest)));
         var tooDeep = NrbfOracle.Serialize(Nested(SaveFormatLimits.MaxDepth + 1));
         Assert.Throws<InvalidDataException>(() => SaveSerializer.Deserialize(tooDeep));
     }

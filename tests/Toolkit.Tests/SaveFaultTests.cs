@@ -63,6 +63,51 @@ public class SaveFaultTests
         }
     }
 
+    /// <summary>A saveable whose own code fails: its defaults cannot be made.</summary>
+    public sealed class Broken : Saveable<object[]>
+    {
+        protected override void LoadDefault() => throw new InvalidOperationException("no defaults today");
+    }
+
+    [Fact]
+    public void ASaveableWhoseOwnCodeFailsDoesNotStopTheOthersFromLoading()
+    {
+        using var run = new SaveFixture();
+        var (broken, coins) = (run.Saveable<Broken>("Broken"), run.Saveable<Coins>("Coins"));
+        coins.defaultCoins = 4;
+        run.Start(broken, coins);
+        Assert.Equal(4, coins.coins);
+        Assert.Contains(string.Join(Environment.NewLine, "Next Saves is loaded: ", "guid-broken WITH DEFAULT VALUE", "guid-coins WITH DEFAULT VALUE", ""), run.Host.Log.Messages(LogSeverity.Info));
+        Assert.Contains("no defaults today", Assert.Single(run.Host.Log.Messages(LogSeverity.Error)));
+    }
+
+    [Fact]
+    public void AWriteInterruptedHalfWayLeavesThePreviousFileReadable()
+    {
+        using var run = new SaveFixture();
+        var coins = run.Saveable<Coins>("Coins");
+        run.Start(coins);
+        coins.coins = 21;
+        SaveSystem.SaveAll();
+        string file = run.FileOf("coins");
+        byte[] newer = SaveSerializer.Serialize(new object[] { 22 });
+        Assert.Throws<IOException>(() => AtomicFile.Write(file, stream =>
+        {
+            stream.Write(newer, 0, newer.Length / 2);
+            throw new IOException("the disk is full");
+        }));
+        // A crash mid-write leaves a partial temporary file behind; it must not be taken for the save.
+        File.WriteAllBytes(AtomicFile.TemporaryPathFor(file), newer[..(newer.Length / 2)]);
+        coins.coins = 0;
+        Assert.True(coins.Load(false));
+        Assert.Equal(21, coins.coins);
+        coins.coins = 23;
+        SaveSystem.SaveAll();
+        Assert.Equal(23, SaveSystem.Load<object[]>("coins")![0]);
+        Assert.False(File.Exists(AtomicFile.TemporaryPathFor(file)));
+        run.Host.AssertNoErrors();
+    }
+
     [Fact]
     public void AnUnwritableSavesFolderLogsErrorsAndTheGamePlaysOn()
     {

@@ -19,7 +19,7 @@ public sealed class SaveFixture : IDisposable
         Host = new HeadlessHost(frameTime);
         ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "kebab-saves-" + Guid.NewGuid().ToString("N"));
-        SaveFiles.DataFolder = DataFolder;
+        global::Host.DataFolder.Configure(DataFolder);
     }
 
     public HeadlessHost Host { get; }

@@ -33,6 +33,7 @@ public sealed partial class SaveSystem : SOSingleton<SaveSystem>
 
     static SaveSystem()
     {
+        SaveTypes.Register(typeof(GenericSave.MonoSaveEntry), GenericSave.MonoSaveEntryTypeName, GenericSave.LibraryName);
         RunStatics.Register(static () =>
         {
             registry = null;
@@ -83,9 +84,23 @@ public sealed partial class SaveSystem : SOSingleton<SaveSystem>
         foreach (var save in system.m_saves)
         {
             if (save is null or RegistryItem) continue;
-            text.AppendLine(save.Load(false) ? save.SaveID : save.SaveID + " WITH DEFAULT VALUE");
+            text.AppendLine(LoadOne(save) ? save.SaveID : save.SaveID + " WITH DEFAULT VALUE");
         }
         if (system.m_logEvents) Log.Info(text.ToString());
+    }
+
+    /// <summary>Loads one saveable; a saveable whose own code fails is reported and does not keep the others from loading.</summary>
+    static bool LoadOne(SaveableBase save)
+    {
+        try
+        {
+            return save.Load(false);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Loading " + save.ObjectName);
+            return false;
+        }
     }
 
     /// <summary>Saves every listed saveable (registries excepted); one that fails does not keep the others from being written.</summary>

@@ -14,7 +14,7 @@ public sealed class ContentLoadBenchmark : IBenchmark
 {
     const int Roots = 100;
     const int ChildrenPerRoot = 19;
-    const int Runs = 15;
+    const int Runs = 33;
 
     public string Name => "content-load";
 

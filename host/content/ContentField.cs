@@ -1,0 +1,17 @@
+using System.Reflection;
+
+namespace Host;
+
+/// <summary>One content field: a public field, or a private one marked <see cref="SerializedAttribute"/>.</summary>
+internal sealed class ContentField
+{
+    public ContentField(FieldInfo info)
+    {
+        Info = info;
+        Shape = ValueShape.Of(info.FieldType);
+    }
+
+    public FieldInfo Info { get; }
+
+    public ValueShape Shape { get; }
+}

@@ -1,0 +1,7 @@
+namespace Host;
+
+/// <summary>A text file's contents as a data asset. Its text is written only where a reader asks for it, never logged.</summary>
+public sealed class TextAsset : DataAsset
+{
+    public string text = "";
+}

@@ -1,0 +1,10 @@
+using System;
+using Host;
+
+namespace Quorvel.Localization;
+
+/// <summary>A component that holds one value of an enumeration, so wired calls can pass it as an argument.</summary>
+public abstract class EnumProvider<T> : Component where T : struct, Enum
+{
+    public T Enum;
+}

@@ -1,0 +1,34 @@
+using System;
+using Host;
+
+namespace Quorvel.Localization;
+
+/// <summary>An entry holding a value of type <typeparamref name="T"/> for one language.</summary>
+[Serializable]
+public class LocaleItem<T> : LocaleItemBase where T : class
+{
+    [Serialized] T? m_Value;
+
+    public LocaleItem() { }
+
+    public LocaleItem(SystemLanguage language, T? value)
+    {
+        Language = language;
+        m_Value = value;
+    }
+
+    public T? Value
+    {
+        get => m_Value;
+        set => m_Value = value;
+    }
+
+    /// <exception cref="InvalidCastException">The value written is neither null nor a <typeparamref name="T"/>.</exception>
+    public override object? ObjectValue
+    {
+        get => m_Value;
+        set => Value = value is null or T
+            ? (T?)value
+            : throw new InvalidCastException($"A {typeof(T).Name} entry cannot hold a {value.GetType().Name}");
+    }
+}

@@ -1,0 +1,39 @@
+using Host;
+
+namespace Quorvel.Localization;
+
+/// <summary>
+/// A component that applies a localized value to the scene: when enabled and on every language change
+/// while it stays enabled.
+/// </summary>
+public abstract class LocalizedAssetBehaviour : Component
+{
+    /// <summary>The authoring menu path of all localization behaviours.</summary>
+    public const string ComponentMenuRoot = "Localization/";
+
+    bool subscribed;
+
+    /// <summary>Applies the value of the current language now.</summary>
+    public abstract void UpdateComponentValue();
+
+    protected override void OnEnable()
+    {
+        UpdateComponentValue();
+        if (!App.IsPlaying || subscribed) return;
+        LocalizationManager.onLocalizationChanged += OnLocalizationChanged;
+        subscribed = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (!subscribed) return;
+        LocalizationManager.onLocalizationChanged -= OnLocalizationChanged;
+        subscribed = false;
+    }
+
+    void OnLocalizationChanged(object? sender, LocaleChangedEventArgs args) => UpdateComponentValue();
+
+    /// <summary>The asset's value; null when the asset is missing or destroyed.</summary>
+    protected static T? GetValueOrDefault<T>(LocalizedAsset<T>? localizedAsset) where T : class =>
+        IsAlive(localizedAsset) ? localizedAsset.Value : null;
+}

@@ -1,0 +1,12 @@
+using System;
+using Host;
+
+namespace Quorvel.Localization;
+
+/// <summary>Writes the text of a <see cref="LocalizedTextAsset"/>'s current file into a string property.</summary>
+public sealed class LocalizedTextAssetBehaviour : LocalizedGenericAssetBehaviour<LocalizedTextAsset, TextAsset>
+{
+    protected override Type GetValueType() => typeof(string);
+
+    protected override object? GetLocalizedValue() => IsAlive(m_LocalizedAsset) ? m_LocalizedAsset.Value?.text : null;
+}

@@ -1,0 +1,42 @@
+using System;
+using System.Globalization;
+using Host;
+
+namespace Quorvel.Localization;
+
+/// <summary>
+/// Writes a <see cref="LocalizedText"/> into a string property, such as a label's text, with its
+/// numbered placeholders ({0}, {1}, …) filled from <see cref="FormatArgs"/> when there are any.
+/// </summary>
+public sealed class LocalizedTextBehaviour : LocalizedGenericAssetBehaviour<LocalizedText, string>
+{
+    [Serialized] string[]? m_FormatArgs = Array.Empty<string>();
+
+    /// <summary>The placeholder values; setting them applies the text at once.</summary>
+    public string[] FormatArgs
+    {
+        get => m_FormatArgs ??= Array.Empty<string>();
+        set
+        {
+            m_FormatArgs = value ?? Array.Empty<string>();
+            UpdateComponentValue();
+        }
+    }
+
+    protected override object? GetLocalizedValue()
+    {
+        var text = GetValueOrDefault(m_LocalizedAsset);
+        if (FormatArgs.Length == 0 || string.IsNullOrEmpty(text)) return text;
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, text, FormatArgs);
+        }
+        catch (FormatException)
+        {
+            // A translation with a stray brace or a placeholder beyond the arguments shows unformatted
+            // rather than stopping the frame.
+            Log.Warning($"{SceneObject.ObjectName}: the text \"{text}\" does not fit its {FormatArgs.Length} format argument(s)");
+            return text;
+        }
+    }
+}

@@ -1,0 +1,12 @@
+using Host;
+
+namespace Quorvel.GameData.Saving;
+
+/// <summary>The data provider of a scene object save: produces the scene object's data and takes it back.</summary>
+public abstract class MonoSaveable : Component
+{
+    public abstract object? Save();
+
+    /// <summary>Receives the stored data after loading; absent when nothing was stored.</summary>
+    public abstract void Load(object? obj);
+}
