@@ -26,8 +26,9 @@ public sealed class ContentTypes
             {
                 assembly = Assembly.Load(new AssemblyName(name));
             }
-            catch (System.IO.FileNotFoundException)
+            catch (System.IO.IOException)
             {
+                // A test process may hold only the host; the game's types are then simply not nameable.
                 assembly = null;
             }
             if (assembly is not null) Allow(assembly);

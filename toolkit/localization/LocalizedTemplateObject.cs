@@ -3,7 +3,7 @@ using Host;
 
 namespace Quorvel.Localization;
 
-/// <summary>A template object per language, copied into the scene by the template object behaviour.</summary>
+/// <summary>A template object per language, copied into the scene by <see cref="LocalizedTemplateObjectBehaviour"/>.</summary>
 public sealed class LocalizedTemplateObject : LocalizedAsset<SceneObject>
 {
     [Serialized] TemplateObjectLocaleItem[]? m_LocaleItems = { new() };

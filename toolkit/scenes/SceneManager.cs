@@ -226,6 +226,7 @@ public sealed class SceneManager : MonoSingleton<SceneManager>
     }
 
     /// <summary>The level manager's behaviour switches.</summary>
+    [Serializable]
     public sealed class Settings
     {
         /// <summary>Write the level manager's log entries.</summary>
@@ -242,6 +243,7 @@ public sealed class SceneManager : MonoSingleton<SceneManager>
     }
 
     /// <summary>The event channels the level manager raises; each is optional.</summary>
+    [Serializable]
     public sealed class Events
     {
         public EventObject? afterInitialization;
@@ -252,6 +254,7 @@ public sealed class SceneManager : MonoSingleton<SceneManager>
     }
 
     /// <summary>Names of the base scenes; an empty name means there is no such scene.</summary>
+    [Serializable]
     public sealed class BaseScenes
     {
         public string? uiScene;

@@ -1,0 +1,88 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+
+namespace Game.Scripts;
+
+/// <summary>The command line of the game, parsed.</summary>
+public sealed class GameOptions
+{
+    public string? DataDir { get; private set; }
+    public bool Headless { get; private set; }
+    public bool Autoplay { get; private set; }
+    public int? Levels { get; private set; }
+    public int? Frames { get; private set; }
+    public string? Screenshot { get; private set; }
+    public int? Seed { get; private set; }
+    public bool NoAnalytics { get; private set; }
+    public bool ResetProgress { get; private set; }
+    public bool CheckContent { get; private set; }
+    public bool Help { get; private set; }
+    public bool Version { get; private set; }
+
+    public const string Usage =
+        "Usage: kebab-counter [options]\n" +
+        "  --data-dir DIR      keep progress, saves and logs in DIR\n" +
+        "  --headless          run without a window (fixed frame time of 1/60 s, as fast as possible)\n" +
+        "  --autoplay          let a bot play through the pointer\n" +
+        "  --levels N          stop after N more levels are completed\n" +
+        "  --frames N          stop after N frames\n" +
+        "  --screenshot FILE   save the last frame as PNG (window only)\n" +
+        "  --seed N            seed every random source\n" +
+        "  --no-analytics      write no analytics events\n" +
+        "  --reset-progress    forget the stored progress and saves before starting\n" +
+        "  --check-content     check every content file, list the problems and exit\n" +
+        "  --version           print the version\n" +
+        "  --help              show this text";
+
+    /// <summary>Parses the arguments; on a mistake returns null and says what was wrong in <paramref name="error"/>.</summary>
+    public static GameOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new GameOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+            int? Count(bool allowNegative = false)
+            {
+                string? v = Value();
+                if (v is not null && int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && (allowNegative || n >= 0)) return n;
+                return null;
+            }
+            switch (arg)
+            {
+                case "--data-dir": o.DataDir = Value() ?? Missing(arg, "a folder", ref error); break;
+                case "--headless": o.Headless = true; break;
+                case "--autoplay": o.Autoplay = true; break;
+                case "--levels": o.Levels = Count() ?? MissingNumber(arg, ref error); break;
+                case "--frames": o.Frames = Count() ?? MissingNumber(arg, ref error); break;
+                case "--screenshot": o.Screenshot = Value() ?? Missing(arg, "a file name", ref error); break;
+                case "--seed": o.Seed = Count(allowNegative: true) ?? MissingNumber(arg, ref error); break;
+                case "--no-analytics": o.NoAnalytics = true; break;
+                case "--reset-progress": o.ResetProgress = true; break;
+                case "--check-content": o.CheckContent = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
+                default: error ??= $"unknown option '{arg}'"; break;
+            }
+        }
+        return error is null ? o : null;
+    }
+
+    static string? Missing(string option, string what, ref string? error)
+    {
+        error ??= $"{option} needs {what}";
+        return null;
+    }
+
+    static int? MissingNumber(string option, ref string? error)
+    {
+        error ??= $"{option} needs a whole number";
+        return null;
+    }
+}

@@ -1,0 +1,137 @@
+using System;
+using System.Diagnostics;
+using System.Globalization;
+using System.IO;
+using Host;
+using Quorvel.Extensions;
+using Quorvel.SceneManagment;
+
+namespace Game.Scripts;
+
+/// <summary>
+/// One run of the game from the command line: data folder, logs, seeds, services, content, the backend
+/// and the frame loop, with the stop conditions of <c>--levels</c> and <c>--frames</c>.
+/// </summary>
+public sealed class GameRun
+{
+    /// <summary>The scene the game starts in: the level manager and the start-up services live there.</summary>
+    public const string FirstScene = "Start";
+
+    /// <summary>Headless runs step a fixed 1/60 s per frame.</summary>
+    public const float HeadlessFrameTime = 1f / 60f;
+
+    readonly GameOptions options;
+    readonly TextWriter output;
+
+    public GameRun(GameOptions options, TextWriter? output = null)
+    {
+        this.options = options;
+        this.output = output ?? Console.Out;
+    }
+
+    /// <summary>Levels completed (the tutorial counts) during this run.</summary>
+    public int LevelsCompleted { get; private set; }
+
+    public int Frames { get; private set; }
+
+    public RunCounters Counters { get; } = new();
+
+    /// <summary>The fingerprint of the scene's transforms and the stored progress at the end of the run.</summary>
+    public string StateHash { get; private set; } = "";
+
+    /// <summary>Runs the game; returns the process exit code.</summary>
+    public int Run()
+    {
+        if (options.DataDir is not null) DataFolder.Configure(options.DataDir);
+        var console = new ConsoleLogSink { MinimumSeverity = options.Headless ? LogSeverity.Warning : LogSeverity.Info };
+        Log.AddSink(console);
+        Log.AddSink(Counters);
+        using var playerLog = PlayerLog.Start();
+        try
+        {
+            var report = ContentLibrary.Check();
+            if (!report.Ok)
+            {
+                report.WriteTo(Console.Error);
+                Console.Error.WriteLine("kebab-counter: the content has problems; not starting.");
+                return 1;
+            }
+            if (!options.Headless)
+            {
+                Console.Error.WriteLine("kebab-counter: the window is not available in this build; use --headless.");
+                return 1;
+            }
+            if (options.Screenshot is not null) Log.Warning("--screenshot needs the window; no picture is saved in a headless run");
+            return RunHeadless();
+        }
+        finally
+        {
+            Log.RemoveSink(Counters);
+            Log.RemoveSink(console);
+        }
+    }
+
+    int RunHeadless()
+    {
+        var backend = new HeadlessBackend(540, 960, HeadlessFrameTime);
+        using var engine = new Engine(backend);
+        Start(engine);
+        var wall = Stopwatch.StartNew();
+        bool done = Loop(engine, () => engine.Frame(HeadlessFrameTime));
+        wall.Stop();
+        return Finish(engine, done, wall.Elapsed.TotalSeconds);
+    }
+
+    void Start(Engine engine)
+    {
+        if (options.Seed is int seed)
+        {
+            HostRandom.Seed(seed);
+            CollectionExt.Seed(seed);
+        }
+        var analytics = new FileAnalytics(enabled: !options.NoAnalytics);
+        Analytics.Service = analytics;
+        Analytics.Social = analytics;
+        if (options.ResetProgress) ResetProgress();
+        new ContentLibrary().Install(engine);
+        SceneManager.afterLevelCompleted += _ => LevelsCompleted++;
+        engine.RequestLoad(FirstScene, SceneLoadMode.Single);
+    }
+
+    static void ResetProgress()
+    {
+        KeyValueStore.DeleteAll();
+        KeyValueStore.Flush();
+        if (SaveFiles.FolderExists(SaveFiles.Folder)) SaveFiles.DeleteFolder(SaveFiles.Folder);
+        Log.Info("Progress and saves were reset");
+    }
+
+    bool Loop(Engine engine, Action frame)
+    {
+        while (!engine.QuitRequested)
+        {
+            if (options.Levels is int levels && LevelsCompleted >= levels) return true;
+            if (options.Frames is int frames && Frames >= frames) return options.Levels is null;
+            frame();
+            Frames++;
+        }
+        return options.Levels is null && options.Frames is null;
+    }
+
+    int Finish(Engine engine, bool done, double wallSeconds)
+    {
+        engine.Quit();
+        StateHash = Host.StateHash.Of(engine)
+            .Add(KeyValueStore.GetInt(SceneManager.levelId_key))
+            .Add(KeyValueStore.GetInt(SceneManager.levelsCompleted_key))
+            .Add(KeyValueStore.GetInt(SceneManager.tutorialState_key))
+            .ToString();
+        if (options.Headless || options.Autoplay)
+        {
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "autoplay: levels={0} customers={1} right={2} frames={3} sim_s={4:0.00} wall_s={5:0.00} state={6}",
+                LevelsCompleted, Counters.Customers, Counters.Right, Frames, engine.Clock.Elapsed, wallSeconds, StateHash));
+        }
+        return done ? 0 : 1;
+    }
+}

@@ -1,0 +1,33 @@
+using Game.Scripts;
+
+namespace Game.Tests;
+
+public class GameOptionsTests
+{
+    [Fact]
+    public void EveryOptionIsRead()
+    {
+        var o = GameOptions.Parse(new[] { "--data-dir", "/tmp/k", "--headless", "--autoplay", "--levels", "3", "--frames", "600", "--screenshot", "a.png", "--seed", "-7", "--no-analytics", "--reset-progress", "--check-content", "--help", "--version" }, out var error);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal("/tmp/k", o!.DataDir);
+        Assert.True(o.Headless && o.Autoplay && o.NoAnalytics && o.ResetProgress && o.CheckContent && o.Help && o.Version);
+        Assert.Equal(3, o.Levels);
+        Assert.Equal(600, o.Frames);
+        Assert.Equal("a.png", o.Screenshot);
+        Assert.Equal(-7, o.Seed);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fly'", "--fly")]
+    [InlineData("--levels needs a whole number", "--levels")]
+    [InlineData("--levels needs a whole number", "--levels", "-1")]
+    [InlineData("--frames needs a whole number", "--frames", "ten")]
+    [InlineData("--data-dir needs a folder", "--data-dir", "--headless")]
+    [InlineData("--screenshot needs a file name", "--screenshot")]
+    public void MistakesAreNamed(string expected, params string[] args)
+    {
+        Assert.Null(GameOptions.Parse(args, out var error));
+        Assert.Equal(expected, error);
+    }
+}
