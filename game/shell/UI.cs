@@ -11,13 +11,19 @@ using Quorvel.UI;
 /// </summary>
 public class UI : MonoSingleton<UI>
 {
-    [Serialized] RectTransform m_gameScreen = null!;
-    [Serialized] RectTransform m_winScreen = null!;
+    [Serialized] RectTransform? m_gameScreen;
+    [Serialized] RectTransform? m_winScreen;
     [Serialized] ProgressBar m_progressBar = null!;
     [Serialized] Text m_minigameName = null!;
     [Serialized] RectTransform m_statusBar = null!;
     [Serialized] Text m_levelCompletedText = null!;
     [Serialized] Text m_levelNumber = null!;
+
+    /// <summary>The in-level screen, shown and hidden by wiring.</summary>
+    public RectTransform? GameScreen => m_gameScreen;
+
+    /// <summary>The win screen, shown by wiring when the level is complete.</summary>
+    public RectTransform? WinScreen => m_winScreen;
 
     protected override void OnCreate()
     {
