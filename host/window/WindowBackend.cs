@@ -104,6 +104,7 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
         Rlgl.DrawRenderBatchActive();
         if (cam is not null) scene.Draw(engine, cam, options.Width / (float)options.Height);
         ui.Draw(engine, options.Height);
+        HapticPulsePainter.Draw(engine, options.Width, options.Height);
         Raylib.EndTextureMode();
         if (screenshotRequested)
         {
