@@ -25,6 +25,7 @@ public sealed partial class Engine : IDisposable
         persistentScene = new Scene("Persistent", persistent: true);
         activeScene = new Scene("Untitled");
         loaded.Add(activeScene);
+        Assets.AddResolver(ContentFiles.ResolveFileAsset);
     }
 
     /// <summary>The engine that runs now.</summary>

@@ -81,6 +81,24 @@ public sealed class Camera : Component
         return new Ray(Transform.Position, dir);
     }
 
+    /// <summary>
+    /// World to clip space for a screen of the given aspect (row vectors: v * M), with the engine's axes kept:
+    /// clip x and y over w are the viewport's −1 … 1, clip w is the distance along the camera's forward axis,
+    /// and depth runs −1 … 1 from the near to the far clip plane. The window draws with exactly this.
+    /// </summary>
+    public Matrix4x4 ViewProjection(float aspect)
+    {
+        float f = 1f / TanHalf;
+        float n = nearClip, fa = farClip;
+        var projection = new Matrix4x4(
+            f / aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (fa + n) / (fa - n), 1,
+            0, 0, -2f * fa * n / (fa - n), 0);
+        var view = Matrix4x4.CreateTranslation(-Transform.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Transform.Rotation));
+        return view * projection;
+    }
+
     /// <summary>The ray from the camera through a screen point (pixels from the bottom-left corner).</summary>
     public Ray ScreenPointToRay(Vector2 screen) => ViewportPointToRay(new Vector2(screen.X / Screen.Width, screen.Y / Screen.Height));
 }

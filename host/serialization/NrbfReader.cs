@@ -21,10 +21,11 @@ internal sealed class NrbfReader
     const string CoreLibrary = "mscorlib";
     const string EnumValueMember = "value__";
 
-    readonly Dictionary<SerializationRecord, object> done;
+    // Keyed by record id: the identity hash of freshly decoded records is slow to make, their ids are not.
+    readonly Dictionary<SerializationRecordId, object> done;
     long items;
 
-    NrbfReader(int records) => done = new Dictionary<SerializationRecord, object>(records, ReferenceEqualityComparer.Instance);
+    NrbfReader(int records) => done = new Dictionary<SerializationRecordId, object>(records);
 
     /// <summary>The root object of a stream; <see cref="InvalidDataException"/> for anything damaged, foreign or too large.</summary>
     public static object? Read(Stream stream)
@@ -32,7 +33,8 @@ internal sealed class NrbfReader
         try
         {
             var root = NrbfDecoder.Decode(stream, out var records, leaveOpen: true);
-            return new NrbfReader(records.Count).Materialize(root, 0);
+            // Sized from the record count, but kept off the large-object heap.
+            return new NrbfReader(Math.Min(records.Count, 1024)).Materialize(root, 0);
         }
         catch (Exception e) when (e is SerializationException or NotSupportedException or IOException or DecoderFallbackException
                                       or ArgumentException or InvalidOperationException or KeyNotFoundException or InvalidCastException
@@ -46,7 +48,7 @@ internal sealed class NrbfReader
     {
         if (record is null) return null;
         if (record is PrimitiveTypeRecord primitive) return primitive.Value;
-        if (done.TryGetValue(record, out var known)) return known;
+        if (done.TryGetValue(record.Id, out var known)) return known;
         if (depth > SaveFormatLimits.MaxDepth) throw Damaged($"data nested deeper than {SaveFormatLimits.MaxDepth} levels");
         return record switch
         {
@@ -161,7 +163,7 @@ internal sealed class NrbfReader
 
     T Keep<T>(SerializationRecord record, T value) where T : notnull
     {
-        done[record] = value;
+        done[record.Id] = value;
         return value;
     }
 

@@ -25,8 +25,11 @@ public static class SaveTypes
     internal const string ObjectTypeName = "System.Object";
 
     static readonly object gate = new();
-    static readonly Dictionary<Type, StoredType> byType = new();
-    static readonly Dictionary<string, StoredType> byName = new(StringComparer.Ordinal);
+
+    // Read on every record of every file, written only by registrations: readers take the current snapshot
+    // without locking, and a registration publishes new copies.
+    static volatile Dictionary<Type, StoredType> byType = new();
+    static volatile Dictionary<string, StoredType> byName = new(StringComparer.Ordinal);
 
     internal static readonly StoredType Vector3 = new(typeof(Vector3), Vector3TypeName, VectorLibraryName, SingleMembers("x", "y", "z"));
     internal static readonly StoredType Quaternion = new(typeof(Quaternion), QuaternionTypeName, VectorLibraryName, SingleMembers("x", "y", "z", "w"));
@@ -66,8 +69,8 @@ public static class SaveTypes
             if (byName.TryGetValue(typeName, out var taken))
                 throw new ArgumentException($"the type name '{typeName}' is already taken by {taken.Type.FullName}");
             var stored = new StoredType(type, typeName, libraryName, StoredType.MembersOf(type));
-            byType[type] = stored;
-            byName[typeName] = stored;
+            byType = new Dictionary<Type, StoredType>(byType) { [type] = stored };
+            byName = new Dictionary<string, StoredType>(byName, StringComparer.Ordinal) { [typeName] = stored };
         }
     }
 
@@ -81,10 +84,7 @@ public static class SaveTypes
         type.IsArray ? IsMarkedSerializable(type.GetElementType()!)
             : type == typeof(Vector3) || type == typeof(Quaternion) || type.IsDefined(typeof(SerializableAttribute), false);
 
-    public static bool IsRegistered(Type type)
-    {
-        lock (gate) return byType.ContainsKey(type);
-    }
+    public static bool IsRegistered(Type type) => byType.ContainsKey(type);
 
     /// <summary>Whether a value of this runtime type can be written to a save file (its members are checked when written).</summary>
     public static bool CanStore(Type type)
@@ -98,15 +98,9 @@ public static class SaveTypes
         return type == typeof(string) || type == typeof(object) || (PrimitiveCode.Of(type) != 0 && !type.IsEnum) || Find(type) is not null;
     }
 
-    internal static StoredType? Find(Type type)
-    {
-        lock (gate) return byType.TryGetValue(type, out var stored) ? stored : null;
-    }
+    internal static StoredType? Find(Type type) => byType.TryGetValue(type, out var stored) ? stored : null;
 
-    internal static StoredType? FindByName(string typeName)
-    {
-        lock (gate) return byName.TryGetValue(typeName, out var stored) ? stored : null;
-    }
+    internal static StoredType? FindByName(string typeName) => byName.TryGetValue(typeName, out var stored) ? stored : null;
 
     static StoredMember[] SingleMembers(params string[] names)
     {

@@ -103,6 +103,8 @@ public class SaveGenericTests
         var back = stats.GetObject<Recipe>(4)!;
         Assert.Equal(("döner", 3, new Vector3(0, 1, 0)), (back.name, back.stars, back.spot));
         Assert.Null(stats.GetObject<Recipe>(3));
+        Assert.Equal(0, stats.GetObject<int>(3));
+        Assert.Throws<InvalidCastException>(() => stats.GetObject<string>(4));
 
         stats.SetObject(1, new Plain());
         Assert.Equal(new[] { "Custom object of type Plain is not serializable, and won't be saved" }, run.Host.Log.Messages(LogSeverity.Error));

@@ -208,6 +208,20 @@ public class SaveSystemTests
     }
 
     [Fact]
+    public void AnAuthoringRunRegistersButNeitherLoadsNorStartsTheAutosaver()
+    {
+        using var run = new SaveFixture();
+        var coins = run.Saveable<Coins>("Coins");
+        var system = run.System(coins);
+        using var authoring = new Engine(new HeadlessBackend()) { IsAuthoring = true };
+        Assert.True(system.Initialize());
+        Assert.True(SaveSystem.ContainsSave("guid-coins"));
+        Assert.Equal(0, coins.coins);
+        Assert.Empty(authoring.PersistentScene.RootObjects);
+        Assert.Empty(run.Host.Log.Entries);
+    }
+
+    [Fact]
     public void OperationsBeforeInitializationSayWhatIsMissing()
     {
         using var host = new HeadlessHost();

@@ -1,11 +1,28 @@
 using System;
+using System.Collections;
 using System.Numerics;
+using Host;
 
 namespace Quorvel.Cameras.TriDimensional;
 
-/// <summary>The rig that carries the game camera from target to target.</summary>
+/// <summary>
+/// The rig that carries the game camera from target to target. It sits on the pivot object with the camera
+/// as a child; each update step it glides the pivot towards the followed <see cref="CameraTarget"/>, glides
+/// the camera towards the offset (x, y, 0) of the settings in force, turns the camera to the pivot and turns
+/// the pivot towards its rotation goal. Glides are fixed fractions per update step, not per second.
+/// A target that does not bring its own settings is framed with the rig's default settings for as long as it
+/// is followed.
+/// </summary>
 public sealed class CameraRig : CameraSystemObjectBase
 {
+    /// <summary>When the rig moves.</summary>
+    public enum UpdateType
+    {
+        EachFrame = 0,
+        AfterFrame = 1,
+        PhysicsStep = 2,
+    }
+
     /// <summary>The framing of a view: camera offset from the pivot and how the pivot turns.</summary>
     [Serializable]
     public struct Settings
@@ -21,5 +38,183 @@ public sealed class CameraRig : CameraSystemObjectBase
 
         /// <summary>Euler angles in degrees of the pivot's world rotation when not aligned with the target.</summary>
         public Vector3 rotation;
+    }
+
+    /// <summary>Fractions of the remaining way covered per update step (clamped into 0 … 1 when used).</summary>
+    [Serializable]
+    public sealed class InterpolationSettings
+    {
+        public float positionLerpSpeed = 0.5f;
+
+        public float localPositionLerpSpeed = 0.5f;
+
+        public float rotationLerpSpeed = 0.5f;
+    }
+
+    [Serialized] CameraTarget? m_target;
+    [Serialized] Camera? m_camera;
+    [Serialized] Camera? m_uiCamera;
+    [Serialized] UpdateType m_updateType;
+    [Serialized] InterpolationSettings m_lerpSettings = new();
+    [Serialized] Settings m_defaultSettings;
+    Settings m_settings;
+    Quaternion m_targetedRotation = Quaternion.Identity;
+    Vector3 m_targetedCameraLocalPos;
+
+    static CameraRig() => RunStatics.Register(static () =>
+    {
+        camera = null;
+        uiCamera = null;
+        current = null;
+    });
+
+    /// <summary>The game camera of the rig created last.</summary>
+    public static Camera? camera { get; private set; }
+
+    /// <summary>The interface camera of the rig created last.</summary>
+    public static Camera? uiCamera { get; private set; }
+
+    /// <summary>The rig created last.</summary>
+    public static CameraRig? current { get; private set; }
+
+    /// <summary>Whether the rig moves pivot and camera; rotation is updated regardless.</summary>
+    public bool updatePosition { get; set; } = true;
+
+    /// <summary>True while a shake runs.</summary>
+    public bool shaking { get; private set; }
+
+    public UpdateType updateType
+    {
+        get => m_updateType;
+        set => m_updateType = value;
+    }
+
+    /// <summary>The game camera's vertical field of view in degrees.</summary>
+    public float fov
+    {
+        get => Require(m_camera, nameof(m_camera)).fieldOfView;
+        set => Require(m_camera, nameof(m_camera)).fieldOfView = value;
+    }
+
+    /// <summary>The target followed now.</summary>
+    public CameraTarget? target => m_target;
+
+    /// <summary>The settings in force.</summary>
+    public Settings settingsInForce => m_settings;
+
+    /// <summary>The pivot's rotation goal.</summary>
+    public Quaternion targetedRotation => m_targetedRotation;
+
+    protected override void OnCreate()
+    {
+        current = this;
+        m_settings = m_defaultSettings;
+        ChangeTarget(m_target);
+        camera = m_camera;
+        uiCamera = m_uiCamera;
+    }
+
+    protected override void OnEnable() => CameraTarget.onChange += ChangeTarget;
+
+    protected override void OnDisable() => CameraTarget.onChange -= ChangeTarget;
+
+    /// <summary>Follows a target from now on; an absent or destroyed one is ignored.</summary>
+    public void ChangeTarget(CameraTarget? newTarget)
+    {
+        if (!IsAlive(newTarget)) return;
+        SetSettings(newTarget.overrideCameraSettings ? newTarget.settings : m_defaultSettings);
+        m_target = newTarget;
+    }
+
+    /// <summary>Puts a settings record in force; without alignment its rotation becomes the pivot's goal.</summary>
+    public void SetSettings(Settings settings)
+    {
+        m_settings = settings;
+        if (!settings.alignWithTargetRotation) m_targetedRotation = Rotations.Euler(settings.rotation);
+    }
+
+    /// <summary>The current framing: the camera's local x and y, the default alignment and the pivot's world angles.</summary>
+    public Settings GetSettings()
+    {
+        var local = IsAlive(m_camera) ? m_camera.Transform.LocalPosition : Vector3.Zero;
+        return new Settings
+        {
+            x = local.X,
+            y = local.Y,
+            alignWithTargetRotation = m_defaultSettings.alignWithTargetRotation,
+            rotation = Transform.EulerAngles,
+        };
+    }
+
+    /// <summary>Shakes the camera for <paramref name="t"/> seconds by up to <paramref name="amplitude"/> world units.</summary>
+    public void Shake(float t, float amplitude) => StartRoutine(ShakeRoutine(t, amplitude));
+
+    IEnumerator ShakeRoutine(float t, float amplitude)
+    {
+        shaking = true;
+        float elapsed = 0f;
+        while (elapsed < t)
+        {
+            var r = HostRandom.InsideUnitSphere;
+            if (IsAlive(m_camera)) m_camera.Transform.LocalPosition = new Vector3(m_settings.x + r.X * amplitude, m_settings.y + r.Y * amplitude, r.Z * amplitude);
+            yield return null;
+            elapsed += Time.DeltaTime;
+        }
+        shaking = false;
+        SetSettings(m_settings);
+    }
+
+    protected override void OnFrame()
+    {
+        if (!App.IsPlaying) AlignForAuthoring();
+        else if (m_updateType == UpdateType.EachFrame) Update_Internal();
+    }
+
+    protected override void OnAfterFrame()
+    {
+        if (m_updateType == UpdateType.AfterFrame) Update_Internal();
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (m_updateType == UpdateType.PhysicsStep) Update_Internal();
+    }
+
+    void Update_Internal()
+    {
+        if (!IsAlive(m_camera) || !App.IsPlaying || !IsAlive(m_target)) return;
+        if (m_target.overrideCameraSettings) m_settings = m_target.settings;
+        var cam = m_camera.Transform;
+        cam.LookAt(Transform.Position);
+        if (updatePosition)
+        {
+            m_targetedCameraLocalPos = new Vector3(m_settings.x, m_settings.y, 0f);
+            var p = Transform.Position;
+            Transform.Position = p + (m_target.Transform.Position - p) * Math.Clamp(m_lerpSettings.positionLerpSpeed, 0f, 1f);
+            var c = cam.LocalPosition;
+            cam.LocalPosition = c + (m_targetedCameraLocalPos - c) * Math.Clamp(m_lerpSettings.localPositionLerpSpeed, 0f, 1f);
+        }
+        if (m_settings.alignWithTargetRotation) m_targetedRotation = m_target.Transform.Rotation;
+        Transform.Rotation = Rotations.Lerp(Transform.Rotation, m_targetedRotation, m_lerpSettings.rotationLerpSpeed);
+    }
+
+    /// <summary>Authoring runs: puts pivot and camera on the target at once, without gliding.</summary>
+    void AlignForAuthoring()
+    {
+        if (!IsAlive(m_target) || !m_target.overrideCameraSettings) ApplyAtOnce(m_defaultSettings);
+        if (!IsAlive(m_target)) return;
+        Transform.Position = m_target.Transform.Position;
+        if (m_target.overrideCameraSettings)
+        {
+            ApplyAtOnce(m_target.settings);
+            if (m_target.settings.alignWithTargetRotation) Transform.Rotation = m_target.Transform.Rotation;
+        }
+        if (IsAlive(m_camera)) m_camera.Transform.LookAt(Transform.Position);
+    }
+
+    void ApplyAtOnce(Settings s)
+    {
+        if (IsAlive(m_camera)) m_camera.Transform.LocalPosition = new Vector3(s.x, s.y, 0f);
+        Transform.Rotation = Rotations.Euler(s.rotation);
     }
 }

@@ -68,7 +68,8 @@ public sealed class GenericSave : Saveable<object[]>
             Log.Warning(string.Format("Custom object id {0} in {1} object is outside the {2} stored objects; the default value is returned", id, ObjectName, m_objects?.Length ?? 0));
             return default;
         }
-        return (T?)m_objects[id];
+        object? stored = m_objects[id];
+        return stored is null ? default : (T)stored;
     }
 
     /// <summary>Replaces the custom-object buffer by one of <paramref name="size"/> places holding the previous objects at the same ids.</summary>

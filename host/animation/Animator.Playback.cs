@@ -1,0 +1,214 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+
+namespace Host;
+
+public sealed partial class Animator
+{
+    readonly Dictionary<string, Transform?> targets = new(StringComparer.Ordinal);
+    readonly Dictionary<(Transform, string), float> pose = new();
+    readonly Dictionary<Transform, Vector3> eulers = new();
+    AnimatorState? state;
+    AnimatorState? previous;
+    float time;
+    float previousTime;
+    float fadeElapsed;
+    float fadeDuration;
+
+    /// <summary>The name of the state playing now, or "" before the first frame or without a controller.</summary>
+    public string CurrentStateName => state?.name ?? "";
+
+    /// <summary>How far the current state has played: 1 per clip length (looping clips keep counting).</summary>
+    public float NormalizedTime => state is null ? 0f : NormalizedTimeOf(state, time);
+
+    public bool IsInState(string stateName) => state?.name == stateName;
+
+    /// <summary>True while the previous state still blends out.</summary>
+    public bool IsInTransition => previous is not null;
+
+    /// <summary>Starts a state by name from <paramref name="normalizedTime"/> of its clip, at once and without blending.</summary>
+    public void Play(string stateName, int layer = -1, float normalizedTime = 0f)
+    {
+        var s = controller?.FindState(stateName);
+        if (s is null)
+        {
+            Log.Warning($"Animator on '{SceneObject.ObjectName}' has no state '{stateName}'");
+            return;
+        }
+        state = s;
+        previous = null;
+        time = normalizedTime * ClipLength(s);
+    }
+
+    protected internal override void OnAfterFrame() => Advance(Time.DeltaTime);
+
+    /// <summary>Takes a transition if one applies, moves time on by <paramref name="deltaTime"/> and writes the pose.</summary>
+    public void Advance(float deltaTime)
+    {
+        if (controller is null) return;
+        state ??= controller.DefaultState;
+        if (state is null) return;
+        TryTransition();
+        time += deltaTime * StateSpeed(state);
+        if (previous is not null)
+        {
+            previousTime += deltaTime * StateSpeed(previous);
+            fadeElapsed += deltaTime;
+            if (fadeElapsed >= fadeDuration) previous = null;
+        }
+        WritePose();
+    }
+
+    void TryTransition()
+    {
+        foreach (var t in controller!.transitions)
+        {
+            bool fromHere = t.FromAny ? t.to != state!.name || TestsTrigger(t) : t.from == state!.name;
+            if (!fromHere) continue;
+            if (t.hasExitTime && NormalizedTimeOf(state, time) < t.exitTime) continue;
+            if (!ConditionsHold(t)) continue;
+            var next = controller.FindState(t.to);
+            if (next is null)
+            {
+                Log.Warning($"Animator on '{SceneObject.ObjectName}': transition to unknown state '{t.to}'");
+                continue;
+            }
+            foreach (var c in t.conditions) ConsumeTrigger(c);
+            if (t.duration > 0f)
+            {
+                previous = state;
+                previousTime = time;
+                fadeElapsed = 0f;
+                fadeDuration = t.duration;
+            }
+            else previous = null;
+            state = next;
+            time = 0f;
+            return;
+        }
+    }
+
+    bool TestsTrigger(AnimatorTransition t)
+    {
+        foreach (var c in t.conditions)
+        {
+            ConditionValue(StringToHash(c.parameter), out bool isTrigger);
+            if (isTrigger) return true;
+        }
+        return false;
+    }
+
+    bool ConditionsHold(AnimatorTransition t)
+    {
+        foreach (var c in t.conditions)
+        {
+            float v = ConditionValue(StringToHash(c.parameter), out _);
+            bool ok = c.mode switch
+            {
+                AnimatorConditionMode.If => v != 0f,
+                AnimatorConditionMode.IfNot => v == 0f,
+                AnimatorConditionMode.Greater => v > c.threshold,
+                AnimatorConditionMode.Less => v < c.threshold,
+                AnimatorConditionMode.Equals => v == c.threshold,
+                AnimatorConditionMode.NotEqual => v != c.threshold,
+                _ => false,
+            };
+            if (!ok) return false;
+        }
+        return true;
+    }
+
+    void ConsumeTrigger(AnimatorCondition c)
+    {
+        int id = StringToHash(c.parameter);
+        ConditionValue(id, out bool isTrigger);
+        if (isTrigger) triggers.Remove(id);
+    }
+
+    float StateSpeed(AnimatorState s)
+    {
+        float k = s.speed * speed;
+        if (s.speedParameter.Length > 0) k *= GetFloat(StringToHash(s.speedParameter));
+        return k;
+    }
+
+    static float ClipLength(AnimatorState s) => s.clip is { length: > 0f } c ? c.length : 1f;
+
+    float NormalizedTimeOf(AnimatorState s, float t) =>
+        s.timeParameter.Length > 0 ? Math.Clamp(GetFloat(StringToHash(s.timeParameter)), 0f, 1f) : t / ClipLength(s);
+
+    /// <summary>Clip time of a state: driven by its time parameter, wrapped when looping, else held at the end.</summary>
+    float ClipTime(AnimatorState s, float t)
+    {
+        float length = ClipLength(s);
+        if (s.timeParameter.Length > 0) return Math.Clamp(GetFloat(StringToHash(s.timeParameter)), 0f, 1f) * length;
+        if (s.clip is { loop: true }) return ((t % length) + length) % length;
+        return Math.Clamp(t, 0f, length);
+    }
+
+    void WritePose()
+    {
+        pose.Clear();
+        if (previous?.clip is { } old) Sample(old, ClipTime(previous, previousTime), 1f);
+        if (state!.clip is { } clip)
+        {
+            float w = previous is null ? 1f : Math.Clamp(fadeElapsed / fadeDuration, 0f, 1f);
+            Sample(clip, ClipTime(state, time), w);
+        }
+        foreach (var ((target, property), value) in pose) Apply(target, property, value);
+        foreach (var (target, angles) in eulers) target.LocalEulerAngles = angles;
+    }
+
+    void Sample(AnimationClip clip, float clipTime, float weight)
+    {
+        foreach (var curve in clip.curves)
+        {
+            var target = Target(curve.path);
+            if (target is null) continue;
+            float v = curve.Evaluate(clipTime);
+            var key = (target, curve.property);
+            pose[key] = pose.TryGetValue(key, out var old) ? old + (v - old) * weight : v;
+        }
+    }
+
+    Transform? Target(string path)
+    {
+        if (path.Length == 0) return Transform;
+        if (targets.TryGetValue(path, out var t) && (t is null || !t.IsDestroyed)) return t;
+        t = Transform.Find(path);
+        if (t is null) Log.Warning($"Animator on '{SceneObject.ObjectName}' has no child '{path}' to animate");
+        targets[path] = t;
+        return t;
+    }
+
+    void Apply(Transform t, string property, float v)
+    {
+        switch (property)
+        {
+            case "localPosition.x": t.LocalPosition = t.LocalPosition with { X = v }; break;
+            case "localPosition.y": t.LocalPosition = t.LocalPosition with { Y = v }; break;
+            case "localPosition.z": t.LocalPosition = t.LocalPosition with { Z = v }; break;
+            case "localScale.x": t.LocalScale = t.LocalScale with { X = v }; break;
+            case "localScale.y": t.LocalScale = t.LocalScale with { Y = v }; break;
+            case "localScale.z": t.LocalScale = t.LocalScale with { Z = v }; break;
+            case "localEulerAngles.x": SetEuler(t, 0, v); break;
+            case "localEulerAngles.y": SetEuler(t, 1, v); break;
+            case "localEulerAngles.z": SetEuler(t, 2, v); break;
+            case "active": t.SceneObject.SetActive(v > 0.5f); break;
+            case "curl":
+                if (t.SceneObject.GetComponent<MeshRenderer>() is { } mr) mr.curl = v;
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Angles are kept per animated transform rather than read back from its rotation, because a rotation
+    /// read back as Euler angles may come out as a different but equal triple.
+    /// </summary>
+    void SetEuler(Transform t, int axis, float degrees)
+    {
+        if (!eulers.TryGetValue(t, out var e)) e = t.LocalEulerAngles;
+        eulers[t] = axis switch { 0 => e with { X = degrees }, 1 => e with { Y = degrees }, _ => e with { Z = degrees } };
+    }
+}

@@ -1,0 +1,78 @@
+using System.Collections.Generic;
+
+namespace Host;
+
+/// <summary>
+/// Plays an <see cref="AnimatorController"/> on its object and named children. Parameters (float, int, bool,
+/// trigger) are addressed by the identifier of their name (<see cref="StringToHash"/>); values set without a
+/// controller, or for names the controller does not declare, are kept and can be read back.
+/// Each frame, after the frame calls, the animator takes the first transition whose conditions hold,
+/// advances its state and writes the pose.
+/// </summary>
+public sealed partial class Animator : Component
+{
+    readonly Dictionary<int, float> floats = new();
+    readonly Dictionary<int, int> ints = new();
+    readonly Dictionary<int, bool> bools = new();
+    readonly HashSet<int> triggers = new();
+
+    public AnimatorController? controller;
+
+    /// <summary>Multiplies the playing speed of every state.</summary>
+    public float speed = 1f;
+
+    /// <summary>The identifier of a parameter or state name (the same in every run).</summary>
+    public static int StringToHash(string name) => NameHash.Of(name);
+
+    public void SetFloat(int id, float value) => floats[id] = value;
+
+    public void SetFloat(string name, float value) => SetFloat(StringToHash(name), value);
+
+    public float GetFloat(int id) => floats.TryGetValue(id, out var v) ? v : Default(id);
+
+    public float GetFloat(string name) => GetFloat(StringToHash(name));
+
+    public void SetInteger(int id, int value) => ints[id] = value;
+
+    public void SetInteger(string name, int value) => SetInteger(StringToHash(name), value);
+
+    public int GetInteger(int id) => ints.TryGetValue(id, out var v) ? v : (int)System.MathF.Round(Default(id));
+
+    public int GetInteger(string name) => GetInteger(StringToHash(name));
+
+    public void SetBool(int id, bool value) => bools[id] = value;
+
+    public void SetBool(string name, bool value) => SetBool(StringToHash(name), value);
+
+    public bool GetBool(int id) => bools.TryGetValue(id, out var v) ? v : triggers.Contains(id) || Default(id) != 0f;
+
+    public bool GetBool(string name) => GetBool(StringToHash(name));
+
+    /// <summary>Sets a trigger; it stays set until a transition testing it is taken or it is reset.</summary>
+    public void SetTrigger(int id) => triggers.Add(id);
+
+    public void SetTrigger(string name) => SetTrigger(StringToHash(name));
+
+    public void ResetTrigger(int id) => triggers.Remove(id);
+
+    public void ResetTrigger(string name) => ResetTrigger(StringToHash(name));
+
+    public bool IsTriggerSet(int id) => triggers.Contains(id);
+
+    float Default(int id) => controller?.FindParameter(id)?.defaultValue ?? 0f;
+
+    /// <summary>The value a condition compares: by the declared type, else whatever was set under the id.</summary>
+    float ConditionValue(int id, out bool isTrigger)
+    {
+        var declared = controller?.FindParameter(id)?.type;
+        isTrigger = declared == AnimatorParameterType.Trigger || (declared is null && triggers.Contains(id));
+        if (isTrigger) return triggers.Contains(id) ? 1f : 0f;
+        return declared switch
+        {
+            AnimatorParameterType.Int => GetInteger(id),
+            AnimatorParameterType.Bool => GetBool(id) ? 1f : 0f,
+            AnimatorParameterType.Float => GetFloat(id),
+            _ => bools.TryGetValue(id, out var b) ? (b ? 1f : 0f) : ints.TryGetValue(id, out var i) ? i : GetFloat(id),
+        };
+    }
+}

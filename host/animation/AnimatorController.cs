@@ -1,0 +1,33 @@
+using System;
+
+namespace Host;
+
+/// <summary>The states, parameters and transitions an <see cref="Animator"/> runs; content data shared by animators.</summary>
+public sealed class AnimatorController : DataAsset
+{
+    public AnimatorParameter[] parameters = Array.Empty<AnimatorParameter>();
+
+    public AnimatorState[] states = Array.Empty<AnimatorState>();
+
+    /// <summary>Tested in order each frame; the first whose conditions hold is taken.</summary>
+    public AnimatorTransition[] transitions = Array.Empty<AnimatorTransition>();
+
+    /// <summary>The state an animator starts in; the first state when empty.</summary>
+    public string defaultState = "";
+
+    public AnimatorState? FindState(string name)
+    {
+        foreach (var s in states)
+            if (s.name == name) return s;
+        return null;
+    }
+
+    public AnimatorParameter? FindParameter(int id)
+    {
+        foreach (var p in parameters)
+            if (Animator.StringToHash(p.name) == id) return p;
+        return null;
+    }
+
+    public AnimatorState? DefaultState => defaultState.Length > 0 ? FindState(defaultState) : states.Length > 0 ? states[0] : null;
+}

@@ -1,0 +1,15 @@
+using System;
+
+namespace Host;
+
+/// <summary>A parameter an animator controller declares, with its starting value.</summary>
+[Serializable]
+public sealed class AnimatorParameter
+{
+    public string name = "";
+
+    public AnimatorParameterType type = AnimatorParameterType.Float;
+
+    /// <summary>Starting value: the float, the int (rounded), or true when not 0 for a bool.</summary>
+    public float defaultValue;
+}

@@ -1,0 +1,61 @@
+using System;
+
+namespace Host;
+
+/// <summary>
+/// Plays a clip at a volume (0 … 1) and pitch (1 is the clip's own speed). Without a sound device (headless
+/// runs, machines without sound) the source stays silent but still reports playing for the clip's length.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    int handle = -1;
+    float silentUntil = -1f;
+
+    public AudioClip? clip;
+
+    public float volume = 1f;
+
+    public float pitch = 1f;
+
+    public bool loop;
+
+    public bool playOnEnable;
+
+    /// <summary>How many times <see cref="Play"/> started a clip (for tests and tools).</summary>
+    public int PlayCount { get; private set; }
+
+    public bool isPlaying
+    {
+        get
+        {
+            if (handle >= 0 && AudioSystem.Of(SceneObject.Engine).Device is { } d) return d.IsPlaying(handle);
+            return silentUntil >= 0f && (loop || Time.UnscaledElapsed < silentUntil);
+        }
+    }
+
+    /// <summary>Starts the clip from its beginning (stopping what this source played); nothing without a clip.</summary>
+    public void Play()
+    {
+        if (!IsAlive(clip)) return;
+        Stop();
+        PlayCount++;
+        var device = AudioSystem.Of(SceneObject.Engine).Device;
+        float v = Math.Clamp(volume, 0f, 1f);
+        if (device is not null) handle = device.Play(clip, v, pitch, loop);
+        if (handle < 0) silentUntil = Time.UnscaledElapsed + clip.length / Math.Max(0.01f, Math.Abs(pitch));
+    }
+
+    public void Stop()
+    {
+        if (handle >= 0) AudioSystem.Of(SceneObject.Engine).Device?.Stop(handle);
+        handle = -1;
+        silentUntil = -1f;
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (playOnEnable) Play();
+    }
+
+    protected internal override void OnDisable() => Stop();
+}

@@ -1,0 +1,10 @@
+namespace Host;
+
+/// <summary>The sound output of one engine: the backend's device when it has a working one, else silence.</summary>
+public sealed class AudioSystem : EngineSystem
+{
+    public static AudioSystem Of(Engine engine) => engine.GetSystem<AudioSystem>();
+
+    /// <summary>The device in use, or null for silence.</summary>
+    public IAudioDevice? Device => Engine.Backend as IAudioDevice;
+}

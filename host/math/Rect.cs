@@ -1,0 +1,46 @@
+using System;
+using System.Numerics;
+
+namespace Host;
+
+/// <summary>An axis-aligned rectangle: the corner with the smallest coordinates and a size.</summary>
+public struct Rect : IEquatable<Rect>
+{
+    public float x;
+    public float y;
+    public float width;
+    public float height;
+
+    public Rect(float x, float y, float width, float height)
+    {
+        this.x = x;
+        this.y = y;
+        this.width = width;
+        this.height = height;
+    }
+
+    public readonly float XMax => x + width;
+
+    public readonly float YMax => y + height;
+
+    public readonly Vector2 Min => new(x, y);
+
+    public readonly Vector2 Size => new(width, height);
+
+    public readonly Vector2 Center => new(x + width * 0.5f, y + height * 0.5f);
+
+    /// <summary>Inside or on the edge.</summary>
+    public readonly bool Contains(Vector2 p) => p.X >= x && p.X <= x + width && p.Y >= y && p.Y <= y + height;
+
+    public readonly bool Equals(Rect other) => x == other.x && y == other.y && width == other.width && height == other.height;
+
+    public override readonly bool Equals(object? obj) => obj is Rect r && Equals(r);
+
+    public override readonly int GetHashCode() => HashCode.Combine(x, y, width, height);
+
+    public static bool operator ==(Rect a, Rect b) => a.Equals(b);
+
+    public static bool operator !=(Rect a, Rect b) => !a.Equals(b);
+
+    public override readonly string ToString() => $"Rect({x:0.##}, {y:0.##}, {width:0.##} x {height:0.##})";
+}

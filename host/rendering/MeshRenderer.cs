@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace Host;
+
+/// <summary>
+/// Draws a generated primitive (see <see cref="MeshShapes"/>) with the lit shader, scaled by
+/// <see cref="size"/> and moved by <see cref="offset"/> in the object's own space. Models are made of
+/// several of these on child objects.
+/// </summary>
+public sealed class MeshRenderer : Renderer
+{
+    public PrimitiveShape shape = PrimitiveShape.Box;
+
+    /// <summary>Size of the shape along x, y and z in the object's own units.</summary>
+    public Vector3 size = Vector3.One;
+
+    /// <summary>Where the shape's centre sits in the object's own space.</summary>
+    public Vector3 offset;
+
+    /// <summary>The wrap's curl (0 flat … 1 a closed tube), or the capsule's height over its diameter.</summary>
+    public float shapeParameter = 2f;
+
+    /// <summary>The wrap's curl, 0 … 1 (the same value as <see cref="shapeParameter"/>).</summary>
+    public float curl
+    {
+        get => shapeParameter;
+        set => shapeParameter = value;
+    }
+
+    public Mesh Mesh => MeshShapes.For(shape, shapeParameter);
+
+    /// <summary>From the mesh's space to world space (row vectors: v * M).</summary>
+    public Matrix4x4 MeshToWorld => Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(offset) * Transform.LocalToWorld;
+
+}

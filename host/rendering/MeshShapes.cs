@@ -1,0 +1,225 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+
+namespace Host;
+
+/// <summary>
+/// Generated primitive meshes, each about one unit in size and centred on the origin, with y up:
+/// a cube of side 1; a sphere of diameter 1; a cylinder and a cone of diameter 1 and height 1 (the cone's
+/// base at y −0.5); a capsule of diameter 1 and a total height given as a multiple of the diameter; a plane of
+/// 1 × 1 facing +y; and a wrap: a 1 × 1 sheet in the xz plane that curls up around the z axis, flat at
+/// curl 0 and closed into a tube (radius 1/2π, resting on the origin) at curl 1.
+/// Meshes are cached, so renderers of the same shape share one.
+/// </summary>
+public static class MeshShapes
+{
+    /// <summary>Curl is kept in steps of this size, so an animated curl reuses a bounded set of meshes.</summary>
+    public const int CurlSteps = 64;
+
+    const int Around = 24;
+    const int Rings = 12;
+    static readonly Dictionary<(PrimitiveShape, int), Mesh> cache = new();
+
+    public static Mesh Box() => Get(PrimitiveShape.Box, 0);
+
+    public static Mesh Sphere() => Get(PrimitiveShape.Sphere, 0);
+
+    public static Mesh Cylinder() => Get(PrimitiveShape.Cylinder, 0);
+
+    public static Mesh Cone() => Get(PrimitiveShape.Cone, 0);
+
+    public static Mesh Plane() => Get(PrimitiveShape.Plane, 0);
+
+    /// <summary>A capsule whose height is <paramref name="heightOverDiameter"/> diameters (at least 1), kept in tenths.</summary>
+    public static Mesh Capsule(float heightOverDiameter = 2f) =>
+        Get(PrimitiveShape.Capsule, (int)MathF.Round(Math.Max(1f, heightOverDiameter) * 10f));
+
+    /// <summary>The sheet curled by <paramref name="curl"/> (0 flat … 1 a closed tube).</summary>
+    public static Mesh Wrap(float curl) => Get(PrimitiveShape.Wrap, (int)MathF.Round(Math.Clamp(curl, 0f, 1f) * CurlSteps));
+
+    /// <summary>The mesh of a shape; <paramref name="parameter"/> is the capsule's height over diameter or the wrap's curl.</summary>
+    public static Mesh For(PrimitiveShape shape, float parameter) => shape switch
+    {
+        PrimitiveShape.Capsule => Capsule(parameter),
+        PrimitiveShape.Wrap => Wrap(parameter),
+        _ => Get(shape, 0),
+    };
+
+    static Mesh Get(PrimitiveShape shape, int key)
+    {
+        lock (cache)
+        {
+            if (cache.TryGetValue((shape, key), out var mesh)) return mesh;
+            mesh = shape switch
+            {
+                PrimitiveShape.Box => MakeBox(),
+                PrimitiveShape.Sphere => MakeLathe(SphereProfile(), 0.5f),
+                PrimitiveShape.Cylinder => MakeLathe([new(0f, 0.5f), new(0.5f, 0.5f), new(0.5f, -0.5f), new(0f, -0.5f)], 0.5f, hardEdges: true),
+                PrimitiveShape.Cone => MakeLathe([new(0f, 0.5f), new(0.5f, -0.5f), new(0f, -0.5f)], 0.5f, hardEdges: true),
+                PrimitiveShape.Capsule => MakeLathe(CapsuleProfile(key / 10f), key / 20f),
+                PrimitiveShape.Plane => MakeSheet(0f),
+                PrimitiveShape.Wrap => MakeSheet(key / (float)CurlSteps),
+                _ => throw new ArgumentOutOfRangeException(nameof(shape)),
+            };
+            cache[(shape, key)] = mesh;
+            return mesh;
+        }
+    }
+
+    static Mesh MakeBox()
+    {
+        var b = new Builder();
+        Vector3[] normals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        foreach (var n in normals)
+        {
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var t = Vector3.Cross(u, n);
+            var c = n * 0.5f;
+            int i = b.Count;
+            b.Add(c - t * 0.5f - u * 0.5f, n, new(0, 0));
+            b.Add(c + t * 0.5f - u * 0.5f, n, new(1, 0));
+            b.Add(c + t * 0.5f + u * 0.5f, n, new(1, 1));
+            b.Add(c - t * 0.5f + u * 0.5f, n, new(0, 1));
+            b.Quad(i, i + 1, i + 2, i + 3);
+        }
+        return b.Build();
+    }
+
+    static Vector2[] SphereProfile()
+    {
+        var p = new Vector2[Rings + 1];
+        for (int i = 0; i <= Rings; i++)
+        {
+            float a = MathF.PI * i / Rings;
+            p[i] = new Vector2(0.5f * MathF.Sin(a), 0.5f * MathF.Cos(a));
+        }
+        return p;
+    }
+
+    static Vector2[] CapsuleProfile(float heightOverDiameter)
+    {
+        float half = Math.Max(0f, heightOverDiameter - 1f) * 0.5f;
+        var p = new List<Vector2>();
+        for (int i = 0; i <= Rings / 2; i++)
+        {
+            float a = MathF.PI * i / Rings;
+            p.Add(new Vector2(0.5f * MathF.Sin(a), half + 0.5f * MathF.Cos(a)));
+        }
+        for (int i = Rings / 2; i <= Rings; i++)
+        {
+            float a = MathF.PI * i / Rings;
+            p.Add(new Vector2(0.5f * MathF.Sin(a), -half + 0.5f * MathF.Cos(a)));
+        }
+        return p.ToArray();
+    }
+
+    /// <summary>
+    /// Turns a profile (radius, height) from top to bottom around the y axis. With hard edges every
+    /// profile segment gets its own flat normals (cylinder caps, cone sides); otherwise normals are smooth.
+    /// </summary>
+    static Mesh MakeLathe(Vector2[] profile, float halfHeight, bool hardEdges = false)
+    {
+        var b = new Builder();
+        if (hardEdges)
+        {
+            for (int s = 0; s + 1 < profile.Length; s++)
+            {
+                var a = profile[s];
+                var c = profile[s + 1];
+                var d = c - a;
+                var n2 = Vector2.Normalize(new Vector2(-d.Y, d.X));
+                int start = b.Count;
+                for (int j = 0; j <= Around; j++)
+                {
+                    float ang = 2f * MathF.PI * j / Around;
+                    float cs = MathF.Cos(ang), sn = MathF.Sin(ang);
+                    var n = Vector3.Normalize(new Vector3(n2.X * cs, n2.Y, n2.X * sn));
+                    b.Add(new Vector3(a.X * cs, a.Y, a.X * sn), n, new(j / (float)Around, 0.5f + a.Y / (2f * halfHeight)));
+                    b.Add(new Vector3(c.X * cs, c.Y, c.X * sn), n, new(j / (float)Around, 0.5f + c.Y / (2f * halfHeight)));
+                }
+                for (int j = 0; j < Around; j++)
+                {
+                    int i = start + j * 2;
+                    b.Quad(i, i + 2, i + 3, i + 1);
+                }
+            }
+            return b.Build();
+        }
+        for (int r = 0; r < profile.Length; r++)
+        {
+            var p = profile[r];
+            for (int j = 0; j <= Around; j++)
+            {
+                float ang = 2f * MathF.PI * j / Around;
+                var pos = new Vector3(p.X * MathF.Cos(ang), p.Y, p.X * MathF.Sin(ang));
+                float centreY = Math.Clamp(p.Y, -(halfHeight - 0.5f), halfHeight - 0.5f);
+                var n = pos - new Vector3(0, centreY, 0);
+                b.Add(pos, n.LengthSquared() < 1e-12f ? Vector3.UnitY * MathF.Sign(p.Y) : Vector3.Normalize(n), new(j / (float)Around, 0.5f + p.Y / (2f * halfHeight)));
+            }
+        }
+        for (int r = 0; r + 1 < profile.Length; r++)
+            for (int j = 0; j < Around; j++)
+            {
+                int i = r * (Around + 1) + j;
+                int below = i + Around + 1;
+                b.Quad(i, i + 1, below + 1, below);
+            }
+        return b.Build();
+    }
+
+    static Mesh MakeSheet(float curl)
+    {
+        const int Columns = 32;
+        var b = new Builder();
+        float radius = curl <= 0f ? float.PositiveInfinity : 1f / (2f * MathF.PI * curl);
+        for (int i = 0; i <= Columns; i++)
+        {
+            float s = -0.5f + i / (float)Columns;
+            Vector3 pos, n;
+            if (float.IsPositiveInfinity(radius))
+            {
+                pos = new Vector3(s, 0f, 0f);
+                n = Vector3.UnitY;
+            }
+            else
+            {
+                float a = s / radius;
+                pos = new Vector3(radius * MathF.Sin(a), radius * (1f - MathF.Cos(a)), 0f);
+                n = new Vector3(-MathF.Sin(a), MathF.Cos(a), 0f);
+            }
+            b.Add(pos + new Vector3(0, 0, -0.5f), n, new(i / (float)Columns, 0f));
+            b.Add(pos + new Vector3(0, 0, 0.5f), n, new(i / (float)Columns, 1f));
+        }
+        for (int i = 0; i < Columns; i++)
+        {
+            int k = i * 2;
+            b.Quad(k, k + 1, k + 3, k + 2);
+        }
+        return b.Build();
+    }
+
+    sealed class Builder
+    {
+        readonly List<Vector3> positions = new();
+        readonly List<Vector3> normals = new();
+        readonly List<Vector2> uvs = new();
+        readonly List<ushort> indices = new();
+
+        public int Count => positions.Count;
+
+        public void Add(Vector3 p, Vector3 n, Vector2 uv)
+        {
+            positions.Add(p);
+            normals.Add(n);
+            uvs.Add(uv);
+        }
+
+        public void Quad(int a, int b, int c, int d)
+        {
+            indices.AddRange([(ushort)a, (ushort)b, (ushort)c, (ushort)a, (ushort)c, (ushort)d]);
+        }
+
+        public Mesh Build() => new(positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray());
+    }
+}

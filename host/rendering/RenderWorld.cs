@@ -1,0 +1,47 @@
+using System.Collections.Generic;
+
+namespace Host;
+
+/// <summary>What there is to draw: the enabled renderers, lights and particle systems, in the order they were enabled.</summary>
+public sealed class RenderWorld : EngineSystem
+{
+    readonly List<Renderer> renderers = new();
+    readonly List<Light> lights = new();
+    readonly List<ParticleSystem> particles = new();
+
+    public static RenderWorld Of(Engine engine) => engine.GetSystem<RenderWorld>();
+
+    public IReadOnlyList<Renderer> Renderers => renderers;
+
+    public IReadOnlyList<Light> Lights => lights;
+
+    public IReadOnlyList<ParticleSystem> ParticleSystems => particles;
+
+    /// <summary>The light in force: the first enabled one, or null for the default light.</summary>
+    public Light? MainLight
+    {
+        get
+        {
+            foreach (var l in lights)
+                if (l.IsActiveAndEnabled) return l;
+            return null;
+        }
+    }
+
+    internal void Add(Renderer r) => AddOnce(renderers, r);
+
+    internal void Remove(Renderer r) => renderers.Remove(r);
+
+    internal void Add(Light l) => AddOnce(lights, l);
+
+    internal void Remove(Light l) => lights.Remove(l);
+
+    internal void Add(ParticleSystem p) => AddOnce(particles, p);
+
+    internal void Remove(ParticleSystem p) => particles.Remove(p);
+
+    static void AddOnce<T>(List<T> list, T item)
+    {
+        if (!list.Contains(item)) list.Add(item);
+    }
+}

@@ -1,0 +1,71 @@
+using System;
+using System.Collections.Generic;
+
+namespace Host;
+
+/// <summary>
+/// Something drawn in the world with materials, one per slot. Each slot may carry a property block that
+/// overrides its material's values for this renderer only (see <see cref="SetPropertyBlock(MaterialPropertyBlock, int)"/>).
+/// </summary>
+public abstract class Renderer : Component
+{
+    readonly Dictionary<int, MaterialPropertyBlock> blocks = new();
+
+    /// <summary>The material of each slot.</summary>
+    public Material?[] materials = Array.Empty<Material?>();
+
+    /// <summary>The first slot's material.</summary>
+    public Material? sharedMaterial
+    {
+        get => materials.Length > 0 ? materials[0] : null;
+        set
+        {
+            if (materials.Length == 0) materials = new Material?[1];
+            materials[0] = value;
+        }
+    }
+
+    /// <summary>The number of slots drawn (at least one: a renderer without materials draws plain white).</summary>
+    public int SlotCount => Math.Max(1, materials.Length);
+
+    /// <summary>Applies a copy of the block to every slot.</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock block)
+    {
+        for (int i = 0; i < SlotCount; i++) SetPropertyBlock(block, i);
+    }
+
+    /// <summary>Applies a copy of the block to one material slot; an empty block removes the override.</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock block, int materialIndex)
+    {
+        ArgumentNullException.ThrowIfNull(block);
+        if (materialIndex < 0 || materialIndex >= SlotCount)
+        {
+            Log.Warning($"'{SceneObject.ObjectName}' has no material slot {materialIndex}; the property block is ignored");
+            return;
+        }
+        if (block.IsEmpty)
+        {
+            blocks.Remove(materialIndex);
+            return;
+        }
+        if (!blocks.TryGetValue(materialIndex, out var own)) blocks[materialIndex] = own = new MaterialPropertyBlock();
+        own.CopyFrom(block);
+    }
+
+    /// <summary>Copies the slot's applied values into <paramref name="into"/> (emptied when the slot has none).</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock into, int materialIndex = 0)
+    {
+        if (blocks.TryGetValue(materialIndex, out var own)) into.CopyFrom(own);
+        else into.Clear();
+    }
+
+    public bool HasPropertyBlock(int materialIndex = 0) => blocks.ContainsKey(materialIndex);
+
+    /// <summary>What a slot shows: its material under its property block.</summary>
+    public SurfaceLook LookOf(int materialIndex = 0) =>
+        SurfaceLook.Of(materialIndex < materials.Length ? materials[materialIndex] : null, blocks.GetValueOrDefault(materialIndex));
+
+    protected internal override void OnEnable() => RenderWorld.Of(SceneObject.Engine).Add(this);
+
+    protected internal override void OnDisable() => RenderWorld.Of(SceneObject.Engine).Remove(this);
+}

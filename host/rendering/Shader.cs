@@ -1,0 +1,17 @@
+namespace Host;
+
+/// <summary>
+/// Material property names and their numeric identifiers. The lit shader knows "_Color", "_Blend",
+/// "_MainTex", "_RoastedColor" and "_RoastedTex"; identifiers are stable across runs.
+/// </summary>
+public static class Shader
+{
+    public static readonly int ColorId = PropertyToID("_Color");
+    public static readonly int BlendId = PropertyToID("_Blend");
+    public static readonly int MainTexId = PropertyToID("_MainTex");
+    public static readonly int RoastedColorId = PropertyToID("_RoastedColor");
+    public static readonly int RoastedTexId = PropertyToID("_RoastedTex");
+
+    /// <summary>The identifier of a property name (the same in every run).</summary>
+    public static int PropertyToID(string name) => NameHash.Of(name);
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace Host;
+
+/// <summary>
+/// The rectangle of an interface element inside its parent's rectangle: the anchors mark fractions of the
+/// parent's rectangle, the pivot a fraction of this one; <see cref="anchoredPosition"/> moves the pivot from
+/// the anchors' reference point and <see cref="sizeDelta"/> adds to the size spanned by the anchors.
+/// The object's local scale (x and y) scales the element and its children about the pivot.
+/// Units are canvas units (see <see cref="Canvas"/>); y points up.
+/// </summary>
+public sealed class RectTransform : Component
+{
+    public Vector2 anchorMin = new(0.5f, 0.5f);
+
+    public Vector2 anchorMax = new(0.5f, 0.5f);
+
+    public Vector2 pivot = new(0.5f, 0.5f);
+
+    public Vector2 anchoredPosition;
+
+    public Vector2 sizeDelta = new(100f, 100f);
+
+    /// <summary>The element's rectangle before its own scale, in its parent's canvas units.</summary>
+    public Rect rect => UiLayout.Place(this).local;
+
+    /// <summary>The element's rectangle in its canvas's units, with every scale applied.</summary>
+    public Rect CanvasRect => UiLayout.CanvasRect(this);
+
+    /// <summary>
+    /// The element's rectangle on the game's screen in pixels from the bottom-left corner (a world-space
+    /// element: the box around its projected corners, seen by the main camera).
+    /// </summary>
+    public Rect ScreenRect => UiLayout.ScreenRect(this);
+
+    /// <summary>The canvas this element belongs to: the outermost canvas above it (or on it).</summary>
+    public Canvas? RootCanvas => UiLayout.RootCanvasOf(this);
+
+    /// <summary>The rectangle of the parent element, or null for a canvas root.</summary>
+    public RectTransform? ParentRect => Transform.Parent?.SceneObject.GetComponent<RectTransform>();
+
+    /// <summary>A screen point in this element's local coordinates (canvas units from the pivot); zero when it cannot be placed.</summary>
+    public Vector2 ScreenToLocal(Vector2 screenPoint, Camera? camera = null) =>
+        UiLayout.TryScreenToLocal(this, screenPoint, camera, out var local) ? local : Vector2.Zero;
+
+    /// <summary>Sets anchors to fill the parent (with no size difference) and centres the pivot.</summary>
+    public void Stretch()
+    {
+        anchorMin = Vector2.Zero;
+        anchorMax = Vector2.One;
+        sizeDelta = Vector2.Zero;
+        anchoredPosition = Vector2.Zero;
+    }
+}

@@ -1,0 +1,75 @@
+using System;
+
+namespace Host;
+
+/// <summary>
+/// A bar with a value between <see cref="minValue"/> and <see cref="maxValue"/>: the fill rectangle spans
+/// the normalized value of its parent from the left, and the handle sits at it. Dragging over an
+/// interactable slider changes the value. <see cref="targetGraphic"/> is the graphic the slider tints.
+/// </summary>
+public sealed class Slider : Component
+{
+    [Serialized] float m_value;
+
+    public float minValue;
+
+    public float maxValue = 1f;
+
+    public bool wholeNumbers;
+
+    public bool interactable = true;
+
+    public RectTransform? fillRect;
+
+    public RectTransform? handleRect;
+
+    public Graphic? targetGraphic;
+
+    /// <summary>Called with the new value whenever it changes.</summary>
+    public EditorEvent<float> onValueChanged = new();
+
+    public float value
+    {
+        get => Clamp(m_value);
+        set
+        {
+            float v = Clamp(value);
+            bool changed = v != Clamp(m_value);
+            m_value = v;
+            UpdateVisuals();
+            if (changed) onValueChanged.Invoke(v);
+        }
+    }
+
+    /// <summary>The value as a fraction of the range, 0 … 1.</summary>
+    public float normalizedValue
+    {
+        get => maxValue == minValue ? 0f : (value - minValue) / (maxValue - minValue);
+        set => this.value = minValue + (maxValue - minValue) * Math.Clamp(value, 0f, 1f);
+    }
+
+    float Clamp(float v)
+    {
+        float lo = Math.Min(minValue, maxValue), hi = Math.Max(minValue, maxValue);
+        v = Math.Clamp(v, lo, hi);
+        return wholeNumbers ? MathF.Round(v) : v;
+    }
+
+    protected internal override void OnCreate() => UpdateVisuals();
+
+    /// <summary>Puts the fill and handle at the current value.</summary>
+    public void UpdateVisuals()
+    {
+        float n = normalizedValue;
+        if (IsAlive(fillRect))
+        {
+            fillRect.anchorMin = new(0f, fillRect.anchorMin.Y);
+            fillRect.anchorMax = new(n, fillRect.anchorMax.Y);
+        }
+        if (IsAlive(handleRect))
+        {
+            handleRect.anchorMin = new(n, handleRect.anchorMin.Y);
+            handleRect.anchorMax = new(n, handleRect.anchorMax.Y);
+        }
+    }
+}

@@ -1,0 +1,167 @@
+using System;
+using System.Numerics;
+
+namespace Host;
+
+/// <summary>
+/// Places interface rectangles. Pure arithmetic on rect transforms, the screen size and the main camera,
+/// so the headless and window backends lay out (and hit-test) exactly the same.
+/// </summary>
+public static class UiLayout
+{
+    /// <summary>An element's own rectangle (in its parent's units) and the map from those units to canvas units.</summary>
+    public readonly record struct Placement(Rect local, Matrix3x2 toCanvas);
+
+    public static Canvas? RootCanvasOf(RectTransform rt)
+    {
+        Canvas? root = null;
+        for (var t = rt.Transform; t is not null; t = t.Parent)
+        {
+            var c = t.SceneObject.GetComponent<Canvas>();
+            if (c is not null) root = c;
+        }
+        return root;
+    }
+
+    /// <summary>The rectangle a canvas offers its children, in canvas units.</summary>
+    public static Rect CanvasArea(Canvas canvas)
+    {
+        if (canvas.renderMode == CanvasRenderMode.ScreenSpace)
+        {
+            float s = canvas.ScaleFactor;
+            return new Rect(0f, 0f, Screen.Width / s, Screen.Height / s);
+        }
+        var rt = canvas.RectTransform;
+        var size = rt.sizeDelta;
+        return new Rect(-rt.pivot.X * size.X, -rt.pivot.Y * size.Y, size.X, size.Y);
+    }
+
+    public static Placement Place(RectTransform rt)
+    {
+        var parent = rt.ParentRect;
+        var canvas = rt.SceneObject.GetComponent<Canvas>();
+        if (canvas is not null && (parent is null || RootCanvasOf(parent) is null)) return new Placement(CanvasArea(canvas), Matrix3x2.Identity);
+        if (parent is null)
+        {
+            // An element outside any canvas is laid out in a zero-sized parent at the origin.
+            return PlaceIn(rt, new Placement(default, Matrix3x2.Identity));
+        }
+        return PlaceIn(rt, Place(parent));
+    }
+
+    static Placement PlaceIn(RectTransform rt, Placement parent)
+    {
+        var pr = parent.local;
+        var size = pr.Size;
+        var a0 = pr.Min + size * rt.anchorMin;
+        var a1 = pr.Min + size * rt.anchorMax;
+        var own = a1 - a0 + rt.sizeDelta;
+        var pivotPos = a0 + (a1 - a0) * rt.pivot + rt.anchoredPosition;
+        var local = new Rect(pivotPos.X - own.X * rt.pivot.X, pivotPos.Y - own.Y * rt.pivot.Y, own.X, own.Y);
+        var scale = rt.Transform.LocalScale;
+        var toParent = Matrix3x2.CreateTranslation(-pivotPos) * Matrix3x2.CreateScale(scale.X, scale.Y) * Matrix3x2.CreateTranslation(pivotPos);
+        return new Placement(local, toParent * parent.toCanvas);
+    }
+
+    /// <summary>The element's rectangle in canvas units, with every scale applied.</summary>
+    public static Rect CanvasRect(RectTransform rt)
+    {
+        // A canvas root's own scale places a world canvas in the world; it is not part of the layout.
+        var p = Place(rt);
+        var a = Vector2.Transform(p.local.Min, p.toCanvas);
+        var b = Vector2.Transform(p.local.Min + p.local.Size, p.toCanvas);
+        return FromCorners(a, b);
+    }
+
+    /// <summary>The element's rectangle on the game's screen in pixels from the bottom-left corner.</summary>
+    public static Rect ScreenRect(RectTransform rt)
+    {
+        var r = CanvasRect(rt);
+        var canvas = RootCanvasOf(rt);
+        if (canvas is null || canvas.renderMode == CanvasRenderMode.ScreenSpace)
+        {
+            float s = canvas?.ScaleFactor ?? 1f;
+            return new Rect(r.x * s, r.y * s, r.width * s, r.height * s);
+        }
+        var cam = Camera.Main;
+        if (cam is null) return default;
+        var t = canvas.Transform;
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        for (int i = 0; i < 4; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? r.x : r.XMax, (i & 2) == 0 ? r.y : r.YMax, 0f);
+            var s = cam.WorldToScreenPoint(t.TransformPoint(corner));
+            if (s.Z <= 0f) return default;
+            min = Vector2.Min(min, new Vector2(s.X, s.Y));
+            max = Vector2.Max(max, new Vector2(s.X, s.Y));
+        }
+        return FromCorners(min, max);
+    }
+
+    /// <summary>The world position of a point given in a world-space canvas's units.</summary>
+    public static Vector3 CanvasToWorld(Canvas canvas, Vector2 canvasPoint) => canvas.Transform.TransformPoint(new Vector3(canvasPoint, 0f));
+
+    /// <summary>
+    /// A screen point (pixels from the bottom-left corner) in an element's local coordinates: canvas units
+    /// from its pivot, before its own scale. World-space canvases are seen through <paramref name="camera"/>
+    /// (the main camera when null); a point whose ray misses the canvas's plane gives false.
+    /// </summary>
+    public static bool TryScreenToLocal(RectTransform rt, Vector2 screenPoint, Camera? camera, out Vector2 local)
+    {
+        local = default;
+        var canvas = RootCanvasOf(rt);
+        Vector2 canvasPoint;
+        if (canvas is null || canvas.renderMode == CanvasRenderMode.ScreenSpace)
+        {
+            canvasPoint = screenPoint / (canvas?.ScaleFactor ?? 1f);
+        }
+        else
+        {
+            var cam = camera ?? Camera.Main;
+            if (cam is null) return false;
+            var ray = cam.ScreenPointToRay(screenPoint);
+            var t = canvas.Transform;
+            var normal = t.Forward;
+            float denom = Vector3.Dot(normal, ray.Direction);
+            if (MathF.Abs(denom) < 1e-8f) return false;
+            float d = Vector3.Dot(t.Position - ray.Origin, normal) / denom;
+            if (d < 0f) return false;
+            var p = t.InverseTransformPoint(ray.Origin + ray.Direction * d);
+            canvasPoint = new Vector2(p.X, p.Y);
+        }
+        var place = Place(rt);
+        if (!Matrix3x2.Invert(place.toCanvas, out var toLocal)) return false;
+        var pivotPos = place.local.Min + place.local.Size * rt.pivot;
+        local = Vector2.Transform(canvasPoint, toLocal) - pivotPos;
+        return true;
+    }
+
+    static Rect FromCorners(Vector2 a, Vector2 b)
+    {
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    /// <summary>Pixels per canvas unit on screen for text of this element (world canvases: by projected height).</summary>
+    public static float PixelsPerUnit(RectTransform rt)
+    {
+        var canvas = RootCanvasOf(rt);
+        if (canvas is null) return 1f;
+        if (canvas.renderMode == CanvasRenderMode.ScreenSpace) return canvas.ScaleFactor * AccumulatedScale(rt);
+        var canvasRect = CanvasRect(rt);
+        var screen = ScreenRect(rt);
+        return canvasRect.height <= 0f ? 0f : screen.height / canvasRect.height * AccumulatedScale(rt);
+    }
+
+    static float AccumulatedScale(RectTransform rt)
+    {
+        float s = 1f;
+        for (var t = rt.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Canvas>() is { } c && RootCanvasOf(rt) == c) break;
+            s *= MathF.Abs(t.LocalScale.Y);
+        }
+        return s;
+    }
+}

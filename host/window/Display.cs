@@ -1,0 +1,13 @@
+using System;
+
+namespace Host;
+
+/// <summary>Whether a window can be opened here: opening one without a display crashes the native library.</summary>
+public static class Display
+{
+    public static bool IsAvailable =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>The message shown when there is no display.</summary>
+    public const string MissingMessage = "no display to open the game window on: DISPLAY and WAYLAND_DISPLAY are both unset (run it on a desktop, or under xvfb-run for a virtual one)";
+}

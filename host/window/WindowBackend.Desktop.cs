@@ -1,0 +1,74 @@
+using Raylib_cs;
+
+namespace Host;
+
+public sealed partial class WindowBackend
+{
+    const string WidthKey = "WindowWidth";
+    const string HeightKey = "WindowHeight";
+    const string XKey = "WindowX";
+    const string YKey = "WindowY";
+    bool focused;
+    bool minimized;
+
+    void HandleKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            if (!IsFullscreen) SaveGeometry();
+            Raylib.ToggleBorderlessWindowed();
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotRequested = true;
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) AppMenu.Request();
+    }
+
+    static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    void HandleWindowState()
+    {
+        if (Engine.Current is not { } engine) return;
+        bool nowFocused = Raylib.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            engine.NotifyFocus(nowFocused);
+        }
+        bool nowMinimized = Raylib.IsWindowMinimized();
+        if (nowMinimized != minimized)
+        {
+            minimized = nowMinimized;
+            engine.NotifyPause(nowMinimized);
+        }
+    }
+
+    void RestoreGeometry()
+    {
+        if (!options.RememberGeometry) return;
+        int w = KeyValueStore.GetInt(WidthKey, -1), h = KeyValueStore.GetInt(HeightKey, -1);
+        if (w >= options.Width / 4 && h >= options.Height / 4) Raylib.SetWindowSize(w, h);
+        int x = KeyValueStore.GetInt(XKey, int.MinValue), y = KeyValueStore.GetInt(YKey, int.MinValue);
+        if (x != int.MinValue && y != int.MinValue && IsOnSomeMonitor(x, y)) Raylib.SetWindowPosition(x, y);
+    }
+
+    static bool IsOnSomeMonitor(int x, int y)
+    {
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            if (x >= p.X - 50 && y >= p.Y - 50 && x < p.X + Raylib.GetMonitorWidth(i) - 50 && y < p.Y + Raylib.GetMonitorHeight(i) - 50) return true;
+        }
+        return false;
+    }
+
+    void SaveGeometry()
+    {
+        if (!options.RememberGeometry || IsFullscreen || Raylib.IsWindowMinimized()) return;
+        var pos = Raylib.GetWindowPosition();
+        KeyValueStore.SetInt(WidthKey, Raylib.GetScreenWidth());
+        KeyValueStore.SetInt(HeightKey, Raylib.GetScreenHeight());
+        KeyValueStore.SetInt(XKey, (int)pos.X);
+        KeyValueStore.SetInt(YKey, (int)pos.Y);
+        KeyValueStore.Flush();
+    }
+}

@@ -1,0 +1,270 @@
+using System.Numerics;
+
+namespace Host.Tests;
+
+public class AnimatorTests
+{
+    static ClipCurve Curve(string path, string property, params (float t, float v)[] keys)
+    {
+        var k = new Keyframe[keys.Length];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            // Straight lines between keys: each key's slopes point at its neighbours.
+            float into = i > 0 ? (keys[i].v - keys[i - 1].v) / (keys[i].t - keys[i - 1].t) : 0f;
+            float outOf = i + 1 < keys.Length ? (keys[i + 1].v - keys[i].v) / (keys[i + 1].t - keys[i].t) : 0f;
+            k[i] = new Keyframe(keys[i].t, keys[i].v, into, outOf);
+        }
+        return new ClipCurve { path = path, property = property, curve = new AnimationCurve(k) };
+    }
+
+    static AnimationClip Clip(float length, bool loop, params ClipCurve[] curves)
+    {
+        var c = Assets.Create<AnimationClip>();
+        c.length = length;
+        c.loop = loop;
+        c.curves = curves;
+        return c;
+    }
+
+    static AnimatorCondition When(string p, AnimatorConditionMode mode, float threshold = 0f) => new() { parameter = p, mode = mode, threshold = threshold };
+
+    static AnimatorTransition Go(string from, string to, params AnimatorCondition[] conditions) => new() { from = from, to = to, conditions = conditions };
+
+    /// <summary>A walker: "Legs" swing while walking, "Arms" come up while carrying.</summary>
+    static (Animator animator, Transform legs, Transform arms) Customer(HeadlessHost host)
+    {
+        var controller = Assets.Create<AnimatorController>();
+        controller.parameters =
+        [
+            new AnimatorParameter { name = "speed", type = AnimatorParameterType.Float },
+            new AnimatorParameter { name = "carrying", type = AnimatorParameterType.Bool },
+        ];
+        var swing = Curve("Legs", "localEulerAngles.x", (0f, 0f), (0.25f, 30f), (0.75f, -30f), (1f, 0f));
+        controller.states =
+        [
+            new AnimatorState { name = "Idle", clip = Clip(1f, true, Curve("Legs", "localEulerAngles.x", (0f, 0f))) },
+            new AnimatorState { name = "Walk", clip = Clip(1f, true, swing, Curve("Arms", "localEulerAngles.x", (0f, 0f))) },
+            new AnimatorState { name = "CarryWalk", clip = Clip(1f, true, swing, Curve("Arms", "localEulerAngles.x", (0f, 280f))) },
+        ];
+        controller.transitions =
+        [
+            Go("Idle", "Walk", When("speed", AnimatorConditionMode.Greater, 0.5f), When("carrying", AnimatorConditionMode.IfNot)),
+            Go("Idle", "CarryWalk", When("speed", AnimatorConditionMode.Greater, 0.5f), When("carrying", AnimatorConditionMode.If)),
+            Go("Walk", "CarryWalk", When("carrying", AnimatorConditionMode.If)),
+            Go("CarryWalk", "Walk", When("carrying", AnimatorConditionMode.IfNot)),
+            Go(AnimatorTransition.AnyState, "Idle", When("speed", AnimatorConditionMode.Less, 0.5f)),
+        ];
+        return host.Build(() =>
+        {
+            var body = new SceneObject("Customer");
+            var legs = new SceneObject("Legs");
+            legs.Transform.SetParent(body.Transform, false);
+            var arms = new SceneObject("Arms");
+            arms.Transform.SetParent(body.Transform, false);
+            var a = body.AddComponent<Animator>();
+            a.controller = controller;
+            return (a, legs.Transform, arms.Transform);
+        });
+    }
+
+    [Fact]
+    public void ACustomerWalksWhenSpeedIsOneAndCarriesWhenCarrying()
+    {
+        using var host = new HeadlessHost(frameTime: 0.05f);
+        var (animator, legs, arms) = Customer(host);
+        host.Step(4);
+        Assert.Equal("Idle", animator.CurrentStateName);
+        Assert.Equal(0f, legs.LocalEulerAngles.X, 3);
+
+        animator.SetFloat(Animator.StringToHash("speed"), 1f);
+        host.Step();
+        Assert.Equal("Walk", animator.CurrentStateName);
+        host.Step(4);
+        Assert.Equal(30f, legs.LocalEulerAngles.X, 1);
+        Assert.Equal(0f, arms.LocalEulerAngles.X, 3);
+
+        animator.SetBool(Animator.StringToHash("carrying"), true);
+        host.Step();
+        Assert.Equal("CarryWalk", animator.CurrentStateName);
+        Assert.Equal(280f, arms.LocalEulerAngles.X, 1);
+
+        animator.SetFloat("speed", 0f);
+        host.Step();
+        Assert.Equal("Idle", animator.CurrentStateName);
+        host.AssertNoErrors();
+    }
+
+    [Fact]
+    public void AFloatParameterCanDriveHowFarIntoTheClipThePoseIs()
+    {
+        using var host = new HeadlessHost();
+        var controller = Assets.Create<AnimatorController>();
+        controller.states = [new AnimatorState { name = "Roll", timeParameter = "rollProgress", clip = Clip(2f, false, Curve("Sheet", "curl", (0f, 0f), (2f, 1f))) }];
+        var (animator, sheet) = host.Build(() =>
+        {
+            var pita = new SceneObject("Pita");
+            var s = new SceneObject("Sheet").AddComponent<MeshRenderer>();
+            s.shape = PrimitiveShape.Wrap;
+            s.curl = 0f;
+            s.Transform.SetParent(pita.Transform, false);
+            var a = pita.AddComponent<Animator>();
+            a.controller = controller;
+            return (a, s);
+        });
+        animator.SetFloat(Animator.StringToHash("rollProgress"), 0.5f);
+        host.Step(10);
+        Assert.Equal(0.5f, sheet.curl, 3);
+        animator.SetFloat("rollProgress", 1f);
+        host.Step();
+        Assert.Equal(1f, sheet.curl, 3);
+        Assert.Equal(1f, animator.NormalizedTime);
+    }
+
+    static Animator Dancer(HeadlessHost host, out Transform body)
+    {
+        var controller = Assets.Create<AnimatorController>();
+        controller.parameters =
+        [
+            new AnimatorParameter { name = "AnimIndex", type = AnimatorParameterType.Int },
+            new AnimatorParameter { name = "Next", type = AnimatorParameterType.Trigger },
+        ];
+        controller.states = new AnimatorState[3];
+        controller.transitions = new AnimatorTransition[3];
+        for (int i = 0; i < 3; i++)
+        {
+            controller.states[i] = new AnimatorState { name = $"Dance{i}", clip = Clip(1f, true, Curve("", "localPosition.x", (0f, i))) };
+            controller.transitions[i] = Go(AnimatorTransition.AnyState, $"Dance{i}", When("Next", AnimatorConditionMode.If), When("AnimIndex", AnimatorConditionMode.Equals, i));
+        }
+        var a = host.Build(() =>
+        {
+            var animator = new SceneObject("Dancer").AddComponent<Animator>();
+            animator.controller = controller;
+            return animator;
+        });
+        body = a.Transform;
+        return a;
+    }
+
+    [Fact]
+    public void NextSwitchesToTheStateOfAnimIndexAndIsConsumed()
+    {
+        using var host = new HeadlessHost();
+        var animator = Dancer(host, out var body);
+        host.Step();
+        Assert.Equal("Dance0", animator.CurrentStateName);
+
+        animator.SetInteger("AnimIndex", 2);
+        host.Step();
+        Assert.Equal("Dance0", animator.CurrentStateName);
+        animator.SetTrigger("Next");
+        Assert.True(animator.GetBool("Next"));
+        host.Step();
+        Assert.Equal("Dance2", animator.CurrentStateName);
+        Assert.Equal(2f, body.LocalPosition.X);
+        Assert.False(animator.IsTriggerSet(Animator.StringToHash("Next")));
+
+        // A trigger waits until a transition can use it.
+        animator.SetInteger("AnimIndex", 7);
+        animator.SetTrigger("Next");
+        host.Step();
+        Assert.Equal("Dance2", animator.CurrentStateName);
+        Assert.True(animator.IsTriggerSet(Animator.StringToHash("Next")));
+        animator.SetInteger("AnimIndex", 1);
+        host.Step();
+        Assert.Equal("Dance1", animator.CurrentStateName);
+    }
+
+    [Fact]
+    public void TheSpeedParameterMultipliesAStatesPlayingSpeed()
+    {
+        using var host = new HeadlessHost(frameTime: 0.05f);
+        var controller = Assets.Create<AnimatorController>();
+        controller.states = [new AnimatorState { name = "Slide", speedParameter = "animSpeed", clip = Clip(1f, false, Curve("", "localPosition.x", (0f, 0f), (1f, 10f))) }];
+        var animator = host.Build(() =>
+        {
+            var a = new SceneObject("slider").AddComponent<Animator>();
+            a.controller = controller;
+            return a;
+        });
+        animator.SetFloat("animSpeed", 2f);
+        host.Step(5);
+        Assert.Equal(5f, animator.Transform.LocalPosition.X, 3);
+        host.Step(20);
+        Assert.Equal(10f, animator.Transform.LocalPosition.X, 3);
+        animator.Play("Slide");
+        animator.SetFloat("animSpeed", 0f);
+        host.Step(3);
+        Assert.Equal(0f, animator.Transform.LocalPosition.X, 3);
+    }
+
+    [Fact]
+    public void ATransitionWithADurationBlendsTheTwoPoses()
+    {
+        using var host = new HeadlessHost(frameTime: 0.1f);
+        var controller = Assets.Create<AnimatorController>();
+        controller.states =
+        [
+            new AnimatorState { name = "Low", clip = Clip(1f, true, Curve("", "localPosition.y", (0f, 0f))) },
+            new AnimatorState { name = "High", clip = Clip(1f, true, Curve("", "localPosition.y", (0f, 10f))) },
+        ];
+        controller.transitions = [new AnimatorTransition { from = "Low", to = "High", conditions = [When("up", AnimatorConditionMode.If)], duration = 0.4f }];
+        var animator = host.Build(() =>
+        {
+            var a = new SceneObject("a").AddComponent<Animator>();
+            a.controller = controller;
+            return a;
+        });
+        host.Step();
+        animator.SetBool("up", true);
+        host.Step(2);
+        Assert.True(animator.IsInTransition);
+        Assert.Equal(5f, animator.Transform.LocalPosition.Y, 3);
+        host.Step(2);
+        Assert.False(animator.IsInTransition);
+        Assert.Equal(10f, animator.Transform.LocalPosition.Y, 3);
+    }
+
+    [Fact]
+    public void ParametersAreKeptWithoutAControllerAndUnknownStatesAreReported()
+    {
+        using var host = new HeadlessHost();
+        var animator = new SceneObject("bare").AddComponent<Animator>();
+        animator.SetFloat("rollProgress", 0.75f);
+        animator.SetBool("roll", true);
+        animator.SetInteger("AnimIndex", 3);
+        host.Step();
+        Assert.Equal(0.75f, animator.GetFloat(Animator.StringToHash("rollProgress")));
+        Assert.True(animator.GetBool("roll"));
+        Assert.Equal(3, animator.GetInteger("AnimIndex"));
+        Assert.Equal(0f, animator.GetFloat("nothing"));
+        Assert.Equal(Animator.StringToHash("speed"), Animator.StringToHash("speed"));
+
+        animator.controller = Assets.Create<AnimatorController>();
+        animator.Play("Nowhere");
+        Assert.Contains(host.Log.Messages(LogSeverity.Warning), m => m.Contains("no state 'Nowhere'"));
+        Assert.Equal("", animator.CurrentStateName);
+    }
+
+    [Fact]
+    public void AnExitTimeHoldsATransitionUntilTheClipHasPlayedThatFar()
+    {
+        using var host = new HeadlessHost(frameTime: 0.1f);
+        var controller = Assets.Create<AnimatorController>();
+        controller.states =
+        [
+            new AnimatorState { name = "Intro", clip = Clip(1f, false) },
+            new AnimatorState { name = "Loop", clip = Clip(1f, true) },
+        ];
+        controller.transitions = [new AnimatorTransition { from = "Intro", to = "Loop", hasExitTime = true, exitTime = 1f }];
+        var animator = host.Build(() =>
+        {
+            var a = new SceneObject("a").AddComponent<Animator>();
+            a.controller = controller;
+            return a;
+        });
+        host.Step(10);
+        Assert.Equal("Intro", animator.CurrentStateName);
+        host.Step(2);
+        Assert.Equal("Loop", animator.CurrentStateName);
+    }
+}

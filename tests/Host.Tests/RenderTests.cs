@@ -1,0 +1,236 @@
+using System;
+using System.IO;
+using System.Numerics;
+
+namespace Host.Tests;
+
+public class RenderTests
+{
+    [Theory]
+    [InlineData(PrimitiveShape.Box, 0f, 1f, 1f, 1f)]
+    [InlineData(PrimitiveShape.Sphere, 0f, 1f, 1f, 1f)]
+    [InlineData(PrimitiveShape.Cylinder, 0f, 1f, 1f, 1f)]
+    [InlineData(PrimitiveShape.Cone, 0f, 1f, 1f, 1f)]
+    [InlineData(PrimitiveShape.Capsule, 2f, 1f, 2f, 1f)]
+    [InlineData(PrimitiveShape.Capsule, 3f, 1f, 3f, 1f)]
+    [InlineData(PrimitiveShape.Plane, 0f, 1f, 0f, 1f)]
+    [InlineData(PrimitiveShape.Wrap, 0f, 1f, 0f, 1f)]
+    public void PrimitivesHaveTheirDocumentedSizeAndSoundNormals(PrimitiveShape shape, float parameter, float x, float y, float z)
+    {
+        var mesh = MeshShapes.For(shape, parameter);
+        var size = mesh.Bounds.Size;
+        Assert.True(Vector3.Distance(new Vector3(x, y, z), size) < 0.02f, $"{shape}: size {size}");
+        Assert.True(mesh.Bounds.center.Length() < 0.02f, $"{shape}: centre {mesh.Bounds.center}");
+        foreach (var n in mesh.Normals) Assert.InRange(n.Length(), 0.999f, 1.001f);
+        foreach (var i in mesh.Indices) Assert.InRange(i, 0, mesh.Vertices.Length - 1);
+        Assert.True(mesh.TriangleCount > 0);
+    }
+
+    [Fact]
+    public void TheWrapCurlsFromFlatIntoAClosedTube()
+    {
+        var flat = MeshShapes.Wrap(0f);
+        var half = MeshShapes.Wrap(0.5f);
+        var tube = MeshShapes.Wrap(1f);
+        Assert.Equal(0f, flat.Bounds.Size.Y, 3);
+        Assert.True(half.Bounds.Size.Y > 0.1f && half.Bounds.Size.X < 1f);
+        // Closed: both edges of the sheet meet at the top of a tube of circumference 1.
+        var firstEdge = tube.Vertices[0];
+        var lastEdge = tube.Vertices[^2];
+        Assert.True(Vector3.Distance(firstEdge, lastEdge) < 1e-3f, $"{firstEdge} vs {lastEdge}");
+        Assert.Equal(1f / MathF.PI, tube.Bounds.Size.Y, 2);
+        Assert.Same(MeshShapes.Wrap(0.5f), MeshShapes.Wrap(0.5f + 0.1f / MeshShapes.CurlSteps));
+    }
+
+    [Fact]
+    public void PropertyBlocksOverrideOneSlotAndAreCopiedWhenApplied()
+    {
+        using var host = new HeadlessHost();
+        var material = Assets.Create<Material>();
+        material.color = Color.Red;
+        var second = Assets.Create<Material>();
+        second.color = Color.Blue;
+        var r = new SceneObject("r").AddComponent<MeshRenderer>();
+        r.materials = [material, second];
+
+        var block = new MaterialPropertyBlock();
+        block.SetColor("_Color", Color.Green);
+        block.SetFloat(Shader.BlendId, 0.5f);
+        r.SetPropertyBlock(block, 1);
+        block.SetColor("_Color", Color.White);
+
+        Assert.Equal(Color.Red, r.LookOf(0).Color);
+        Assert.Equal(0f, r.LookOf(0).Blend);
+        Assert.Equal(Color.Green, r.LookOf(1).Color);
+        Assert.Equal(0.5f, r.LookOf(1).Blend);
+        Assert.Equal(Color.Blue, second.color);
+
+        var read = new MaterialPropertyBlock();
+        r.GetPropertyBlock(read, 1);
+        Assert.True(read.TryGetFloat(Shader.BlendId, out var blend) && blend == 0.5f);
+
+        r.SetPropertyBlock(new MaterialPropertyBlock(), 1);
+        Assert.False(r.HasPropertyBlock(1));
+        Assert.Equal(Color.Blue, r.LookOf(1).Color);
+
+        r.SetPropertyBlock(block, 5);
+        Assert.Contains(host.Log.Messages(LogSeverity.Warning), m => m.Contains("no material slot 5"));
+    }
+
+    [Fact]
+    public void TheLastValueUnderAnIdentifierWinsWhateverItsKind()
+    {
+        var block = new MaterialPropertyBlock();
+        block.SetColor(Shader.ColorId, Color.Red);
+        block.SetFloat(Shader.ColorId, 0.25f);
+        Assert.False(block.TryGetColor(Shader.ColorId, out _));
+        Assert.Equal(0.25f, block.GetFloat(Shader.ColorId));
+        Assert.Equal(Shader.PropertyToID("_Color"), Shader.ColorId);
+        Assert.NotEqual(Shader.PropertyToID("_Color"), Shader.PropertyToID("_Blend"));
+    }
+
+    [Fact]
+    public void BlendIsClampedAndAMissingMaterialDrawsPlainWhite()
+    {
+        using var host = new HeadlessHost();
+        var r = new SceneObject("r").AddComponent<MeshRenderer>();
+        Assert.Equal(new SurfaceLook(Color.White, null, Color.White, null, 0f, false), r.LookOf(0));
+        var block = new MaterialPropertyBlock();
+        block.SetFloat("_Blend", 3f);
+        r.SetPropertyBlock(block);
+        Assert.Equal(1f, r.LookOf(0).Blend);
+    }
+
+    [Fact]
+    public void TexturesAndSpritesTakeTheirSizeFromThePngFile()
+    {
+        using var host = new HeadlessHost();
+        var texture = Assets.Load<Texture>("demo/sticker.png");
+        Assert.Equal((64, 64), (texture.Width, texture.Height));
+        Assert.Same(texture, Assets.Load<Texture>("demo/sticker.png"));
+
+        var sprite = Assets.Create<Sprite>();
+        sprite.texture = "demo/sticker.png";
+        sprite.pixelsPerUnit = 32f;
+        Assert.Equal(new Rect(0, 0, 64, 64), sprite.PixelRect);
+        var sr = new SceneObject("s").AddComponent<SpriteRenderer>();
+        sr.sprite = sprite;
+        Assert.Equal(new Vector2(2f, 2f), sr.Size);
+
+        Assert.False(Assets.TryLoad<Texture>("demo/missing.png", out _));
+        Assert.Throws<ArgumentException>(() => ContentFiles.Resolve("../outside.png"));
+    }
+
+    [Fact]
+    public void AFileThatIsNotAPngIsReported()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"content-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            using var host = new HeadlessHost();
+            ContentFiles.Root = folder;
+            File.WriteAllText(Path.Combine(folder, "bad.png"), "not a picture at all, just text");
+            var t = Assets.Load<Texture>("bad.png");
+            Assert.Equal(0, t.Width);
+            Assert.Contains(host.Log.Messages(LogSeverity.Error), m => m.Contains("bad.png"));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void ABurstEmitsItsCountFliesAndDiesAfterItsLifetime()
+    {
+        using var host = new HeadlessHost();
+        var ps = host.Build(() =>
+        {
+            var p = new SceneObject("p").AddComponent<ParticleSystem>();
+            p.playOnEnable = false;
+            p.count = 30;
+            p.lifetime = 0.5f;
+            p.speed = 2f;
+            p.gravity = 10f;
+            p.spread = 0f;
+            return p;
+        });
+        host.Step();
+        Assert.Equal(0, ps.particleCount);
+        ps.Transform.Position = new Vector3(1, 2, 3);
+        ps.StartColor = Color.Red;
+        ps.Play();
+        Assert.Equal(30, ps.particleCount);
+        Assert.All(ps.Particles, p => Assert.Equal(new Vector3(1, 2, 3), p.position));
+        host.StepSeconds(0.2f);
+        var first = ps.Particles[0];
+        Assert.Equal(Color.Red, first.color);
+        Assert.True(first.velocity.Y < 2f, "gravity slows the upward flight");
+        Assert.True(first.position.Y > 2f, "straight up with no spread");
+        host.StepSeconds(0.4f);
+        Assert.Equal(0, ps.particleCount);
+        Assert.False(ps.isPlaying);
+    }
+
+    [Fact]
+    public void ALoopingSystemEmitsAtItsRateUntilStoppedAndActivatingPlaysIt()
+    {
+        using var host = new HeadlessHost();
+        var ps = host.Build(() =>
+        {
+            var o = new SceneObject("smoke");
+            o.SetActive(false);
+            var p = o.AddComponent<ParticleSystem>();
+            p.looping = true;
+            p.count = 0;
+            p.rate = 60f;
+            p.lifetime = 10f;
+            return p;
+        });
+        host.Step();
+        Assert.False(ps.isPlaying);
+        ps.SceneObject.SetActive(true);
+        host.StepSeconds(1f);
+        Assert.InRange(ps.particleCount, 58, 62);
+        ps.Stop();
+        host.StepSeconds(0.5f);
+        Assert.InRange(ps.particleCount, 58, 62);
+        Assert.True(ps.isPlaying);
+        ps.SceneObject.SetActive(false);
+        Assert.Equal(0, ps.particleCount);
+    }
+
+    [Fact]
+    public void TheWindowsViewProjectionAgreesWithTheCameraProjections()
+    {
+        using var host = new HeadlessHost();
+        var cam = new SceneObject("cam").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(-2, 3, -5);
+        cam.Transform.EulerAngles = new Vector3(20, 15, 5);
+        cam.fieldOfView = 50f;
+        var m = cam.ViewProjection(cam.Aspect);
+        foreach (var p in new[] { new Vector3(0, 0, 0), new Vector3(1, 2, 3), new Vector3(-1, 0.5f, 8) })
+        {
+            var clip = Vector4.Transform(new Vector4(p, 1f), m);
+            var viewport = cam.WorldToViewportPoint(p);
+            Assert.Equal(viewport.X, (clip.X / clip.W + 1f) * 0.5f, 4);
+            Assert.Equal(viewport.Y, (clip.Y / clip.W + 1f) * 0.5f, 4);
+            Assert.Equal(viewport.Z, clip.W, 4);
+            Assert.InRange(clip.Z / clip.W, -1f, 1f);
+        }
+    }
+
+    [Fact]
+    public void LetterboxingKeepsTheShapeAndMapsTheWindowBackToGamePixels()
+    {
+        var wide = Letterbox.Fit(540, 960, 1920, 1080);
+        Assert.Equal(1080f / 960f, wide.Scale, 4);
+        Assert.Equal((1920f - 540f * wide.Scale) / 2f, wide.X, 3);
+        Assert.Equal(0f, wide.Y);
+        Assert.Equal(new Vector2(0f, 960f), wide.WindowToGame(new Vector2(wide.X, 0f)));
+        Assert.Equal(new Vector2(270f, 480f), wide.WindowToGame(new Vector2(960f, 540f)));
+        var tall = Letterbox.Fit(540, 960, 540, 1200);
+        Assert.Equal((1f, 0f, 120f), (tall.Scale, tall.X, tall.Y));
+    }
+}

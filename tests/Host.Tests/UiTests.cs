@@ -1,0 +1,218 @@
+using System.Numerics;
+
+namespace Host.Tests;
+
+public class UiTests
+{
+    static Canvas ScreenCanvas(int order = 0)
+    {
+        var c = new SceneObject("canvas").AddComponent<Canvas>();
+        c.sortingOrder = order;
+        return c;
+    }
+
+    static T Element<T>(Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size, string name = "e") where T : Component, new()
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(parent, false);
+        var rt = o.AddComponent<RectTransform>();
+        rt.anchorMin = anchorMin;
+        rt.anchorMax = anchorMax;
+        rt.pivot = pivot;
+        rt.anchoredPosition = position;
+        rt.sizeDelta = size;
+        return o.AddComponent<T>();
+    }
+
+    [Theory]
+    [InlineData(540, 960, 0.5f)]
+    [InlineData(1080, 1920, 1f)]
+    [InlineData(720, 1920, 0.8165f)]
+    public void ScreenCanvasesScaleFromTheReferenceScreen(int width, int height, float expected)
+    {
+        using var host = new HeadlessHost(width: width, height: height);
+        var canvas = ScreenCanvas();
+        Assert.InRange(canvas.ScaleFactor, expected - 1e-3f, expected + 1e-3f);
+        var area = canvas.RectTransform.rect;
+        Assert.Equal(width / expected, area.width, 1);
+        Assert.Equal(height / expected, area.height, 1);
+    }
+
+    // Reference units on a 540 x 960 screen (half scale); expected rectangles in screen pixels.
+    [Theory]
+    [InlineData(0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0f, 0f, 200f, 100f, 220f, 455f, 100f, 50f)]
+    [InlineData(0f, 0f, 0f, 0f, 0f, 0f, 40f, 20f, 200f, 100f, 20f, 10f, 100f, 50f)]
+    [InlineData(1f, 1f, 1f, 1f, 1f, 1f, -40f, -20f, 200f, 100f, 420f, 900f, 100f, 50f)]
+    [InlineData(0f, 0f, 1f, 0f, 0.5f, 0f, 0f, 30f, -100f, 80f, 25f, 15f, 490f, 40f)]
+    [InlineData(0f, 0f, 1f, 1f, 0.5f, 0.5f, 0f, 0f, 0f, 0f, 0f, 0f, 540f, 960f)]
+    public void AnchorsPivotPositionAndSizePlaceTheRectangle(float aMinX, float aMinY, float aMaxX, float aMaxY, float pivotX, float pivotY,
+        float posX, float posY, float sizeX, float sizeY, float x, float y, float w, float h)
+    {
+        using var host = new HeadlessHost();
+        var canvas = ScreenCanvas();
+        var img = Element<Image>(canvas.Transform, new(aMinX, aMinY), new(aMaxX, aMaxY), new(pivotX, pivotY), new(posX, posY), new(sizeX, sizeY));
+        Assert.Equal(new Rect(x, y, w, h), img.RectTransform.ScreenRect);
+    }
+
+    [Fact]
+    public void ScaleActsAboutThePivotAndCarriesToChildren()
+    {
+        using var host = new HeadlessHost(width: 1080, height: 1920);
+        var canvas = ScreenCanvas();
+        var panel = Element<Image>(canvas.Transform, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0f, 0f), new(100f, 100f), new(400f, 200f));
+        panel.Transform.LocalScale = new Vector3(2f, 0.5f, 1f);
+        Assert.Equal(new Rect(640f, 1060f, 800f, 100f), panel.RectTransform.ScreenRect);
+        var child = Element<Image>(panel.Transform, new(1f, 1f), new(1f, 1f), new(1f, 1f), Vector2.Zero, new(100f, 100f));
+        // The child's top-right corner sits on the panel's scaled top-right corner.
+        Assert.Equal(new Rect(1240f, 1110f, 200f, 50f), child.RectTransform.ScreenRect);
+        var local = child.RectTransform.ScreenToLocal(new Vector2(1240f, 1110f));
+        Assert.Equal(new Vector2(-100f, -100f), local);
+    }
+
+    [Fact]
+    public void ThePointerIsOverTheInterfaceOnlyOverGraphicsThatTakeIt()
+    {
+        using var host = new HeadlessHost();
+        var canvas = ScreenCanvas();
+        var img = Element<Image>(canvas.Transform, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(200f, 200f));
+        Element<Text>(canvas.Transform, new(0f, 0f), new(0f, 0f), new(0f, 0f), Vector2.Zero, new(200f, 200f));
+        host.Pointer.MoveTo(new Vector2(270f, 480f));
+        host.Step();
+        Assert.True(Pointer.OverInterface);
+        host.Pointer.MoveTo(new Vector2(50f, 50f));
+        host.Step();
+        Assert.False(Pointer.OverInterface, "labels do not take the pointer");
+        Assert.Same(img, InterfaceSystem.Of(host.Engine).HitTest(new Vector2(270f, 480f)));
+        img.SceneObject.SetActive(false);
+        Assert.Null(InterfaceSystem.Of(host.Engine).HitTest(new Vector2(270f, 480f)));
+    }
+
+    [Fact]
+    public void HigherCanvasesAreDrawnLaterAndTakeThePointerFirst()
+    {
+        using var host = new HeadlessHost();
+        var top = ScreenCanvas(order: 5);
+        var bottom = ScreenCanvas(order: 0);
+        var a = Element<Image>(top.Transform, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(200f, 200f), "a");
+        var b = Element<Image>(bottom.Transform, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(200f, 200f), "b");
+        Element<Image>(b.Transform, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(50f, 50f), "b child");
+        var list = InterfaceSystem.Of(host.Engine).DrawList();
+        Assert.Equal(["b", "b child", "a"], [list[0].Graphic.ObjectName, list[1].Graphic.ObjectName, list[2].Graphic.ObjectName]);
+        Assert.Same(a, InterfaceSystem.Of(host.Engine).HitTest(new Vector2(270f, 480f)));
+    }
+
+    [Fact]
+    public void AButtonClicksWhenPressedAndReleasedOverIt()
+    {
+        using var host = new HeadlessHost();
+        var canvas = ScreenCanvas();
+        var img = Element<Image>(canvas.Transform, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(200f, 200f));
+        var button = img.SceneObject.AddComponent<Button>();
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+
+        host.Tap(new Vector2(270f, 480f));
+        Assert.Equal(1, clicks);
+
+        host.Pointer.Press(new Vector2(270f, 480f));
+        host.Step();
+        host.Pointer.MoveTo(new Vector2(10f, 10f));
+        host.Pointer.Release();
+        host.Step();
+        Assert.Equal(1, clicks);
+
+        host.Pointer.Press(new Vector2(10f, 10f));
+        host.Step();
+        host.Pointer.MoveTo(new Vector2(270f, 480f));
+        host.Pointer.Release();
+        host.Step();
+        Assert.Equal(1, clicks);
+
+        button.interactable = false;
+        host.Tap(new Vector2(270f, 480f));
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void SliderValuesClampMoveTheFillAndFollowADrag()
+    {
+        using var host = new HeadlessHost();
+        var canvas = ScreenCanvas();
+        var back = Element<Image>(canvas.Transform, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(800f, 100f));
+        var slider = back.SceneObject.AddComponent<Slider>();
+        var fill = Element<Image>(back.Transform, Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        slider.fillRect = fill.RectTransform;
+        slider.minValue = 10f;
+        slider.maxValue = 20f;
+        float? heard = null;
+        slider.onValueChanged.AddListener(v => heard = v);
+
+        slider.value = 15f;
+        Assert.Equal(0.5f, slider.normalizedValue);
+        Assert.Equal(15f, heard);
+        Assert.Equal(new Rect(70f, 455f, 200f, 50f), fill.RectTransform.ScreenRect);
+        slider.value = 99f;
+        Assert.Equal(20f, slider.value);
+        slider.normalizedValue = -1f;
+        Assert.Equal(10f, slider.value);
+
+        host.Pointer.Press(new Vector2(70f + 300f, 480f));
+        host.Step();
+        Assert.Equal(0.75f, slider.normalizedValue, 3);
+        host.Pointer.MoveTo(new Vector2(70f + 100f, 480f));
+        host.Step();
+        Assert.Equal(0.25f, slider.normalizedValue, 3);
+        host.Pointer.Release();
+        host.Step();
+        slider.interactable = false;
+        host.Tap(new Vector2(470f, 480f));
+        Assert.Equal(0.25f, slider.normalizedValue, 3);
+    }
+
+    [Fact]
+    public void ImagesShowTheFilledPartOfTheirRectangle()
+    {
+        using var host = new HeadlessHost();
+        var img = Element<Image>(ScreenCanvas().Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new(200f, 100f));
+        img.fillAmount = 0.3f;
+        var full = new Rect(0f, 0f, 100f, 50f);
+        var (shown, uv) = img.FilledPart(full);
+        Assert.Equal(30f, shown.width, 4);
+        Assert.Equal((0f, 50f), (shown.x, shown.height));
+        Assert.Equal(0.3f, uv.width, 4);
+        img.fillOrigin = 1;
+        Assert.Equal(70f, img.FilledPart(full).shown.x, 4);
+        img.fillMethod = ImageFillMethod.Vertical;
+        img.fillOrigin = 0;
+        img.fillAmount = 2f;
+        Assert.Equal(full, img.FilledPart(full).shown);
+    }
+
+    [Fact]
+    public void AWorldCanvasIsSeenThroughTheMainCameraBothWays()
+    {
+        using var host = new HeadlessHost();
+        var cam = new SceneObject("cam").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0f, 0f, -10f);
+        var canvas = new SceneObject("bubble").AddComponent<Canvas>();
+        canvas.renderMode = CanvasRenderMode.WorldSpace;
+        canvas.RectTransform.sizeDelta = new Vector2(200f, 100f);
+        canvas.Transform.Position = new Vector3(0f, 2f, 0f);
+        canvas.Transform.LocalScale = new Vector3(0.01f);
+        var img = Element<Image>(canvas.Transform, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(100f, 100f));
+
+        var rect = img.RectTransform.ScreenRect;
+        var centre = cam.WorldToScreenPoint(new Vector3(0f, 2f, 0f));
+        Assert.Equal(centre.X, rect.Center.X, 2);
+        Assert.Equal(centre.Y, rect.Center.Y, 2);
+        var top = cam.WorldToScreenPoint(new Vector3(0f, 2.5f, 0f));
+        Assert.Equal(top.Y, rect.YMax, 2);
+
+        host.Pointer.MoveTo(new Vector2(centre.X, centre.Y));
+        host.Step();
+        Assert.True(Pointer.OverInterface);
+        var local = img.RectTransform.ScreenToLocal(new Vector2(top.X, top.Y));
+        Assert.Equal(0f, local.X, 2);
+        Assert.Equal(50f, local.Y, 2);
+    }
+}

@@ -1,0 +1,124 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.IO;
+using System.Numerics;
+using WindowSmoke;
+
+namespace Host.Tests;
+
+public class WindowSmokeTests
+{
+    /// <summary>
+    /// Draws the demo scene in a real window (a child process, so a native crash cannot take the test run
+    /// down) and checks the saved frame where the headless layout says each thing lands.
+    /// </summary>
+    [WindowFact]
+    public void TheDemoSceneIsDrawnWhereTheHeadlessLayoutPutsIt()
+    {
+        var png = Path.Combine(Path.GetTempPath(), $"window-smoke-{Guid.NewGuid():N}.png");
+        try
+        {
+            RunSmokeTool(png);
+            var image = PngImage.Read(png);
+            Assert.Equal((540, 960), (image.Width, image.Height));
+
+            using var host = new HeadlessHost();
+            var demo = DemoScene.Build(host.Engine);
+            host.Step();
+
+            var colours = new HashSet<(byte, byte, byte)>();
+            for (int y = 0; y < image.Height; y += 4)
+                for (int x = 0; x < image.Width; x += 4)
+                {
+                    var (r, g, b, _) = image.At(x, y);
+                    colours.Add((r, g, b));
+                }
+            Assert.True(colours.Count > 100, $"only {colours.Count} colours: the frame looks blank");
+
+            var fill = demo.Fill.RectTransform.ScreenRect;
+            AssertFamily(image, fill.x + fill.width * 0.15f, fill.Center.Y, "red", c => c.r > 180 && c.g < 80 && c.b < 80);
+            AssertFamily(image, fill.x + fill.width * 0.6f, fill.Center.Y, "the dark bar behind the 0.3 fill", c => c.r < 60 && c.g < 60 && c.b < 60);
+
+            var slider = demo.Slider.GetComponent<RectTransform>()!.ScreenRect;
+            AssertFamily(image, slider.x + slider.width * 0.5f, slider.Center.Y, "the green slider fill", c => c.g > 150 && c.r < 100);
+            AssertFamily(image, slider.x + slider.width * 0.9f, slider.Center.Y, "the slider's dark track past 0.7", c => c.r < 80 && c.g < 80);
+
+            var box = demo.Camera.WorldToScreenPoint(demo.BlendedBox.Transform.Position);
+            AssertFamily(image, box.X, box.Y, "the half-roasted brown", c => c.r > c.g && c.g > c.b && c.r is > 60 and < 230 && c.b < 120);
+
+            var sprite = demo.Camera.WorldToScreenPoint(demo.Sprite.Transform.Position);
+            AssertFamily(image, sprite.X, sprite.Y, "the green sticker sprite", c => c.g > 150 && c.r < 100 && c.b < 120);
+
+            AssertFamily(image, 20, 700, "the camera's sky", c => c.b > 180 && c.b > c.r);
+
+            var label = demo.Label.RectTransform.ScreenRect;
+            int white = 0;
+            for (int y = (int)label.y; y < (int)label.YMax; y++)
+                for (int x = (int)label.x; x < (int)label.XMax; x++)
+                {
+                    var (r, g, b, _) = image.AtScreen(x, y);
+                    if (r > 220 && g > 220 && b > 220) white++;
+                }
+            Assert.True(white > 500, $"only {white} white pixels in the caption's rectangle");
+
+            int orange = 0;
+            var burst = demo.Camera.WorldToScreenPoint(demo.Burst.Transform.Position);
+            for (int y = (int)burst.Y - 120; y < (int)burst.Y + 120; y++)
+                for (int x = Math.Max(0, (int)burst.X - 120); x < Math.Min(image.Width, (int)burst.X + 120); x++)
+                {
+                    var (r, g, b, _) = image.AtScreen(x, y);
+                    if (r > 200 && g is > 100 and < 180 && b < 60) orange++;
+                }
+            Assert.True(orange > 200, $"only {orange} orange particle pixels around the burst");
+        }
+        finally
+        {
+            File.Delete(png);
+        }
+    }
+
+    [Fact]
+    public void WithoutADisplayTheWindowRefusesWithAMessageInsteadOfCrashing()
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "window-smoke.dll"));
+        start.ArgumentList.Add(Path.Combine(Path.GetTempPath(), "never-written.png"));
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        var (exitCode, _, stderr) = Run(start);
+        Assert.Equal(WindowRunner.NoDisplayExitCode, exitCode);
+        Assert.Contains("no display", stderr);
+    }
+
+    static void AssertFamily(PngImage image, float x, float y, string what, Func<(byte r, byte g, byte b), bool> test)
+    {
+        var (r, g, b, _) = image.AtScreen(x, y);
+        Assert.True(test((r, g, b)), $"pixel ({x:0}, {y:0}) from the bottom-left is ({r}, {g}, {b}), expected {what}");
+    }
+
+    static void RunSmokeTool(string png)
+    {
+        var tool = Path.Combine(AppContext.BaseDirectory, "window-smoke.dll");
+        var start = new ProcessStartInfo { RedirectStandardError = true, RedirectStandardOutput = true };
+        if (Display.IsAvailable) start.FileName = "dotnet";
+        else
+        {
+            start.FileName = WindowFactAttribute.XvfbRun!;
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) start.ArgumentList.Add(a);
+        }
+        start.ArgumentList.Add(tool);
+        start.ArgumentList.Add(png);
+        var (exitCode, stdout, stderr) = Run(start);
+        Assert.True(exitCode == 0, $"window-smoke exited with {exitCode}:\n{stdout}\n{stderr}");
+    }
+
+    static (int exitCode, string stdout, string stderr) Run(ProcessStartInfo start)
+    {
+        using var p = Process.Start(start)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        Assert.True(p.WaitForExit(120_000), "the window smoke tool did not finish in two minutes");
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+}

@@ -1,0 +1,41 @@
+using Host;
+
+namespace Quorvel.Other;
+
+/// <summary>
+/// Changes one material property of the renderer on its own object through a property block, so one object
+/// can be tinted or blended without a material of its own. Each set re-applies the whole block to material
+/// slot <c>m_materialId</c>, so values written into the block earlier stay in force.
+/// </summary>
+public sealed class PropertyBlockSetter : Component
+{
+    [Serialized] string m_propertyName = "_Color";
+    [Serialized] int m_materialId;
+    Renderer? m_renderer;
+    int m_property;
+    MaterialPropertyBlock m_propertyBlock = new();
+
+    /// <summary>The block holding this component's override, for callers that set further values.</summary>
+    public MaterialPropertyBlock PropertyBlock => m_propertyBlock;
+
+    protected override void OnCreate()
+    {
+        m_renderer = GetComponent<Renderer>();
+        m_property = Shader.PropertyToID(m_propertyName);
+        m_propertyBlock = new MaterialPropertyBlock();
+    }
+
+    public void SetColor(Color color)
+    {
+        m_propertyBlock.SetColor(m_property, color);
+        Apply();
+    }
+
+    public void SetFloat(float f)
+    {
+        m_propertyBlock.SetFloat(m_property, f);
+        Apply();
+    }
+
+    void Apply() => Require(m_renderer, nameof(m_renderer)).SetPropertyBlock(m_propertyBlock, m_materialId);
+}
