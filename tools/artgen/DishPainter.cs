@@ -87,7 +87,7 @@ public sealed class DishPainter
         DrawBadge(dish.Main);
         for (int i = 0; i < dish.Sauces.Length; i++)
         {
-            DrawSauceDrop(dish.Sauces[i], 36f + i * 28f, 58f - i * 10f, dish.Sauces.Length == 1 ? 18f : 15f);
+            DrawSauceDrop(dish.Sauces[i], 34f, 56f + i * 44f, dish.Sauces.Length == 1 ? 18f : 15f);
         }
     }
 
