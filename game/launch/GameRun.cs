@@ -56,13 +56,12 @@ public sealed class GameRun
                 Console.Error.WriteLine("kebab-counter: the content has problems; not starting.");
                 return 1;
             }
-            if (!options.Headless)
+            if (options.Headless)
             {
-                Console.Error.WriteLine("kebab-counter: the window is not available in this build; use --headless.");
-                return 1;
+                if (options.Screenshot is not null) Log.Warning("--screenshot needs the window; no picture is saved in a headless run");
+                return RunHeadless();
             }
-            if (options.Screenshot is not null) Log.Warning("--screenshot needs the window; no picture is saved in a headless run");
-            return RunHeadless();
+            return RunWindow();
         }
         finally
         {
@@ -75,11 +74,46 @@ public sealed class GameRun
     {
         var backend = new HeadlessBackend(540, 960, HeadlessFrameTime);
         using var engine = new Engine(backend);
+        var bot = options.Autoplay ? new AutoplayBot(backend.Pointer) : null;
         Start(engine);
         var wall = Stopwatch.StartNew();
-        bool done = Loop(engine, () => engine.Frame(HeadlessFrameTime));
+        bool done = Loop(engine, () =>
+        {
+            bot?.BeforeFrame();
+            engine.Frame(HeadlessFrameTime);
+        });
         wall.Stop();
         return Finish(engine, done, wall.Elapsed.TotalSeconds);
+    }
+
+    int RunWindow()
+    {
+        if (!WindowBackend.TryOpen(new WindowOptions(), out var backend, out var error))
+        {
+            Console.Error.WriteLine("kebab-counter: " + error);
+            return WindowRunner.NoDisplayExitCode;
+        }
+        using (backend)
+        {
+            using var engine = new Engine(backend);
+            AutoplayBot? bot = null;
+            if (options.Autoplay)
+            {
+                var script = new ScriptedPointer();
+                backend.PointerOverride = script;
+                bot = new AutoplayBot(script);
+            }
+            Start(engine);
+            var wall = Stopwatch.StartNew();
+            bool done = Loop(engine, () =>
+            {
+                bot?.BeforeFrame();
+                engine.Frame();
+            });
+            wall.Stop();
+            if (options.Screenshot is not null && !backend.SaveScreenshot(options.Screenshot)) done = false;
+            return Finish(engine, done, wall.Elapsed.TotalSeconds);
+        }
     }
 
     void Start(Engine engine)

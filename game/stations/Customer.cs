@@ -20,6 +20,17 @@ public class Customer : Component
     Vector3 m_startPos;
     Canvas? m_thoughtCanvas;
 
+    static System.Action<Customer, bool>? foodTakenSubscribers;
+
+    static Customer() => RunStatics.Register(static () => foodTakenSubscribers = null);
+
+    /// <summary>Told each time a customer takes a kebab, with whether it was the dish it ordered (player statistics listen).</summary>
+    public static event System.Action<Customer, bool> onFoodTaken
+    {
+        add => foodTakenSubscribers += value;
+        remove => foodTakenSubscribers -= value;
+    }
+
     public Recipe OrderRecipe => m_order;
 
     protected override void OnFirstFrame()
@@ -82,5 +93,6 @@ public class Customer : Component
         food.Transform.SetParent(Require(m_holdSpot, nameof(m_holdSpot)), keepWorldPose: true);
         Tweens.LocalPosition(food.Transform, Vector3.Zero, tweenDuration);
         Tweens.LocalRotation(food.Transform, Vector3.Zero, tweenDuration);
+        foodTakenSubscribers?.Invoke(this, reaction == m_positiveParticles);
     }
 }
