@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Linq;
 
 namespace ArtGen;
 
@@ -329,14 +330,17 @@ public sealed class DishPainter
                 }
                 break;
             case MainIngredient.Sausage:
-                Shape link = Shapes.Polyline(9f, (cx - 20, cy + 10), (cx - 4, cy - 2), (cx + 20, cy - 8));
-                canvas.Fill(link, icon);
-                for (int k = 0; k < 3; k++)
+                // A gently bent link from lower left to upper right, tied off at both ends.
+                (float X, float Y)[] link = new (float X, float Y)[9];
+                for (int k = 0; k < link.Length; k++)
                 {
-                    float x = cx - 12 + k * 11;
-                    float y = cy + (k == 0 ? 4 : k == 1 ? -3 : -7);
-                    canvas.Fill(Shapes.Intersect(Shapes.Capsule(x - 3, y + 7, x + 3, y - 7, 1.6f), Shapes.Grow(link, -2f)), colour);
+                    float t = k / 8f, u = 1f - t;
+                    link[k] = (u * u * (cx - 21) + 2 * u * t * (cx - 8) + t * t * (cx + 21), u * u * (cy + 17) + 2 * u * t * (cy - 8) + t * t * (cy - 17));
                 }
+                canvas.Fill(Shapes.Capsule(link[0].X, link[0].Y, link[0].X - 9f, link[0].Y + 2f, 3.2f), icon);
+                canvas.Fill(Shapes.Capsule(link[^1].X, link[^1].Y, link[^1].X + 2f, link[^1].Y - 9f, 3.2f), icon);
+                canvas.Fill(Shapes.Polyline(10.5f, link), icon);
+                canvas.Fill(Shapes.Polyline(2f, link[2..6].Select(p => (p.X - 3.5f, p.Y - 4.5f)).ToArray()), colour.Shade(0.55f));
                 break;
             default:
                 Shape leaf = Shapes.Intersect(Shapes.Circle(cx - 11, cy + 11, 27), Shapes.Circle(cx + 11, cy - 11, 27));
