@@ -1,4 +1,5 @@
 using System;
+using System.Numerics;
 using Host;
 using Quorvel.Cameras.TriDimensional;
 
@@ -30,7 +31,7 @@ public class Knife : Component
 
     [Serialized] protected CameraTarget m_camTarget = null!;
     [Serialized] SceneObject m_model = null!;
-    [Serialized] System.Numerics.Vector2 m_modelXAngleRange;
+    [Serialized] Vector2 m_modelXAngleRange;
     [Serialized] TweenDurations m_timings = new();
     [Serialized] SlicePhysicsProps m_slicePhysics = new();
     [Serialized] float m_yOffset = 0.5f;
@@ -45,7 +46,7 @@ public class Knife : Component
     {
         var model = Require(m_model, nameof(m_model));
         Tweens.Cancel(model);
-        Tweens.LocalRotation(model.Transform, new System.Numerics.Vector3(m_modelXAngleRange.X, 0f, 0f), m_timings.sliceDuration)
+        Tweens.LocalRotation(model.Transform, new Vector3(m_modelXAngleRange.X, 0f, 0f), m_timings.sliceDuration)
             .OnComplete(() =>
             {
                 onComplete?.Invoke();
@@ -69,12 +70,12 @@ public class Knife : Component
     /// <summary>Moves the knife over the next cut of <paramref name="piece"/>.</summary>
     public void MoveToSlicePosition(FoodPiece piece)
     {
-        var target = piece.GetCurrentPieceSlicePosition() + new System.Numerics.Vector3(0f, m_yOffset, 0f);
+        var target = piece.GetCurrentPieceSlicePosition() + new Vector3(0f, m_yOffset, 0f);
         Tweens.Position(Transform, target, m_timings.tweenToSliceSpotDuration);
     }
 
     public void SelectAsCameraTarget() => Require(m_camTarget, nameof(m_camTarget)).ChangeTarget();
 
     void Raise() =>
-        Tweens.LocalRotation(Require(m_model, nameof(m_model)).Transform, new System.Numerics.Vector3(m_modelXAngleRange.Y, 0f, 0f), m_timings.raiseDuration);
+        Tweens.LocalRotation(Require(m_model, nameof(m_model)).Transform, new Vector3(m_modelXAngleRange.Y, 0f, 0f), m_timings.raiseDuration);
 }
