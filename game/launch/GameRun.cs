@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Diagnostics;
 using System.Globalization;
 using System.IO;
@@ -33,6 +34,15 @@ public sealed class GameRun
     public int LevelsCompleted { get; private set; }
 
     public int Frames { get; private set; }
+
+    /// <summary>The ids of the levels loaded during the run, in order (-1 is the tutorial).</summary>
+    public List<int> LevelsLoaded { get; } = new();
+
+    /// <summary>Called after every frame with the engine and the frame's wall time in seconds (benchmarks measure here).</summary>
+    public Action<Engine, double>? AfterFrame { get; set; }
+
+    /// <summary>Called with the engine at the end of the run, before it shuts down (tests read the final state here).</summary>
+    public Action<Engine>? Inspect { get; set; }
 
     public RunCounters Counters { get; } = new();
 
@@ -129,6 +139,7 @@ public sealed class GameRun
         if (options.ResetProgress) ResetProgress();
         new ContentLibrary().Install(engine);
         SceneManager.afterLevelCompleted += _ => LevelsCompleted++;
+        SceneManager.afterLevelLoad += LevelsLoaded.Add;
         engine.RequestLoad(FirstScene, SceneLoadMode.Single);
     }
 
@@ -146,8 +157,10 @@ public sealed class GameRun
         {
             if (options.Levels is int levels && LevelsCompleted >= levels) return true;
             if (options.Frames is int frames && Frames >= frames) return options.Levels is null;
+            long started = Stopwatch.GetTimestamp();
             frame();
             Frames++;
+            AfterFrame?.Invoke(engine, Stopwatch.GetElapsedTime(started).TotalSeconds);
         }
         return options.Levels is null && options.Frames is null;
     }
@@ -155,6 +168,7 @@ public sealed class GameRun
     int Finish(Engine engine, bool done, double wallSeconds)
     {
         engine.Quit();
+        Inspect?.Invoke(engine);
         StateHash = Host.StateHash.Of(engine)
             .Add(KeyValueStore.GetInt(SceneManager.levelId_key))
             .Add(KeyValueStore.GetInt(SceneManager.levelsCompleted_key))

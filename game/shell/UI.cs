@@ -1,6 +1,7 @@
 using System.Globalization;
 using Game.Scripts;
 using Host;
+using Quorvel.Localization;
 using Quorvel.SceneManagment;
 using Quorvel.Singletons;
 using Quorvel.UI;
@@ -19,6 +20,9 @@ public class UI : MonoSingleton<UI>
     [Serialized] Text m_levelCompletedText = null!;
     [Serialized] Text m_levelNumber = null!;
 
+    // Optional: the win line's format in every shipped language ("Level {0} completed!" when absent).
+    [Serialized] LocalizedText? m_levelCompletedFormat;
+
     /// <summary>The in-level screen, shown and hidden by wiring.</summary>
     public RectTransform? GameScreen => m_gameScreen;
 
@@ -31,9 +35,17 @@ public class UI : MonoSingleton<UI>
         Require(m_statusBar, nameof(m_statusBar)).SceneObject.SetActive(false);
     }
 
-    protected override void OnEnable() => Minigame.onNewMinigameStart += UpdateMinigameName;
+    protected override void OnEnable()
+    {
+        Minigame.onNewMinigameStart += UpdateMinigameName;
+        LocalizationManager.onLocalizationChanged += Relocalize;
+    }
 
-    protected override void OnDisable() => Minigame.onNewMinigameStart -= UpdateMinigameName;
+    protected override void OnDisable()
+    {
+        Minigame.onNewMinigameStart -= UpdateMinigameName;
+        LocalizationManager.onLocalizationChanged -= Relocalize;
+    }
 
     protected override void OnFirstFrame() => UpdateLevelNumbers();
 
@@ -46,8 +58,17 @@ public class UI : MonoSingleton<UI>
     public void UpdateLevelNumbers()
     {
         int n = SceneManager.levelsCompleted + 1;
-        Require(m_levelCompletedText, nameof(m_levelCompletedText)).text = string.Format(CultureInfo.InvariantCulture, "Level {0} completed!", n);
+        Require(m_levelCompletedText, nameof(m_levelCompletedText)).text = string.Format(CultureInfo.InvariantCulture, LevelCompletedFormat, n);
         Require(m_levelNumber, nameof(m_levelNumber)).text = n.ToString(CultureInfo.InvariantCulture);
+    }
+
+    string LevelCompletedFormat =>
+        m_levelCompletedFormat is not null && LocalizationManager.Exists && m_levelCompletedFormat.Value is { } format ? format : "Level {0} completed!";
+
+    void Relocalize(object? sender, LocaleChangedEventArgs args)
+    {
+        UpdateLevelNumbers();
+        if (Minigame.current is not null) Require(m_minigameName, nameof(m_minigameName)).text = Minigame.current.Name;
     }
 
     void UpdateMinigameName(Minigame minigame)

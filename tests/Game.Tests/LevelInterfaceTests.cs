@@ -2,7 +2,9 @@ using System;
 using System.Numerics;
 using Game.Scripts;
 using Host;
+using Quorvel.Localization;
 using Quorvel.UI;
+using System.Collections.Generic;
 
 namespace Game.Tests;
 
@@ -84,5 +86,32 @@ public class LevelInterfaceTests
         Assert.False(screen.status.ActiveSelf);
         Assert.Equal("Customers", screen.name.text);
         Assert.Equal(0.7f, screen.bar.progress);
+    }
+
+    static LocalizedText Text(params (SystemLanguage language, string value)[] entries)
+    {
+        var items = new LocalizedText.TextLocaleItem[entries.Length];
+        for (int i = 0; i < entries.Length; i++) items[i] = new(entries[i].language, entries[i].value);
+        return Assets.Create<LocalizedText>().Set("m_LocaleItems", items);
+    }
+
+    [Fact]
+    public void TheWinLineAndMinigameNameFollowTheLanguage()
+    {
+        using var host = new HeadlessHost();
+        var manager = Assets.Create<LocalizationManager>()
+            .Set("m_availableLanguages", new List<SystemLanguage> { SystemLanguage.English, SystemLanguage.Russian })
+            .Set("m_currentLanguage", SystemLanguage.English);
+        Assert.True(manager.Initialize());
+        var screen = BuildUi(host);
+        screen.ui.Set("m_levelCompletedFormat", Text((SystemLanguage.English, "Level {0} completed!"), (SystemLanguage.Russian, "Уровень {0} пройден!")));
+        var (gyros, station) = Station(host, "Gyros", usesBar: true);
+        gyros.Set("m_localizedName", Text((SystemLanguage.English, "Cut the meat"), (SystemLanguage.Russian, "Нарежьте мясо")));
+        host.Step();
+        station.StartMinigame(null!, _ => { });
+        Assert.Equal("Cut the meat", screen.name.text);
+        LocalizationManager.ChangeLanguage_Static(SystemLanguage.Russian);
+        Assert.Equal("Уровень 1 пройден!", screen.winLine.text);
+        Assert.Equal("Нарежьте мясо", screen.name.text);
     }
 }
