@@ -1,5 +1,6 @@
 using System;
 using Host;
+using Quorvel.Localization;
 
 namespace Game.Scripts;
 
@@ -12,6 +13,9 @@ public class Minigame : DataAsset
     [Serialized] MinigameEquipment? m_sceneInstance;
     [Serialized] bool m_usesProgressBar = true;
     [Serialized] string m_name = "New Minigame";
+
+    // Optional: the name in every shipped language; without it the plain name is shown.
+    [Serialized] LocalizedText? m_localizedName;
 
     /// <summary>The minigame started last; never cleared, so it outlives level loads.</summary>
     public static Minigame? current;
@@ -33,7 +37,8 @@ public class Minigame : DataAsset
 
     public bool UsesProgressBar => m_usesProgressBar;
 
-    public string Name => m_name;
+    /// <summary>The name in the current language when a localized name is set, else the plain name.</summary>
+    public string Name => m_localizedName is not null && LocalizationManager.Exists && m_localizedName.Value is { } localized ? localized : m_name;
 
     public MinigameEquipment? Equipment => m_sceneInstance;
 

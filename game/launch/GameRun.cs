@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Diagnostics;
 using System.Globalization;
 using System.IO;
@@ -34,6 +35,15 @@ public sealed class GameRun
 
     public int Frames { get; private set; }
 
+    /// <summary>The ids of the levels loaded during the run, in order (-1 is the tutorial).</summary>
+    public List<int> LevelsLoaded { get; } = new();
+
+    /// <summary>Called after every frame with the engine and the frame's wall time in seconds (benchmarks measure here).</summary>
+    public Action<Engine, double>? AfterFrame { get; set; }
+
+    /// <summary>Called with the engine at the end of the run, before it shuts down (tests read the final state here).</summary>
+    public Action<Engine>? Inspect { get; set; }
+
     public RunCounters Counters { get; } = new();
 
     /// <summary>The fingerprint of the scene's transforms and the stored progress at the end of the run.</summary>
@@ -56,13 +66,12 @@ public sealed class GameRun
                 Console.Error.WriteLine("kebab-counter: the content has problems; not starting.");
                 return 1;
             }
-            if (!options.Headless)
+            if (options.Headless)
             {
-                Console.Error.WriteLine("kebab-counter: the window is not available in this build; use --headless.");
-                return 1;
+                if (options.Screenshot is not null) Log.Warning("--screenshot needs the window; no picture is saved in a headless run");
+                return RunHeadless();
             }
-            if (options.Screenshot is not null) Log.Warning("--screenshot needs the window; no picture is saved in a headless run");
-            return RunHeadless();
+            return RunWindow();
         }
         finally
         {
@@ -75,11 +84,46 @@ public sealed class GameRun
     {
         var backend = new HeadlessBackend(540, 960, HeadlessFrameTime);
         using var engine = new Engine(backend);
+        var bot = options.Autoplay ? new AutoplayBot(backend.Pointer) : null;
         Start(engine);
         var wall = Stopwatch.StartNew();
-        bool done = Loop(engine, () => engine.Frame(HeadlessFrameTime));
+        bool done = Loop(engine, () =>
+        {
+            bot?.BeforeFrame();
+            engine.Frame(HeadlessFrameTime);
+        });
         wall.Stop();
         return Finish(engine, done, wall.Elapsed.TotalSeconds);
+    }
+
+    int RunWindow()
+    {
+        if (!WindowBackend.TryOpen(new WindowOptions(), out var backend, out var error))
+        {
+            Console.Error.WriteLine("kebab-counter: " + error);
+            return WindowRunner.NoDisplayExitCode;
+        }
+        using (backend)
+        {
+            using var engine = new Engine(backend);
+            AutoplayBot? bot = null;
+            if (options.Autoplay)
+            {
+                var script = new ScriptedPointer();
+                backend.PointerOverride = script;
+                bot = new AutoplayBot(script);
+            }
+            Start(engine);
+            var wall = Stopwatch.StartNew();
+            bool done = Loop(engine, () =>
+            {
+                bot?.BeforeFrame();
+                engine.Frame();
+            });
+            wall.Stop();
+            if (options.Screenshot is not null && !backend.SaveScreenshot(options.Screenshot)) done = false;
+            return Finish(engine, done, wall.Elapsed.TotalSeconds);
+        }
     }
 
     void Start(Engine engine)
@@ -95,6 +139,7 @@ public sealed class GameRun
         if (options.ResetProgress) ResetProgress();
         new ContentLibrary().Install(engine);
         SceneManager.afterLevelCompleted += _ => LevelsCompleted++;
+        SceneManager.afterLevelLoad += LevelsLoaded.Add;
         engine.RequestLoad(FirstScene, SceneLoadMode.Single);
     }
 
@@ -112,8 +157,10 @@ public sealed class GameRun
         {
             if (options.Levels is int levels && LevelsCompleted >= levels) return true;
             if (options.Frames is int frames && Frames >= frames) return options.Levels is null;
+            long started = Stopwatch.GetTimestamp();
             frame();
             Frames++;
+            AfterFrame?.Invoke(engine, Stopwatch.GetElapsedTime(started).TotalSeconds);
         }
         return options.Levels is null && options.Frames is null;
     }
@@ -121,6 +168,7 @@ public sealed class GameRun
     int Finish(Engine engine, bool done, double wallSeconds)
     {
         engine.Quit();
+        Inspect?.Invoke(engine);
         StateHash = Host.StateHash.Of(engine)
             .Add(KeyValueStore.GetInt(SceneManager.levelId_key))
             .Add(KeyValueStore.GetInt(SceneManager.levelsCompleted_key))

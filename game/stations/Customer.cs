@@ -1,6 +1,98 @@
+using System.Numerics;
+using Game.Scripts;
 using Host;
 
-/// <summary>A customer of the counter; its behaviour is added with the customers station.</summary>
+/// <summary>
+/// A customer of the counter with one fixed order: walks between points, shows the order in a thought
+/// bubble and at the end takes a kebab and reacts to whether it is the dish it ordered.
+/// </summary>
 public class Customer : Component
 {
+    static readonly int speed_float = Animator.StringToHash("speed");
+    static readonly int carrying_bool = Animator.StringToHash("carrying");
+
+    [Serialized] Animator m_animator = null!;
+    [Serialized] Transform m_holdSpot = null!;
+    [Serialized] Recipe m_order = null!;
+    [Serialized] Image m_thought = null!;
+    [Serialized] ParticleSystem m_positiveParticles = null!;
+    [Serialized] ParticleSystem m_negativeParticles = null!;
+    Vector3 m_startPos;
+    Canvas? m_thoughtCanvas;
+
+    static System.Action<Customer, bool>? foodTakenSubscribers;
+
+    static Customer() => RunStatics.Register(static () => foodTakenSubscribers = null);
+
+    /// <summary>Told each time a customer takes a kebab, with whether it was the dish it ordered (player statistics listen).</summary>
+    public static event System.Action<Customer, bool> onFoodTaken
+    {
+        add => foodTakenSubscribers += value;
+        remove => foodTakenSubscribers -= value;
+    }
+
+    public Recipe OrderRecipe => m_order;
+
+    protected override void OnFirstFrame()
+    {
+        m_thoughtCanvas = Require(m_thought, nameof(m_thought)).Canvas;
+        m_thoughtCanvas?.SceneObject.SetActive(false);
+        m_startPos = Transform.Position;
+        Require(m_positiveParticles, nameof(m_positiveParticles)).SceneObject.SetActive(false);
+        Require(m_negativeParticles, nameof(m_negativeParticles)).SceneObject.SetActive(false);
+    }
+
+    /// <summary>Shows the thought bubble with the ordered dish's picture.</summary>
+    public void RevealThought()
+    {
+        m_thoughtCanvas?.SceneObject.SetActive(true);
+        m_thought.sprite = m_order.sprite;
+    }
+
+    /// <summary>Hides the thought bubble.</summary>
+    public Customer ConsumeThought()
+    {
+        m_thoughtCanvas?.SceneObject.SetActive(false);
+        return this;
+    }
+
+    /// <summary>Puts the customer back where it stood before its first frame; the rotation stays.</summary>
+    public void ResetPosition() => Transform.Position = m_startPos;
+
+    /// <summary>Walks to <paramref name="point"/> in <paramref name="duration"/> seconds, turning to face <paramref name="lookAt"/> on the way. Returns at once.</summary>
+    public void MoveToPoint(Vector3 point, float duration, Vector3 lookAt)
+    {
+        var animator = Require(m_animator, nameof(m_animator));
+        animator.SetFloat(speed_float, 1f);
+        Quaternion initial = Transform.Rotation;
+        Tweens.Position(Transform, point, duration)
+            .OnStep(p =>
+            {
+                if (Vector3.DistanceSquared(Transform.Position, point) < 1e-10f) return;
+                Transform.Rotation = Rotations.Lerp(initial, Rotations.LookRotation(lookAt - Transform.Position, Vector3.UnitY), p);
+            })
+            .OnComplete(() => animator.SetFloat(speed_float, 0f));
+    }
+
+    /// <summary>Takes <paramref name="food"/> into the hand and reacts to whether it is the ordered dish.</summary>
+    public void TakeFood(Kebab food, float tweenDuration)
+    {
+        ParticleSystem reaction;
+        if (food.recipe == m_order)
+        {
+            Log.Info("there you go that's my food!");
+            reaction = m_positiveParticles;
+        }
+        else
+        {
+            Log.Info("that's not my fucking food!");
+            reaction = m_negativeParticles;
+        }
+        reaction.SceneObject.SetActive(true);
+        Require(m_animator, nameof(m_animator)).SetBool(carrying_bool, true);
+        food.Transform.SetParent(Require(m_holdSpot, nameof(m_holdSpot)), keepWorldPose: true);
+        Tweens.LocalPosition(food.Transform, Vector3.Zero, tweenDuration);
+        Tweens.LocalRotation(food.Transform, Vector3.Zero, tweenDuration);
+        foodTakenSubscribers?.Invoke(this, reaction == m_positiveParticles);
+    }
 }

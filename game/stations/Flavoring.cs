@@ -2,7 +2,37 @@ using Host;
 
 namespace Game.Scripts;
 
-/// <summary>Part of the cooking stations; its behaviour is added with the stations.</summary>
+/// <summary>A sauce or spice dispenser: travels back and forth along the station's path while held and sprays drops.</summary>
 public class Flavoring : Component
 {
+    [Serialized] int m_emitRate;
+    [Serialized] float m_speed;
+    [Serialized] FlavoringParticle m_particleTemplate = null!;
+    [Serialized] Transform m_particleSpawnSpot = null!;
+    float m_distanceTraveled;
+    SampledPath? m_path;
+    float m_emmisionProgress;
+
+    public Flavoring Init(BezierPath path)
+    {
+        m_path = path.Sampled;
+        return this;
+    }
+
+    /// <summary>Advances along the path by one frame, turning back at either end.</summary>
+    public void UpdatePosition()
+    {
+        m_distanceTraveled += m_speed * Time.DeltaTime;
+        Transform.Position = Require(m_path, nameof(m_path)).PointAtDistance(m_distanceTraveled, PathEndRule.Reverse);
+    }
+
+    /// <summary>Accumulates one frame of emission and creates a drop when due: at most one drop a frame, any excess dropped.</summary>
+    public void Emit()
+    {
+        m_emmisionProgress += Time.DeltaTime * m_emitRate;
+        if (m_emmisionProgress < 1f) return;
+        var spot = Require(m_particleSpawnSpot, nameof(m_particleSpawnSpot));
+        SceneObjects.Copy(Require(m_particleTemplate, nameof(m_particleTemplate)), spot.Position, spot.Rotation);
+        m_emmisionProgress = 0f;
+    }
 }

@@ -4,7 +4,7 @@ using System.Numerics;
 namespace Host;
 
 /// <summary>
-/// Starts tweens on the running engine: positions, rotations, scale, Bezier movement and plain values
+/// Starts tweens on the running engine: positions, rotations, scale, interface positions, Bezier movement and plain values
 /// through a setter. Start values are read when the tween is created; all tweens are linear until
 /// <see cref="Tween.SetEase"/> says otherwise.
 /// </summary>
@@ -58,6 +58,10 @@ public static class Tweens
 
     public static Tween LocalScale(Transform transform, Vector3 to, float duration) =>
         Value(transform, transform.LocalScale, to, duration, v => transform.LocalScale = v);
+
+    /// <summary>Tweens an interface element's anchored position.</summary>
+    public static Tween AnchoredPosition(RectTransform rect, Vector2 to, float duration) =>
+        Value(rect, rect.anchoredPosition, to, duration, v => rect.anchoredPosition = v);
 
     /// <summary>
     /// Moves the world position along the cubic Bezier curve from <paramref name="start"/> through the

@@ -83,10 +83,14 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
         return dt;
     }
 
+    /// <summary>When set, the pointer comes from this script instead of the mouse (the autoplay demo).</summary>
+    public ScriptedPointer? PointerOverride { get; set; }
+
     public PointerState SamplePointer()
     {
         HandleKeys();
         HandleWindowState();
+        if (PointerOverride is not null) return PointerOverride.Sample();
         var box = Letterbox.Fit(options.Width, options.Height, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var windowPoint = Raylib.GetTouchPointCount() > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         return new PointerState(
@@ -104,6 +108,7 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
         Rlgl.DrawRenderBatchActive();
         if (cam is not null) scene.Draw(engine, cam, options.Width / (float)options.Height);
         ui.Draw(engine, options.Height);
+        HapticPulsePainter.Draw(engine, options.Width, options.Height);
         Raylib.EndTextureMode();
         if (screenshotRequested)
         {

@@ -40,6 +40,14 @@ public class CookingCycleTests
         public override float GetProgress() => 0.5f;
     }
 
+    /// <summary>A customer that only counts: kept inactive, so it needs none of its scene pieces.</summary>
+    static Customer IdleCustomer(string name)
+    {
+        var obj = new SceneObject(name);
+        obj.SetActive(false);
+        return obj.AddComponent<Customer>();
+    }
+
     sealed class Level
     {
         public readonly List<string> journal = new();
@@ -84,8 +92,8 @@ public class CookingCycleTests
             S(mFlav);
             S(mPita);
             S(mGrill);
-            var knife = new SceneObject("knife").AddComponent<Knife>();
-            template.SetCustomers(Enumerable.Range(0, customerCount).Select(i => new SceneObject("c" + i).AddComponent<Customer>()).ToArray());
+            var knife = StationKit.Knife();
+            template.SetCustomers(Enumerable.Range(0, customerCount).Select(i => IdleCustomer("c" + i)).ToArray());
             new SceneObject("cycle").AddComponent<CookingCycleController>()
                 .Set("m_knife", knife).Set("m_recipeTemplate", template).Set("m_onLevelComplete", done);
         });
@@ -141,8 +149,8 @@ public class CookingCycleTests
         template.customersMinigame = Assets.Create<Minigame>().Set("m_name", "Order taking");
         host.RegisterScene("Broken", _ =>
         {
-            var knife = new SceneObject("knife").AddComponent<Knife>();
-            template.SetCustomers(new[] { new SceneObject("c").AddComponent<Customer>() });
+            var knife = StationKit.Knife();
+            template.SetCustomers(new[] { IdleCustomer("c") });
             new SceneObject("cycle").AddComponent<CookingCycleController>().Set("m_knife", knife).Set("m_recipeTemplate", template);
         });
         host.LoadScene("Broken");

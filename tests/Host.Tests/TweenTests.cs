@@ -133,6 +133,20 @@ public class TweenTests
     }
 
     [Fact]
+    public void AnInterfacePositionTweenMovesTheAnchoredPositionAndCancelsWithItsObject()
+    {
+        using var host = NewHost();
+        var rect = new SceneObject("badge").AddComponent<RectTransform>();
+        rect.anchoredPosition = new Vector2(10f, 20f);
+        Tweens.AnchoredPosition(rect, new Vector2(30f, 0f), 1f);
+        host.Step(5);
+        Assert.Equal(new Vector2(20f, 10f), rect.anchoredPosition);
+        Assert.Equal(1, Tweens.Cancel(rect.SceneObject));
+        host.Step(5);
+        Assert.Equal(new Vector2(20f, 10f), rect.anchoredPosition);
+    }
+
+    [Fact]
     public void AFollowingTweenEndsOnADestinationThatMovedMeanwhile()
     {
         using var host = NewHost();

@@ -1,4 +1,4 @@
-using System;
+using System.Collections.Generic;
 using System.Linq;
 using Host;
 using Quorvel.Localization;
@@ -192,5 +192,24 @@ public class LocalizationBehaviourTests
         Assert.Equal(typeof(Sprite), behaviour.FindProperty(label, "sprite")!.ValueType);
         Assert.Null(behaviour.FindProperty(label, "anyAsset"));
         Assert.Null(behaviour.FindProperty(label, "Locked"));
+    }
+
+    [Fact]
+    public void InAnAuthoringRunTheBehaviourAppliesWhenEnabledButDoesNotFollowChanges()
+    {
+        using var engine = new Engine(new HeadlessBackend()) { IsAuthoring = true };
+        var manager = engine.Assets.Create<LocalizationManager>()
+            .Set("m_availableLanguages", new List<SystemLanguage> { SystemLanguage.English, SystemLanguage.Russian });
+        Label label;
+        using (engine.CreationBatch())
+        {
+            var obj = new SceneObject("label");
+            label = obj.AddComponent<Label>();
+            obj.AddComponent<LocalizedTextBehaviour>().Set("m_Component", label).Set("m_Property", "text").Set("m_LocalizedAsset", Greeting());
+        }
+        Assert.Equal("Level {0} completed!", label.text);
+        manager.ChangeLanguage(SystemLanguage.Russian);
+        Assert.Equal(SystemLanguage.Russian, LocalizationManager.CurrentLanguage);
+        Assert.Equal("Level {0} completed!", label.text);
     }
 }

@@ -59,6 +59,9 @@ public class LocalizationContentTests
                 Assert.True(Placeholders(english) == Placeholders(value), $"{path}: the {language} text \"{value}\" has other placeholders than \"{english}\"");
             }
             Assert.Matches(@"\p{IsCyrillic}", text.GetLocaleValue(SystemLanguage.Russian));
+            foreach (var item in text.TypedLocaleItems)
+                foreach (var rune in item.Value!.EnumerateRunes())
+                    Assert.True(TextGlyphs.Contains(rune.Value), $"{path}: the font is not loaded with '{rune}' of the {item.Language} text");
         }
         host.AssertNoErrors();
     }

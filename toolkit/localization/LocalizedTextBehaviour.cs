@@ -8,7 +8,7 @@ namespace Quorvel.Localization;
 /// Writes a <see cref="LocalizedText"/> into a string property, such as a label's text, with its
 /// numbered placeholders ({0}, {1}, …) filled from <see cref="FormatArgs"/> when there are any.
 /// </summary>
-public sealed class LocalizedTextBehaviour : LocalizedGenericAssetBehaviour<LocalizedText, string>
+public sealed class LocalizedTextBehaviour : LocalizedGenericAssetBehaviour<LocalizedText, string>, IContentFillIn
 {
     [Serialized] string[]? m_FormatArgs = Array.Empty<string>();
 
@@ -21,6 +21,19 @@ public sealed class LocalizedTextBehaviour : LocalizedGenericAssetBehaviour<Loca
             m_FormatArgs = value ?? Array.Empty<string>();
             UpdateComponentValue();
         }
+    }
+
+    /// <summary>The authoring reset: targets the text of the label on the same scene object.</summary>
+    public void Reset()
+    {
+        m_Component = GetComponent<Text>();
+        if (m_Component is not null) m_Property = "text";
+    }
+
+    /// <summary>A behaviour authored without a target takes the label next to it.</summary>
+    public void FillIn()
+    {
+        if (m_Component is null) Reset();
     }
 
     protected override object? GetLocalizedValue()

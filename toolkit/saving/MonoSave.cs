@@ -14,6 +14,7 @@ public sealed class MonoSave : Component
     [Serialized] MonoSaveable? m_target;
     object? m_data;
     bool m_loaded;
+    string? loadedGuid;
 
     /// <summary>Invoked after loading, with this component.</summary>
     public EditorEvent<MonoSave> afterLoad = new();
@@ -45,7 +46,7 @@ public sealed class MonoSave : Component
     protected override void OnDestroy()
     {
         SaveSystem.onBeforeSave -= SaveValues;
-        if (m_loaded) GUIDs.list.Remove(m_guid!);
+        if (loadedGuid is not null) GUIDs.list.Remove(loadedGuid);
     }
 
     void LoadValues()
@@ -62,6 +63,7 @@ public sealed class MonoSave : Component
         }
         var save = Require(m_save, nameof(m_save));
         GUIDs.list.Add(m_guid);
+        loadedGuid = m_guid;
         SuccessfulyLoaded = save.TryGetMonoSave(m_guid, out m_data);
         if (m_target is not null) m_target.Load(m_data);
         afterLoad.Invoke(this);

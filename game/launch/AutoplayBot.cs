@@ -1,0 +1,126 @@
+using System.Collections;
+using System.Collections.Generic;
+using System.Numerics;
+using Host;
+
+namespace Game.Scripts;
+
+/// <summary>
+/// Plays the game through the scripted pointer only, as a person would: it looks at the scene (which
+/// station plays, where the stickers are, what the customer at the counter thinks of) and answers with
+/// taps, swipes and holds. It never calls into the stations.
+/// </summary>
+public sealed class AutoplayBot
+{
+    const int TapCooldown = 12;
+    const int SwipeCooldown = 24;
+
+    readonly ScriptedPointer pointer;
+    IEnumerator? gesture;
+    int wait;
+    bool swipeUp;
+    MinigameEquipment? holding;
+
+    public AutoplayBot(ScriptedPointer pointer) => this.pointer = pointer;
+
+    /// <summary>Moves the pointer for the coming frame.</summary>
+    public void BeforeFrame()
+    {
+        if (gesture is not null)
+        {
+            if (gesture.MoveNext()) return;
+            gesture = null;
+        }
+        var station = Minigame.current?.Equipment;
+        if (holding is not null && holding != station)
+        {
+            pointer.Release();
+            holding = null;
+            wait = 2;
+        }
+        if (wait > 0)
+        {
+            wait--;
+            return;
+        }
+        if (!HostObject.IsAlive(station)) return;
+        gesture = Decide(station);
+        if (gesture is not null && !gesture.MoveNext()) gesture = null;
+    }
+
+    IEnumerator? Decide(MinigameEquipment station)
+    {
+        var screen = new Vector2(Screen.Width, Screen.Height);
+        var centre = screen * 0.5f;
+        switch (station)
+        {
+            case CustomersMinigame:
+                var target = ChooseSticker();
+                wait = TapCooldown;
+                return pointer.Tap(target ?? centre, 2);
+            case GyrosMachine:
+                wait = SwipeCooldown;
+                return pointer.Swipe(new Vector2(centre.X, screen.Y * 0.7f), new Vector2(centre.X, screen.Y * 0.3f), 6);
+            case SausageGrill:
+                swipeUp = !swipeUp;
+                wait = 2;
+                return swipeUp
+                    ? pointer.Swipe(new Vector2(centre.X, screen.Y * 0.35f), new Vector2(centre.X, screen.Y * 0.65f), 5)
+                    : pointer.Swipe(new Vector2(centre.X, screen.Y * 0.65f), new Vector2(centre.X, screen.Y * 0.35f), 5);
+            case VegetableSlicer:
+                wait = TapCooldown;
+                return pointer.Tap(centre, 2);
+            default:
+                // Sauces, pita and grill press: keep the pointer held while the station plays.
+                if (holding != station)
+                {
+                    holding = station;
+                    pointer.Press(centre);
+                }
+                return null;
+        }
+    }
+
+    /// <summary>
+    /// The screen point of the sticker to tap: while a customer shows a thought, the pickable sticker of
+    /// that dish; otherwise the first pickable sticker. Null when there is none (a tap anywhere then
+    /// takes the order).
+    /// </summary>
+    static Vector2? ChooseSticker()
+    {
+        var camera = Camera.Main;
+        if (camera is null) return null;
+        var stickers = new List<Sticker>();
+        Recipe? wanted = null;
+        foreach (var root in AllRoots())
+        {
+            foreach (var s in root.GetComponentsInChildren<Sticker>())
+                if (s.GetComponent<Collider>() is { Enabled: true }) stickers.Add(s);
+            foreach (var c in root.GetComponentsInChildren<Customer>())
+                if (ThinksAloud(c)) wanted = c.OrderRecipe;
+        }
+        Sticker? pick = null;
+        foreach (var s in stickers)
+        {
+            if (wanted is not null && s.Recipe == wanted) { pick = s; break; }
+            pick ??= s;
+        }
+        if (pick is null) return null;
+        var p = camera.WorldToScreenPoint(pick.Transform.Position);
+        return p.Z > 0f ? new Vector2(p.X, p.Y) : null;
+    }
+
+    static bool ThinksAloud(Customer customer)
+    {
+        foreach (var canvas in customer.SceneObject.GetComponentsInChildren<Canvas>(includeInactive: true))
+            if (canvas.SceneObject.ActiveInHierarchy) return true;
+        return false;
+    }
+
+    static IEnumerable<SceneObject> AllRoots()
+    {
+        var engine = Engine.Require();
+        foreach (var scene in engine.LoadedScenes)
+            foreach (var root in scene.RootObjects) yield return root;
+    }
+}

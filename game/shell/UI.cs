@@ -1,0 +1,79 @@
+using System.Globalization;
+using Game.Scripts;
+using Host;
+using Quorvel.Localization;
+using Quorvel.SceneManagment;
+using Quorvel.Singletons;
+using Quorvel.UI;
+
+/// <summary>
+/// The level overlay: level number, a status bar with the current minigame's name and progress, and the
+/// win screen's line. It follows the cooking cycle through the class-wide minigame announcement.
+/// </summary>
+public class UI : MonoSingleton<UI>
+{
+    [Serialized] RectTransform? m_gameScreen;
+    [Serialized] RectTransform? m_winScreen;
+    [Serialized] ProgressBar m_progressBar = null!;
+    [Serialized] Text m_minigameName = null!;
+    [Serialized] RectTransform m_statusBar = null!;
+    [Serialized] Text m_levelCompletedText = null!;
+    [Serialized] Text m_levelNumber = null!;
+
+    // Optional: the win line's format in every shipped language ("Level {0} completed!" when absent).
+    [Serialized] LocalizedText? m_levelCompletedFormat;
+
+    /// <summary>The in-level screen, shown and hidden by wiring.</summary>
+    public RectTransform? GameScreen => m_gameScreen;
+
+    /// <summary>The win screen, shown by wiring when the level is complete.</summary>
+    public RectTransform? WinScreen => m_winScreen;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        Require(m_statusBar, nameof(m_statusBar)).SceneObject.SetActive(false);
+    }
+
+    protected override void OnEnable()
+    {
+        Minigame.onNewMinigameStart += UpdateMinigameName;
+        LocalizationManager.onLocalizationChanged += Relocalize;
+    }
+
+    protected override void OnDisable()
+    {
+        Minigame.onNewMinigameStart -= UpdateMinigameName;
+        LocalizationManager.onLocalizationChanged -= Relocalize;
+    }
+
+    protected override void OnFirstFrame() => UpdateLevelNumbers();
+
+    protected override void OnFrame()
+    {
+        if (Minigame.current is not null) Require(m_progressBar, nameof(m_progressBar)).UpdateValueNonInterpolate(Minigame.current.Progress);
+    }
+
+    /// <summary>Writes the win line and the level number from the count of completed levels.</summary>
+    public void UpdateLevelNumbers()
+    {
+        int n = SceneManager.levelsCompleted + 1;
+        Require(m_levelCompletedText, nameof(m_levelCompletedText)).text = string.Format(CultureInfo.InvariantCulture, LevelCompletedFormat, n);
+        Require(m_levelNumber, nameof(m_levelNumber)).text = n.ToString(CultureInfo.InvariantCulture);
+    }
+
+    string LevelCompletedFormat =>
+        m_levelCompletedFormat is not null && LocalizationManager.Exists && m_levelCompletedFormat.Value is { } format ? format : "Level {0} completed!";
+
+    void Relocalize(object? sender, LocaleChangedEventArgs args)
+    {
+        UpdateLevelNumbers();
+        if (Minigame.current is not null) Require(m_minigameName, nameof(m_minigameName)).text = Minigame.current.Name;
+    }
+
+    void UpdateMinigameName(Minigame minigame)
+    {
+        Require(m_statusBar, nameof(m_statusBar)).SceneObject.SetActive(minigame.UsesProgressBar);
+        Require(m_minigameName, nameof(m_minigameName)).text = minigame.Name;
+    }
+}

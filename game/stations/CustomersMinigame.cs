@@ -1,0 +1,188 @@
+using System;
+using System.Collections;
+using System.Collections.Generic;
+using System.Numerics;
+using Host;
+using Quorvel.Cameras.TriDimensional;
+using Quorvel.Extensions;
+using Quorvel.Interactions;
+using Quorvel.Other;
+
+namespace Game.Scripts;
+
+/// <summary>
+/// The counter, first and last station of every level. Its first start gathers the orders (customers come
+/// one by one and each order becomes a sticker on the board); each later start waits for the player to
+/// pick the next sticker to cook; the last start, when every dish is cooked, serves the kebabs.
+/// </summary>
+public class CustomersMinigame : MinigameEquipment, IContentFillIn
+{
+    /// <summary>Points of the customers' walk.</summary>
+    [Serializable]
+    public struct Spots
+    {
+        public Transform counter;
+        public Transform restPoint;
+        public Transform stickersPreviewSpot;
+        public Transform lookAtPoint;
+    }
+
+    /// <summary>Durations in seconds.</summary>
+    [Serializable]
+    public struct Timings
+    {
+        public float customerMoveDuration;
+        public float thoughtGatherDuration;
+        public float stickersTweenDuration;
+        public float foodTweenDuration;
+        public float stickersPreviewDuration;
+        public float customerOrederTakenDelay;
+    }
+
+    /// <summary>How far a tap's ray reaches into the kitchen.</summary>
+    const float PickDistance = 200f;
+
+    [Serialized] EditorEvent m_onStickersSelect = new();
+    [Serialized] EditorEvent m_onServe = new();
+    [Serialized] RecipesTemplate m_template = null!;
+    [Serialized] Customer[] m_customers = Array.Empty<Customer>();
+    [Serialized] Sticker m_stickerTemplate = null!;
+    [Serialized] CameraTarget m_stickersCamTarget = null!;
+    [Serialized] List<Transform> m_kebabsSpots = new();
+    [Serialized] List<Transform> m_stickersSpots = new();
+    [Serialized] Spots m_spots;
+    [Serialized] Timings m_timings;
+    [Serialized] bool m_shuffleCustomers;
+    readonly List<Sticker> m_stickers = new();
+    bool m_thoughtsGatheringFinihed;
+    int m_currentStickerSpotId = -1;
+    Queue<Customer> m_queue = new();
+
+    /// <summary>An author who lists no customers gets every active customer under the station, in hierarchy order.</summary>
+    public void FillIn()
+    {
+        if (m_customers.Length == 0) m_customers = GetComponentsInChildren<Customer>();
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        Require(m_template, nameof(m_template)).SetCustomers(m_customers);
+        if (m_shuffleCustomers) CollectionExt.Shuffle(m_customers);
+        m_queue = new Queue<Customer>(m_customers);
+    }
+
+    protected override void OnMinigameStarted(MinigameData data, Action<MinigameData> onComplete)
+    {
+        SelectAsCameraTarget();
+        if (data.results is not null && data.results.Count == m_customers.Length) StartRoutine(Serve(data, onComplete));
+        else if (m_thoughtsGatheringFinihed) StartRoutine(WaitForStickerPickup(data, onComplete, true));
+        else StartRoutine(GatherThoughts(data, onComplete));
+    }
+
+    public override float GetProgress() => 0f;
+
+    IEnumerator GatherThoughts(MinigameData data, Action<MinigameData> onComplete)
+    {
+        InvokeStartedEvent();
+        while (m_queue.Count > 0)
+        {
+            var customer = m_queue.Dequeue();
+            customer.MoveToPoint(m_spots.counter.Position, m_timings.customerMoveDuration, m_spots.lookAtPoint.Position);
+            yield return new WaitSeconds(m_timings.customerMoveDuration);
+            customer.RevealThought();
+            yield return new WaitUntil(Input.PointerPressed);
+            Haptics.Light();
+            customer.ConsumeThought();
+            yield return StartRoutine(SpawnSticker(customer.OrderRecipe));
+            yield return new WaitSeconds(m_timings.thoughtGatherDuration);
+            customer.MoveToPoint(m_spots.restPoint.Position, m_timings.customerMoveDuration, m_spots.restPoint.Position);
+        }
+        m_onStickersSelect.Invoke();
+        m_thoughtsGatheringFinihed = true;
+        StartRoutine(WaitForStickerPickup(data, onComplete, true));
+    }
+
+    /// <summary>A new sticker flies from under the camera to the preview spot, stays there a moment and settles on its spot.</summary>
+    IEnumerator SpawnSticker(Recipe recipe)
+    {
+        var spot = GetNextStikerSpot();
+        var camera = Require(CameraRig.camera, nameof(CameraRig) + "." + nameof(CameraRig.camera));
+        var start = camera.Transform.Position - Vector3.UnitY;
+        var sticker = SceneObjects.Copy(Require(m_stickerTemplate, nameof(m_stickerTemplate)), start, spot.Rotation, spot).Init(recipe);
+        m_stickers.Add(sticker);
+        Tweens.Position(sticker.Transform, m_spots.stickersPreviewSpot.Position, m_timings.stickersTweenDuration);
+        yield return new WaitSeconds(m_timings.stickersPreviewDuration + m_timings.stickersTweenDuration);
+        Tweens.Position(sticker.Transform, spot.Position, m_timings.stickersTweenDuration);
+        yield return new WaitSeconds(m_timings.stickersTweenDuration);
+    }
+
+    /// <summary>The sticker spots in turn: 0, 1, …, count − 2, then 0 again; the last spot is never used.</summary>
+    Transform GetNextStikerSpot() => m_stickersSpots[SpotCycle.NextSkippingLast(ref m_currentStickerSpotId, m_stickersSpots.Count)];
+
+    /// <summary>Waits for a tap that hits a pickable sticker; sets the record's sticker, recipe and kebab position from it.</summary>
+    IEnumerator WaitForStickerPickup(MinigameData data, Action<MinigameData>? onComplete, bool alignCamera)
+    {
+        if (alignCamera) Require(m_stickersCamTarget, nameof(m_stickersCamTarget)).ChangeTarget();
+        Sticker? picked = null;
+        while (picked is null)
+        {
+            yield return new WaitUntil(Input.PointerPressed);
+            var camera = Require(CameraRig.camera, nameof(CameraRig) + "." + nameof(CameraRig.camera));
+            var ray = camera.ScreenPointToRay(Input.pointerPos);
+            if (!Physics.Raycast(ray, out var hit, PickDistance)) continue;
+            if (!Hitbox.TryGetOwner<Sticker>(hit.Collider.SceneObject, out var sticker)) continue;
+            picked = sticker;
+            data.kebabPosition = GetKebabPositionFromSticker(sticker);
+            Haptics.Light();
+        }
+        data.sticker = picked;
+        data.recipe = picked.Consume();
+        onComplete?.Invoke(data);
+    }
+
+    /// <summary>The world position of the kebab spot paired with the sticker's spot.</summary>
+    Vector3 GetKebabPositionFromSticker(Sticker sticker)
+    {
+        int i = m_stickersSpots.IndexOf(sticker.Transform.Parent!);
+        if (i < 0 || i >= m_kebabsSpots.Count)
+            throw new InvalidOperationException($"'{SceneObject.ObjectName}' ({nameof(CustomersMinigame)}): sticker '{sticker.SceneObject.ObjectName}' does not lie on a sticker spot with a kebab spot");
+        return m_kebabsSpots[i].Position;
+    }
+
+    IEnumerator Serve(MinigameData data, Action<MinigameData> onComplete)
+    {
+        m_onServe.Invoke();
+        m_queue = new Queue<Customer>(m_customers);
+        foreach (var customer in m_customers) customer.ResetPosition();
+        foreach (var sticker in m_stickers) sticker.Reset();
+        for (int i = 0; i < data.results.Count; i++)
+            Tweens.Position(data.results[i].Transform, GetKebabPositionFromSticker(m_stickers[i]), m_timings.foodTweenDuration);
+        yield return new WaitSeconds(m_timings.foodTweenDuration);
+        while (m_queue.Count > 0)
+        {
+            var customer = m_queue.Dequeue();
+            customer.MoveToPoint(m_spots.counter.Position, m_timings.customerMoveDuration, m_spots.lookAtPoint.Position);
+            yield return new WaitSeconds(m_timings.customerMoveDuration);
+            customer.RevealThought();
+            yield return StartRoutine(WaitForStickerPickup(data, record =>
+            {
+                customer.TakeFood(GetKebabFormSticker(record), m_timings.foodTweenDuration);
+                customer.ConsumeThought();
+            }, false));
+            yield return new WaitSeconds(m_timings.customerOrederTakenDelay);
+            customer.MoveToPoint(m_spots.restPoint.Position, m_timings.customerMoveDuration, m_spots.restPoint.Position);
+            yield return new WaitSeconds(m_timings.customerMoveDuration);
+        }
+        onComplete(data);
+    }
+
+    /// <summary>The kebab paired by index with the picked sticker, labelled with the sticker's dish.</summary>
+    Kebab GetKebabFormSticker(MinigameData data)
+    {
+        int i = data.sticker is null ? -1 : m_stickers.IndexOf(data.sticker);
+        var kebab = data.results[i];
+        kebab.recipe = data.recipe;
+        return kebab;
+    }
+}

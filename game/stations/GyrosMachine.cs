@@ -1,0 +1,113 @@
+using System;
+using System.Collections;
+using Host;
+using Quorvel.Other;
+
+namespace Game.Scripts;
+
+/// <summary>
+/// The meat station: each downward swipe slides the knife down a fresh cone, shaving one meat slice
+/// into its pieces; the cone turns a step and the knife rises back along a curve. Done when the cone
+/// has no slices left.
+/// </summary>
+public class GyrosMachine : MinigameEquipment
+{
+    /// <summary>The four spots that shape the knife's way: down from the top, back up through the two middle spots.</summary>
+    [Serializable]
+    public class Spline
+    {
+        public Transform topSpot = null!;
+        public Transform mediumSpot1 = null!;
+        public Transform mediumSpot2 = null!;
+        public Transform bottomSpot = null!;
+    }
+
+    [Serialized] float m_sliceDuration;
+    [Serialized] Spline m_spline = new();
+    [Serialized] GyrosMeat m_meatTemplate = null!;
+    [Serialized] Transform m_subPiecesParent = null!;
+    GyrosMeat? m_gyrosMeat;
+
+    protected override void OnMinigameStarted(MinigameData data, Action<MinigameData> onComplete)
+    {
+        InvokeStartedEvent();
+        StartRoutine(Cut(data, onComplete));
+    }
+
+    public override float GetProgress() => IsAlive(m_gyrosMeat) ? m_gyrosMeat.GetSliceProgress() : 0f;
+
+    IEnumerator Cut(MinigameData data, Action<MinigameData> onComplete)
+    {
+        float d = m_sliceDuration;
+        var knife = data.kinfe;
+        knife.SceneObject.SetActive(true);
+        var cone = SceneObjects.Copy(Require(m_meatTemplate, nameof(m_meatTemplate)), Transform).Init();
+        cone.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        m_gyrosMeat = cone;
+        SetupKnife(knife);
+        SelectAsCameraTarget();
+        yield return new WaitSeconds(d / 2f);
+        while (cone.HasMeatToCut())
+        {
+            yield return new WaitUntil(() => Input.BottomSwipe());
+            var piece = Slice(knife);
+            if (piece is null) break;
+            yield return new WaitSeconds(d / 2f);
+            piece.PhysicsSetActive(false);
+            if (!cone.HasMeatToCut()) break;
+            yield return new WaitSeconds(d / 2f);
+        }
+        onComplete(data);
+        Destroy(cone.SceneObject, 1f);
+        for (int i = m_subPiecesParent.ChildCount - 1; i >= 0; i--) Destroy(m_subPiecesParent.GetChild(i).SceneObject);
+    }
+
+    void SetupKnife(Knife knife)
+    {
+        float half = m_sliceDuration / 2f;
+        Tweens.Rotation(knife.Transform, m_spline.topSpot.EulerAngles, half);
+        Tweens.Position(knife.Transform, m_spline.topSpot.Position, half);
+    }
+
+    void RaiseKinfe(Knife knife) =>
+        Tweens.Bezier(knife.Transform, m_spline.bottomSpot.Position, m_spline.mediumSpot1.Position, m_spline.mediumSpot2.Position, m_spline.topSpot.Position, m_sliceDuration / 2f);
+
+    /// <summary>
+    /// Takes the next meat slice and strokes the knife down it, cutting its pieces evenly over the stroke.
+    /// A slice with no pieces is passed over for the next one; null when no slice with pieces was left.
+    /// (Templates are expected to have none; a cone that does still needs one swipe per slice that has pieces.)
+    /// </summary>
+    FoodPiece? Slice(Knife knife)
+    {
+        var cone = m_gyrosMeat!;
+        FoodPiece piece;
+        do
+        {
+            piece = cone.GetNexFoodPiece();
+        }
+        while (piece.Length == 0 && cone.Count > 0);
+        if (piece.Length == 0) return null;
+        piece.Transform.SetParent(m_subPiecesParent, keepWorldPose: true);
+        float half = m_sliceDuration / 2f;
+        var (force, upMod) = knife.SlicingProps;
+        int cuts = 0;
+        Tweens.Position(knife.Transform, m_spline.bottomSpot.Position, half)
+            .OnStep(p =>
+            {
+                if (p >= 1f / piece.Length * cuts)
+                {
+                    cuts++;
+                    var body = piece.Slice(force, upMod);
+                    if (body is not null) cone.EmitParticles(body.Position);
+                }
+                Haptics.Medium();
+            })
+            .OnComplete(() =>
+            {
+                if (!cone.HasMeatToCut()) return;
+                cone.Rotate(half);
+                RaiseKinfe(knife);
+            });
+        return piece;
+    }
+}

@@ -1,0 +1,93 @@
+using System;
+using System.Collections;
+using System.Numerics;
+using Host;
+using Quorvel.Cameras.TriDimensional;
+using Quorvel.Other;
+
+namespace Game.Scripts;
+
+/// <summary>
+/// The second kind of meat station: sausages on a grill, each vertical swipe starting a short burst of
+/// roasting in which they brown and turn over a little; once roasted the camera shows a preview and the
+/// station completes.
+/// </summary>
+public class SausageGrill : MinigameEquipment
+{
+    [Serialized] Sausage m_template = null!;
+    [Serialized] float m_roastingAmmountPerSwipe;
+    [Serialized] Transform[] m_sausageSpawnSpots = Array.Empty<Transform>();
+    [Serialized] float m_sausageRotationAngle;
+    [Serialized] float m_swipeDuration;
+    [Serialized] int m_sausagesCount = 3;
+    [Serialized] float m_previewDelay;
+    [Serialized] CameraTarget m_previewCamTarget = null!;
+    float m_roastProgress;
+    int m_currentSausageSpotId = -1;
+    Sausage[] m_sausages = Array.Empty<Sausage>();
+    Routine? m_swipeBurst;
+
+    protected override void OnMinigameStarted(MinigameData data, Action<MinigameData> onComplete)
+    {
+        InvokeStartedEvent();
+        SelectAsCameraTarget();
+        m_roastProgress = 0f;
+        m_swipeBurst = null;
+        var template = Require(m_template, nameof(m_template));
+        m_sausages = new Sausage[Math.Max(0, m_sausagesCount)];
+        for (int i = 0; i < m_sausages.Length; i++)
+        {
+            var spot = GetNextSausageSpot();
+            m_sausages[i] = SceneObjects.Copy(template, spot.Position, spot.Rotation, spot);
+            m_sausages[i].SetBlend(0f);
+        }
+        StartRoutine(Roast(data, onComplete));
+    }
+
+    public override float GetProgress() => m_roastProgress;
+
+    IEnumerator Roast(MinigameData data, Action<MinigameData> onComplete)
+    {
+        while (m_roastProgress < 1f)
+        {
+            if (Input.VerticalSwipe())
+            {
+                StopRoutine(m_swipeBurst);
+                m_swipeBurst = StartRoutine(SwipeBurst());
+            }
+            yield return null;
+        }
+        StopRoutine(m_swipeBurst);
+        Require(m_previewCamTarget, nameof(m_previewCamTarget)).ChangeTarget();
+        yield return new WaitSeconds(m_previewDelay);
+        onComplete(data);
+    }
+
+    /// <summary>Roasts for <c>m_swipeDuration</c> seconds from the frame of the swipe, vibrating every frame.</summary>
+    IEnumerator SwipeBurst()
+    {
+        float timer = 0f;
+        while (timer < m_swipeDuration)
+        {
+            Haptics.Medium();
+            m_roastProgress += m_roastingAmmountPerSwipe * m_swipeDuration * Time.DeltaTime;
+            float turn = m_sausageRotationAngle * Math.Clamp(m_roastProgress, 0f, 1f);
+            foreach (var sausage in m_sausages)
+            {
+                sausage.SetBlend(m_roastProgress);
+                sausage.Transform.LocalRotation = Rotations.AngleAxis(turn, Vector3.UnitX);
+            }
+            yield return null;
+            timer += Time.DeltaTime;
+        }
+    }
+
+    /// <summary>The next spot in turn; the turn carries on across runs.</summary>
+    Transform GetNextSausageSpot()
+    {
+        int index = m_currentSausageSpotId + 1;
+        if (index >= m_sausageSpawnSpots.Length) index = 0;
+        m_currentSausageSpotId = index;
+        return m_sausageSpawnSpots[index];
+    }
+}

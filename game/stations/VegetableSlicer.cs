@@ -1,0 +1,82 @@
+using System;
+using System.Collections;
+using System.Collections.Generic;
+using Host;
+using Quorvel.Other;
+
+namespace Game.Scripts;
+
+/// <summary>
+/// The station where the recipe's vegetables are chopped with the shared knife, a tap per chop. Each
+/// vegetable comes from the spawn spot to the cutting spot, and once cut through the next tap sends it,
+/// frozen in its cut shape, to the rest spot.
+/// </summary>
+public class VegetableSlicer : MinigameEquipment
+{
+    [Serialized] float m_foodPieceTweenDuration;
+    [Serialized] Transform m_restPosition = null!;
+    [Serialized] Transform m_slicePosition = null!;
+    [Serialized] Transform m_spawnPosition = null!;
+    FoodPiece? m_currentFoodPiece;
+    int vegetablesInitialCount;
+    Queue<FoodPiece> m_vegetablesQueue = new();
+
+    protected override void OnMinigameStarted(MinigameData data, Action<MinigameData> onComplete)
+    {
+        InvokeStartedEvent();
+        var recipe = Require(data.recipe, nameof(data.recipe));
+        vegetablesInitialCount = recipe.vegetables.Length;
+        StartRoutine(Chop(data, recipe, data.kinfe, onComplete));
+    }
+
+    /// <summary>Share of the vegetables sliced, counting the one under the knife partially.</summary>
+    public override float GetProgress()
+    {
+        float a = vegetablesInitialCount;
+        if (a == 0 || !IsAlive(m_currentFoodPiece)) return 0f;
+        int q = m_vegetablesQueue.Count;
+        return 1f / a * m_currentFoodPiece.GetSlicingProgress() + ((a - q) / a - 1f / a);
+    }
+
+    IEnumerator Chop(MinigameData data, Recipe recipe, Knife knife, Action<MinigameData> onComplete)
+    {
+        float t = m_foodPieceTweenDuration;
+        knife.SceneObject.SetActive(true);
+        m_vegetablesQueue = new Queue<FoodPiece>();
+        foreach (var template in recipe.vegetables)
+        {
+            var vegetable = SceneObjects.Copy(template);
+            vegetable.Transform.SetPositionAndRotation(m_spawnPosition.Position, m_spawnPosition.Rotation);
+            m_vegetablesQueue.Enqueue(vegetable);
+        }
+        knife.Transform.Rotation = System.Numerics.Quaternion.Identity;
+        if (m_vegetablesQueue.Count == 0)
+        {
+            // Completing inside the start call is not allowed; a recipe without vegetables ends next frame.
+            yield return null;
+        }
+        else
+        {
+            knife.MoveToSlicePosition(m_vegetablesQueue.Peek());
+            knife.SelectAsCameraTarget();
+        }
+        while (m_vegetablesQueue.Count > 0)
+        {
+            var vegetable = m_vegetablesQueue.Dequeue();
+            m_currentFoodPiece = vegetable;
+            Tweens.PositionTowards(vegetable.Transform, m_slicePosition, t);
+            yield return new WaitSeconds(t);
+            while (vegetable.HasPieces)
+            {
+                knife.MoveToSlicePosition(vegetable);
+                yield return new WaitUntil(Input.PointerPressed);
+                knife.Slice(vegetable);
+            }
+            vegetable.PhysicsSetActive(false);
+            Tweens.Position(vegetable.Transform, m_restPosition.Position, t);
+            yield return new WaitSeconds(t);
+        }
+        knife.SceneObject.SetActive(false);
+        onComplete(data);
+    }
+}

@@ -1,0 +1,173 @@
+using System;
+using System.Buffers.Binary;
+using System.IO;
+using System.Linq;
+using System.Text;
+
+namespace ArtGen.Tests;
+
+public sealed class ArtGenTests(GeneratedContent content) : IClassFixture<GeneratedContent>
+{
+    private static readonly string[] Dishes =
+    [
+        "gyros_tomato", "gyros_garlic", "gyros_tomato_garlic",
+        "sausage_mustard", "sausage_ketchup", "sausage_mustard_ketchup",
+        "veggie_yogurt", "veggie_chili",
+    ];
+
+    /// <summary>Interface sprites with the sizes the interface lays out against.</summary>
+    public static TheoryData<string, int, int> UiSprites => new()
+    {
+        { "thought_bubble", 256, 256 },
+        { "panel", 128, 128 },
+        { "progress_frame", 256, 40 },
+        { "progress_fill", 244, 28 },
+        { "hand", 160, 160 },
+        { "button", 256, 96 },
+        { "sticker_card", 256, 256 },
+        { "white", 8, 8 },
+    };
+
+    /// <summary>Sounds with the duration range each must fall in, in seconds.</summary>
+    public static TheoryData<string, double, double> Sounds => new()
+    {
+        { "chop", 0.05, 0.4 },
+        { "sizzle", 1.0, 1.5 },
+        { "pop", 0.05, 0.3 },
+        { "whoosh", 0.2, 0.8 },
+        { "ding", 0.5, 2.0 },
+        { "spray", 0.2, 1.0 },
+    };
+
+    [Fact]
+    public void WritesExactlyTheFilesTheGameLoads()
+    {
+        string[] expected = Dishes.Select(d => $"sprites/dishes/{d}.png")
+            .Concat(UiSprites.Select(row => $"sprites/ui/{row[0]}.png"))
+            .Concat(Sounds.Select(row => $"sounds/{row[0]}.wav"))
+            .Order(StringComparer.Ordinal)
+            .ToArray();
+        Assert.Equal(expected, content.Files());
+        Assert.Equal(expected, content.Reported.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void SecondRunWritesIdenticalBytes()
+    {
+        foreach (string file in content.Files())
+        {
+            byte[] again = File.ReadAllBytes(Path.Combine(content.SecondFolder, file));
+            Assert.True(content.Read(file).AsSpan().SequenceEqual(again), $"{file} differs between runs");
+        }
+    }
+
+    /// <summary>The committed pictures and sounds are what the generator makes now (pixels and samples within one step, so that another zlib build or last-bit float differences do not count).</summary>
+    [Fact]
+    public void CommittedContentIsUpToDate()
+    {
+        string root = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(root, "KebabCounter.slnx")))
+        {
+            root = Path.GetDirectoryName(root) ?? throw new DirectoryNotFoundException("repository root");
+        }
+        foreach (string file in content.Files())
+        {
+            string committed = Path.Combine(root, "content", file);
+            Assert.True(File.Exists(committed), $"{file} is not committed; run the generator");
+            int[] fresh = Values(file, content.Read(file)), old = Values(file, File.ReadAllBytes(committed));
+            Assert.Equal(fresh.Length, old.Length);
+            Assert.True(fresh.Zip(old, (x, y) => Math.Abs(x - y)).Max() <= 1, $"{file} is out of date; run the generator");
+        }
+    }
+
+    [Fact]
+    public void CrcMatchesTheStandardCheckValue()
+    {
+        byte[] check = Encoding.ASCII.GetBytes("123456789");
+        Assert.Equal(0xCBF43926u, Crc32.Compute(check, 0, check.Length));
+    }
+
+    [Fact]
+    public void DishPicturesDecodeToWhatWasPaintedOnATransparentGround()
+    {
+        foreach (Dish dish in Dish.All)
+        {
+            byte[] file = content.Read($"sprites/dishes/{dish.Name}.png");
+            Assert.InRange(file.Length, 1, 50_000);
+            PngImage png = PngImage.Decode(file);
+            Assert.Equal((DishPainter.Size, DishPainter.Size), (png.Width, png.Height));
+            Assert.Equal(DishPainter.Paint(dish).ToRgba8(), png.Rgba);
+            Assert.Equal(0, png.Alpha(0, 0));
+            Assert.Equal(0, png.Alpha(png.Width - 1, 0));
+            double opaque = Enumerable.Range(0, png.Width * png.Height).Count(i => png.Rgba[i * 4 + 3] == 255) / (double)(png.Width * png.Height);
+            Assert.InRange(opaque, 0.3, 0.8);
+        }
+    }
+
+    /// <summary>Seen small on a sticker, any two dishes must differ over a good part of the picture, not just in a few pixels.</summary>
+    [Fact]
+    public void EveryTwoDishesDifferClearlyAtStickerSize()
+    {
+        byte[][] small = Dish.All.Select(d => DishPainter.Paint(d).Resize(96, 96).ToRgba8()).ToArray();
+        for (int a = 0; a < small.Length; a++)
+        {
+            for (int b = a + 1; b < small.Length; b++)
+            {
+                int differing = 0;
+                for (int i = 0; i < small[a].Length; i += 4)
+                {
+                    int delta = Math.Abs(small[a][i] - small[b][i]) + Math.Abs(small[a][i + 1] - small[b][i + 1]) + Math.Abs(small[a][i + 2] - small[b][i + 2]);
+                    differing += delta > 90 ? 1 : 0;
+                }
+                Assert.True(differing > 96 * 96 / 50, $"{Dish.All[a].Name} and {Dish.All[b].Name} differ in only {differing} pixels");
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(UiSprites))]
+    public void UiSpritesDecodeAtTheirSizes(string name, int width, int height)
+    {
+        byte[] file = content.Read($"sprites/ui/{name}.png");
+        Assert.InRange(file.Length, 1, 50_000);
+        PngImage png = PngImage.Decode(file);
+        Assert.Equal((width, height), (png.Width, png.Height));
+        Assert.Contains(png.Rgba.Where((_, i) => i % 4 == 3), alpha => alpha == 255);
+    }
+
+    [Theory]
+    [MemberData(nameof(Sounds))]
+    public void SoundsAreMono16BitWavsOfTheirLengthAndAudible(string name, double minSeconds, double maxSeconds)
+    {
+        byte[] wav = content.Read($"sounds/{name}.wav");
+        ReadOnlySpan<byte> s = wav;
+        Assert.Equal("RIFF", Encoding.ASCII.GetString(wav, 0, 4));
+        Assert.Equal(wav.Length - 8, BinaryPrimitives.ReadInt32LittleEndian(s[4..]));
+        Assert.Equal("WAVEfmt ", Encoding.ASCII.GetString(wav, 8, 8));
+        Assert.Equal(16, BinaryPrimitives.ReadInt32LittleEndian(s[16..]));
+        Assert.Equal((short)1, BinaryPrimitives.ReadInt16LittleEndian(s[20..]));
+        Assert.Equal((short)1, BinaryPrimitives.ReadInt16LittleEndian(s[22..]));
+        Assert.Equal(44100, BinaryPrimitives.ReadInt32LittleEndian(s[24..]));
+        Assert.Equal(88200, BinaryPrimitives.ReadInt32LittleEndian(s[28..]));
+        Assert.Equal((short)2, BinaryPrimitives.ReadInt16LittleEndian(s[32..]));
+        Assert.Equal((short)16, BinaryPrimitives.ReadInt16LittleEndian(s[34..]));
+        Assert.Equal("data", Encoding.ASCII.GetString(wav, 36, 4));
+        int dataBytes = BinaryPrimitives.ReadInt32LittleEndian(s[40..]);
+        Assert.Equal(wav.Length - 44, dataBytes);
+        Assert.InRange(dataBytes / 2 / 44100.0, minSeconds, maxSeconds);
+
+        int[] samples = Samples(wav);
+        Assert.InRange(samples.Max(Math.Abs), 32767 / 4, 32767 * 95 / 100);
+        // Starting and ending near silence keeps a sound from clicking when it starts, stops or loops.
+        Assert.InRange(Math.Abs(samples[0]), 0, 32767 / 100);
+        Assert.InRange(Math.Abs(samples[^1]), 0, 32767 / 100);
+    }
+
+    /// <summary>Pixel channels of a picture, or the header bytes and samples of a sound.</summary>
+    private static int[] Values(string file, byte[] bytes) => file.EndsWith(".png", StringComparison.Ordinal)
+        ? PngImage.Decode(bytes).Rgba.Select(b => (int)b).ToArray()
+        : [.. bytes[..44].Select(b => (int)b), .. Samples(bytes)];
+
+    private static int[] Samples(byte[] wav) =>
+        Enumerable.Range(0, (wav.Length - 44) / 2).Select(i => (int)BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(44 + i * 2))).ToArray();
+}

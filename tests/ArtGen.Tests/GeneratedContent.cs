@@ -1,0 +1,41 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Linq;
+using Host;
+
+namespace ArtGen.Tests;
+
+/// <summary>Two runs of the generator into fresh folders, shared by the tests of one class.</summary>
+public sealed class GeneratedContent : IDisposable
+{
+    private readonly TemporaryFolder first = new("artgen-");
+    private readonly TemporaryFolder second = new("artgen-");
+
+    public GeneratedContent()
+    {
+        Reported = ArtGenerator.Generate(first.Path);
+        ArtGenerator.Generate(second.Path);
+    }
+
+    public string Folder => first.Path;
+
+    public string SecondFolder => second.Path;
+
+    public IReadOnlyList<string> Reported { get; }
+
+    /// <summary>Every file under the first folder, relative, with '/' separators, sorted.</summary>
+    public IReadOnlyList<string> Files() => Directory
+        .EnumerateFiles(first.Path, "*", SearchOption.AllDirectories)
+        .Select(f => Path.GetRelativePath(first.Path, f).Replace('\\', '/'))
+        .Order(StringComparer.Ordinal)
+        .ToList();
+
+    public byte[] Read(string relative) => File.ReadAllBytes(Path.Combine(first.Path, relative));
+
+    public void Dispose()
+    {
+        first.Dispose();
+        second.Dispose();
+    }
+}

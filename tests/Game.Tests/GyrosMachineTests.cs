@@ -1,0 +1,204 @@
+using System.Collections.Generic;
+using System.Linq;
+using System.Numerics;
+using Game.Scripts;
+using Host;
+using static Game.Tests.StationKit;
+
+namespace Game.Tests;
+
+public class GyrosMachineTests
+{
+    const float SliceDuration = 0.4f;
+
+    sealed class Kitchen
+    {
+        public GyrosMachine station = null!;
+        public Knife knife = null!;
+        public Transform cutMeat = null!;
+        public MinigameData data = null!;
+        public Transform top = null!;
+        public Transform bottom = null!;
+    }
+
+    static Kitchen Build(HeadlessHost host, params int[] piecesPerSlice)
+    {
+        var k = new Kitchen();
+        host.Build(() =>
+        {
+            k.knife = Knife();
+            var cone = new SceneObject("cone");
+            var slices = new List<FoodPiece>();
+            for (int i = 0; i < piecesPerSlice.Length; i++)
+            {
+                var slice = Food("slice" + i, piecesPerSlice[i], position: new Vector3(0f, 1f + 0.3f * i, 0f));
+                slice.Transform.SetParent(cone.Transform);
+                slices.Add(slice);
+            }
+            var meat = cone.AddComponent<GyrosMeat>().Set("m_rotationStep", 30f);
+            meat.meat = slices.ToArray();
+            var template = Template(meat);
+            var machine = new SceneObject("gyros");
+            k.top = Spot("top", new Vector3(0f, 3f, -1f), machine.Transform);
+            k.bottom = Spot("bottom", new Vector3(0f, 0f, -1f), machine.Transform);
+            var spline = new GyrosMachine.Spline
+            {
+                topSpot = k.top,
+                mediumSpot1 = Spot("m1", new Vector3(0f, 1f, -2f), machine.Transform),
+                mediumSpot2 = Spot("m2", new Vector3(0f, 2f, -2f), machine.Transform),
+                bottomSpot = k.bottom,
+            };
+            k.cutMeat = Spot("cut meat", Vector3.Zero);
+            k.station = machine.AddComponent<GyrosMachine>()
+                .Set("m_controller", Minigame("gyros"))
+                .Set("m_camTarget", Target("gyros view"))
+                .Set("m_sliceDuration", SliceDuration)
+                .Set("m_spline", spline)
+                .Set("m_meatTemplate", template)
+                .Set("m_subPiecesParent", k.cutMeat);
+        });
+        k.data = new MinigameData(k.knife);
+        RestPointer(host);
+        return k;
+    }
+
+    [Fact]
+    public void ThreeSlicesNeedExactlyThreeDownwardSwipesAndTheKnifeStaysDownAfterTheLast()
+    {
+        using var host = new HeadlessHost();
+        var k = Build(host, 2, 2, 2);
+        var done = Start(k.station, k.data);
+        host.StepSeconds(SliceDuration / 2f);
+        for (int swipe = 0; swipe < 2; swipe++)
+        {
+            SwipeDown(host);
+            host.StepSeconds(SliceDuration);
+            Assert.Empty(done);
+        }
+        Near(k.top.Position, k.knife.Transform.Position, 0.01f);
+        SwipeDown(host);
+        host.StepSeconds(SliceDuration / 2f);
+        Assert.Single(done);
+        Assert.Same(k.data, done[0]);
+        Near(k.bottom.Position, k.knife.Transform.Position, 0.01f);
+        host.StepSeconds(SliceDuration);
+        Near(k.bottom.Position, k.knife.Transform.Position, 0.01f);
+        Assert.Single(done);
+    }
+
+    [Fact]
+    public void ASwipeDuringAStrokeIsIgnoredAndNotCountedLater()
+    {
+        using var host = new HeadlessHost();
+        var k = Build(host, 2, 2);
+        var done = Start(k.station, k.data);
+        host.StepSeconds(SliceDuration / 2f);
+        SwipeDown(host);
+        SwipeDown(host);
+        host.StepSeconds(SliceDuration * 3f);
+        Assert.Empty(done);
+        Assert.Equal(1, k.cutMeat.ChildCount);
+        SwipeDown(host);
+        host.StepSeconds(SliceDuration);
+        Assert.Single(done);
+    }
+
+    [Fact]
+    public void UpwardSwipesAndTapsCutNothing()
+    {
+        using var host = new HeadlessHost();
+        var k = Build(host, 2);
+        var done = Start(k.station, k.data);
+        host.StepSeconds(SliceDuration / 2f);
+        SwipeUp(host);
+        host.Tap(Centre);
+        host.StepSeconds(SliceDuration);
+        Assert.Equal(0, k.cutMeat.ChildCount);
+        Assert.Empty(done);
+    }
+
+    [Fact]
+    public void ProgressReadsMinusOneNthBeforeAndJustAboveOneAfter()
+    {
+        using var host = new HeadlessHost();
+        var k = Build(host, 2, 2, 2);
+        Start(k.station, k.data);
+        Assert.Equal(-1f / 3f, k.station.GetProgress(), 4);
+        host.StepSeconds(SliceDuration / 2f);
+        for (int i = 0; i < 3; i++)
+        {
+            SwipeDown(host);
+            host.StepSeconds(SliceDuration);
+        }
+        Assert.Equal(1f + 1f / 6f, k.station.GetProgress(), 4);
+    }
+
+    [Fact]
+    public void EveryFrameOfAStrokeVibratesAndAOnePieceSliceIsCutInItsFirstFrame()
+    {
+        using var host = new HeadlessHost();
+        var haptics = RecordHaptics(host);
+        var k = Build(host, 1, 3);
+        Start(k.station, k.data);
+        host.StepSeconds(SliceDuration / 2f);
+        host.Pointer.Press(Centre);
+        host.Step();
+        host.Pointer.MoveTo(Centre - new Vector2(0f, 96f));
+        host.Step(2);
+        var firstSlice = k.cutMeat.GetChild(0).GetComponent<FoodPiece>()!;
+        Assert.Equal(0, firstSlice.Count);
+        host.Pointer.Release();
+        host.StepSeconds(SliceDuration / 2f);
+        int frames = (int)System.MathF.Round(SliceDuration / 2f / host.FrameTime);
+        Assert.InRange(haptics.Count(HapticImpact.Medium), frames, frames + 1);
+    }
+
+    [Fact]
+    public void TheConeAndTheCutMeatAreGoneASecondAfterCompletion()
+    {
+        using var host = new HeadlessHost();
+        var k = Build(host, 2);
+        var done = Start(k.station, k.data);
+        var cone = k.station.GetComponentInChildren<GyrosMeat>()!;
+        host.StepSeconds(SliceDuration / 2f);
+        SwipeDown(host);
+        Assert.True(host.StepUntil(() => done.Count > 0, 200));
+        host.Step();
+        Assert.Equal(0, k.cutMeat.ChildCount);
+        Assert.True(HostObject.IsAlive(cone));
+        host.StepSeconds(1.05f);
+        Assert.False(HostObject.IsAlive(cone));
+    }
+
+    [Fact]
+    public void AMeatSliceWithoutPiecesIsPassedOverForTheNextOne()
+    {
+        using var host = new HeadlessHost();
+        var k = Build(host, 0, 2, 0);
+        var done = Start(k.station, k.data);
+        var slices = k.station.GetComponentInChildren<GyrosMeat>()!.meat;
+        host.StepSeconds(SliceDuration / 2f);
+        SwipeDown(host);
+        host.StepSeconds(SliceDuration / 2f);
+        Assert.Single(done);
+        Assert.Equal(0, slices[1].Count);
+        host.AssertNoErrors();
+    }
+
+    [Fact]
+    public void ASecondRunStartsWithAFullCone()
+    {
+        using var host = new HeadlessHost();
+        var k = Build(host, 2, 2);
+        var done = Start(k.station, k.data);
+        host.StepSeconds(SliceDuration / 2f);
+        for (int i = 0; i < 2; i++)
+        {
+            SwipeDown(host);
+            host.StepSeconds(SliceDuration);
+        }
+        Assert.Single(done);
+        done = Start(k.station, k.data);
+        Assert.Equal(-0.5f, k.station.GetProgress(), 4);
+    }
+}

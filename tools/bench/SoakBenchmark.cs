@@ -1,0 +1,49 @@
+using System;
+using System.Globalization;
+using System.IO;
+using Game.Scripts;
+using Host;
+using Quorvel.SceneManagment;
+
+namespace Bench;
+
+/// <summary>A headless autoplay of 50 levels in one process: errors, and managed memory after level 5 against after level 50.</summary>
+public sealed class SoakBenchmark : IBenchmark
+{
+    public string Name => "soak";
+
+    public string Description => "headless autoplay of 50 levels: errors and memory after level 5 vs level 50";
+
+    public void Run()
+    {
+        using var folder = new TemporaryFolder();
+        var options = GameOptions.Parse(new[] { "--headless", "--autoplay", "--no-analytics", "--data-dir", folder.Path, "--levels", "50", "--seed", "3" }, out _)!;
+        var run = new GameRun(options, TextWriter.Null);
+        long at5 = 0;
+        long at50 = 0;
+        int seen = 0;
+        run.AfterFrame = (_, _) =>
+        {
+            if (run.LevelsCompleted == seen) return;
+            seen = run.LevelsCompleted;
+            if (seen == 5) at5 = Settled();
+            if (seen == 50) at50 = Settled();
+        };
+        int code = run.Run();
+        double growth = at5 == 0 ? double.NaN : (at50 - at5) / (double)at5 * 100.0;
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "exit={0} levels={1} frames={2} customers={3} right={4} errors={5}",
+            code, run.LevelsCompleted, run.Frames, run.Counters.Customers, run.Counters.Right, run.Counters.Errors));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "managed_mb after_level_5={0:0.00} after_level_50={1:0.00} growth_percent={2:0.0}",
+            at5 / (1024.0 * 1024.0), at50 / (1024.0 * 1024.0), growth));
+    }
+
+    static long Settled()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return GC.GetTotalMemory(forceFullCollection: true);
+    }
+}
