@@ -9,7 +9,7 @@ namespace Host;
 /// a cube of side 1; a sphere of diameter 1; a cylinder and a cone of diameter 1 and height 1 (the cone's
 /// base at y −0.5); a capsule of diameter 1 and a total height given as a multiple of the diameter; a plane of
 /// 1 × 1 facing +y; and a wrap: a 1 × 1 sheet in the xz plane that curls up around the z axis, flat at
-/// curl 0 and closed into a tube (radius 1/2π, resting on the origin) at curl 1.
+/// curl 0 and closed into a tube (radius 1/2π, resting on the origin) at curl 1. Plane and wrap have two sides.
 /// Meshes are cached, so renderers of the same shape share one.
 /// </summary>
 public static class MeshShapes
@@ -17,8 +17,8 @@ public static class MeshShapes
     /// <summary>Curl is kept in steps of this size, so an animated curl reuses a bounded set of meshes.</summary>
     public const int CurlSteps = 64;
 
-    const int Around = 24;
-    const int Rings = 12;
+    const int Around = 12;
+    const int Rings = 6;
     static readonly Dictionary<(PrimitiveShape, int), Mesh> cache = new();
 
     public static Mesh Box() => Get(PrimitiveShape.Box, 0);
@@ -196,7 +196,7 @@ public static class MeshShapes
             int k = i * 2;
             b.Quad(k, k + 1, k + 3, k + 2);
         }
-        return b.Build();
+        return b.Build(twoSided: true);
     }
 
     sealed class Builder
@@ -220,6 +220,26 @@ public static class MeshShapes
             indices.AddRange([(ushort)a, (ushort)b, (ushort)c, (ushort)a, (ushort)c, (ushort)d]);
         }
 
-        public Mesh Build() => new(positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray());
+        /// <summary>
+        /// The mesh with every triangle wound counter-clockwise as seen from the side its normals face (the
+        /// front face the window draws; the other side is culled). Two-sided meshes get a mirrored back copy.
+        /// </summary>
+        public Mesh Build(bool twoSided = false)
+        {
+            if (twoSided)
+            {
+                int n = positions.Count, t = indices.Count;
+                for (int i = 0; i < n; i++) Add(positions[i], -normals[i], uvs[i]);
+                for (int i = 0; i < t; i++) indices.Add((ushort)(indices[i] + n));
+            }
+            for (int i = 0; i + 2 < indices.Count; i += 3)
+            {
+                int a = indices[i], b = indices[i + 1], c = indices[i + 2];
+                var face = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
+                // In a left-handed space a triangle looks counter-clockwise from the side its cross product points away from.
+                if (Vector3.Dot(face, normals[a] + normals[b] + normals[c]) > 0f) (indices[i + 1], indices[i + 2]) = (indices[i + 2], indices[i + 1]);
+            }
+            return new Mesh(positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray());
+        }
     }
 }

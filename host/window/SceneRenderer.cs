@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Raylib_cs;
 
@@ -7,83 +8,121 @@ namespace Host;
 /// <summary>
 /// Draws the world with the lit shader: mesh renderers, sprite renderers and particles, seen by the main
 /// camera. Matrices are built in the engine's left-handed space and handed to the shader as they are.
+/// Meshes that share a mesh and a look are drawn together in one instanced draw.
 /// </summary>
-sealed unsafe class SceneRenderer : IDisposable
+sealed class SceneRenderer : IDisposable
 {
+    static readonly Vector4 FullUv = new(0, 0, 1, 1);
     readonly GpuResources gpu;
-    readonly Raylib_cs.Shader shader;
-    Raylib_cs.Material material;
-    readonly int locMvp, locModel, locNormal, locUvRect, locColor, locRoastedColor, locBlend, locUnlit;
-    readonly int locLightDirection, locLightColor, locAmbient, locCameraPosition;
+    readonly LitProgram single;
+    readonly LitProgram instanced;
+    readonly Dictionary<(Mesh mesh, SurfaceLook look), Batch> batches = new();
+    readonly List<Batch> order = new();
+
+    sealed class Batch
+    {
+        public Mesh mesh = null!;
+        public SurfaceLook look;
+        public Matrix4x4[] models = new Matrix4x4[16];
+        public int count;
+
+        public void Add(Matrix4x4 model)
+        {
+            if (count == models.Length) Array.Resize(ref models, count * 2);
+            models[count++] = model;
+        }
+    }
 
     public SceneRenderer(GpuResources gpu)
     {
         this.gpu = gpu;
-        shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The lit shader did not compile; see the raylib lines above in the log");
-        locMvp = Loc("u_mvp");
-        locModel = Loc("u_model");
-        locNormal = Loc("u_normal");
-        locUvRect = Loc("u_uvRect");
-        locColor = Loc("u_color");
-        locRoastedColor = Loc("u_roastedColor");
-        locBlend = Loc("u_blend");
-        locUnlit = Loc("u_unlit");
-        locLightDirection = Loc("u_lightDirection");
-        locLightColor = Loc("u_lightColor");
-        locAmbient = Loc("u_ambient");
-        locCameraPosition = Loc("u_cameraPosition");
-        // Texture units 0 and 1 take the raw and roasted textures of each draw.
-        shader.Locs[(int)ShaderLocationIndex.MapAlbedo] = Loc("texture0");
-        shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Loc("texture1");
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
+        single = new LitProgram(LitShader.Vertex, LitShader.Fragment, instanced: false);
+        instanced = new LitProgram(LitShader.InstancedVertex, LitShader.Fragment, instanced: true);
     }
-
-    int Loc(string name) => Raylib.GetShaderLocation(shader, name);
 
     public void Draw(Engine engine, Camera cam, float aspect)
     {
         var world = RenderWorld.Of(engine);
         var viewProjection = cam.ViewProjection(aspect);
         var light = world.MainLight;
-        Rlgl.EnableShader(shader.Id);
-        SetVec3(locLightDirection, light is null ? Light.DefaultDirection : Vector3.Normalize(light.Direction));
+        var direction = light is null ? Light.DefaultDirection : Vector3.Normalize(light.Direction);
         var lc = light is null ? Color.White : light.color;
         float li = light?.intensity ?? 1f;
-        SetVec3(locLightColor, new Vector3(lc.r, lc.g, lc.b) * li);
         var amb = light?.ambient ?? Light.DefaultAmbient;
-        SetVec3(locAmbient, new Vector3(amb.r, amb.g, amb.b));
-        SetVec3(locCameraPosition, cam.Transform.Position);
+        foreach (var program in new[] { single, instanced })
+            program.SetFrame(direction, new Vector3(lc.r, lc.g, lc.b) * li, new Vector3(amb.r, amb.g, amb.b), cam.Transform.Position);
+        instanced.SetMatrix(instanced.LocViewProjection, viewProjection);
+
         Rlgl.EnableDepthTest();
-        Rlgl.DisableBackfaceCulling();
         foreach (var r in world.Renderers)
         {
             if (!r.IsActiveAndEnabled) continue;
             switch (r)
             {
                 case MeshRenderer mr:
-                    var mesh = gpu.MeshOf(mr.Mesh);
+                    var mesh = mr.Mesh;
                     var model = mr.MeshToWorld;
-                    for (int slot = 0; slot < mr.SlotCount; slot++) DrawSurface(mesh, model, viewProjection, mr.LookOf(slot), new Vector4(0, 0, 1, 1), Color.White);
+                    for (int slot = 0; slot < mr.SlotCount; slot++) BatchFor(mesh, mr.LookOf(slot)).Add(model);
                     break;
-                case SpriteRenderer sr when IsAlive(sr.sprite):
+                case SpriteRenderer sr when HostObject.IsAlive(sr.sprite):
                     DrawSprite(sr, viewProjection);
                     break;
             }
         }
-        DrawParticles(world, viewProjection);
-        Rlgl.EnableBackfaceCulling();
+        foreach (var ps in world.ParticleSystems)
+        {
+            if (!ps.IsActiveAndEnabled) continue;
+            foreach (var p in ps.Particles)
+            {
+                float s = p.size * (1f - 0.5f * p.Progress);
+                BatchFor(MeshShapes.Box(), new SurfaceLook(p.color, null, p.color, null, 0f, true)).Add(Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(p.position));
+            }
+        }
+        DrawBatches(viewProjection);
         Rlgl.DisableDepthTest();
     }
 
-    static bool IsAlive(HostObject? o) => HostObject.IsAlive(o);
+    Batch BatchFor(Mesh mesh, SurfaceLook look)
+    {
+        if (!batches.TryGetValue((mesh, look), out var b))
+        {
+            b = new Batch { mesh = mesh, look = look };
+            batches[(mesh, look)] = b;
+        }
+        if (b.count == 0) order.Add(b);
+        return b;
+    }
+
+    void DrawBatches(Matrix4x4 viewProjection)
+    {
+        foreach (var b in order)
+        {
+            var mesh = gpu.MeshOf(b.mesh);
+            var raw = gpu.TextureOf(b.look.Texture) ?? gpu.White;
+            var roasted = gpu.TextureOf(b.look.RoastedTexture) ?? raw;
+            if (b.count == 1)
+            {
+                DrawOne(mesh, b.models[0], viewProjection, b.look, FullUv, raw, roasted);
+            }
+            else
+            {
+                for (int i = 0; i < b.count; i++) b.models[i] = Matrix4x4.Transpose(b.models[i]);
+                instanced.Use();
+                instanced.SetSurface(b.look, FullUv, raw, roasted);
+                instanced.DrawInstanced(mesh, b.models, b.count);
+            }
+            b.count = 0;
+        }
+        order.Clear();
+        // Changing colours (fading particles, tints) make new looks; forget them now and then.
+        if (batches.Count > 1024) batches.Clear();
+    }
 
     void DrawSprite(SpriteRenderer sr, Matrix4x4 viewProjection)
     {
         var sprite = sr.sprite!;
         var tex = sprite.Texture;
-        if (tex is null || tex.Width == 0) return;
+        if (tex is null || tex.Width == 0 || gpu.TextureOf(tex) is not { } native) return;
         var px = sprite.PixelRect;
         // The plane mesh lies in xz facing +y: stand it up in xy facing -z for the sprite.
         var stand = Matrix4x4.CreateRotationX(-MathF.PI / 2f);
@@ -91,54 +130,23 @@ sealed unsafe class SceneRenderer : IDisposable
         var look = sr.LookOf(0);
         var tint = new Color(sr.color.r * look.Color.r, sr.color.g * look.Color.g, sr.color.b * look.Color.b, sr.color.a * look.Color.a);
         var spriteLook = look with { Color = tint, Texture = tex, RoastedTexture = null, Blend = 0f, Unlit = true };
-        DrawSurface(gpu.MeshOf(MeshShapes.Plane()), stand * sr.QuadToWorld, viewProjection, spriteLook, uv, Color.White);
+        DrawOne(gpu.MeshOf(MeshShapes.Plane()), stand * sr.QuadToWorld, viewProjection, spriteLook, uv, native, native);
     }
 
-    void DrawParticles(RenderWorld world, Matrix4x4 viewProjection)
+    void DrawOne(Raylib_cs.Mesh mesh, Matrix4x4 model, Matrix4x4 viewProjection, SurfaceLook look, Vector4 uvRect, Texture2D raw, Texture2D roasted)
     {
-        var cube = gpu.MeshOf(MeshShapes.Box());
-        foreach (var ps in world.ParticleSystems)
-        {
-            if (!ps.IsActiveAndEnabled) continue;
-            foreach (var p in ps.Particles)
-            {
-                float s = p.size * (1f - 0.5f * p.Progress);
-                var model = Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(p.position);
-                DrawSurface(cube, model, viewProjection, new SurfaceLook(p.color, null, p.color, null, 0f, true), new Vector4(0, 0, 1, 1), Color.White);
-            }
-        }
+        single.Use();
+        single.SetMatrix(single.LocMvp, model * viewProjection);
+        single.SetMatrix(single.LocModel, model);
+        // The normal matrix is the inverse transpose; the transpose that uploading adds cancels the one here.
+        single.SetMatrix(single.LocNormal, Matrix4x4.Transpose(Matrix4x4.Invert(model, out var inverse) ? inverse : Matrix4x4.Identity));
+        single.SetSurface(look, uvRect, raw, roasted);
+        single.Draw(mesh);
     }
-
-    void DrawSurface(Raylib_cs.Mesh mesh, Matrix4x4 model, Matrix4x4 viewProjection, SurfaceLook look, Vector4 uvRect, Color tint)
-    {
-        Rlgl.EnableShader(shader.Id);
-        // The shader multiplies column vectors; the engine's matrices act on row vectors, hence the transposes.
-        Rlgl.SetUniformMatrix(locMvp, Matrix4x4.Transpose(model * viewProjection));
-        Rlgl.SetUniformMatrix(locModel, Matrix4x4.Transpose(model));
-        Rlgl.SetUniformMatrix(locNormal, Matrix4x4.Invert(model, out var inverse) ? inverse : Matrix4x4.Identity);
-        var c = look.Color;
-        SetVec4(locColor, new Vector4(c.r * tint.r, c.g * tint.g, c.b * tint.b, c.a * tint.a));
-        var rc = look.RoastedColor;
-        SetVec4(locRoastedColor, new Vector4(rc.r, rc.g, rc.b, rc.a));
-        SetFloat(locBlend, look.Blend);
-        SetFloat(locUnlit, look.Unlit ? 1f : 0f);
-        SetVec4(locUvRect, uvRect);
-        var raw = gpu.TextureOf(look.Texture) ?? gpu.White;
-        var roasted = gpu.TextureOf(look.RoastedTexture) ?? raw;
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = raw;
-        material.Maps[(int)MaterialMapIndex.Metalness].Texture = roasted;
-        Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
-    }
-
-    void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
-
-    void SetVec4(int loc, Vector4 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec4);
-
-    void SetFloat(int loc, float v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Float);
 
     public void Dispose()
     {
-        // The material's maps point at textures owned by the resource cache; only the shader is ours.
-        Raylib.UnloadShader(shader);
+        single.Dispose();
+        instanced.Dispose();
     }
 }

@@ -23,7 +23,8 @@ public static class Program
         {
             using var engine = new Engine(backend);
             DemoScene.Build(engine);
-            for (int i = 0; i < 20 && !engine.QuitRequested; i++) engine.Frame();
+            // A fixed frame time makes the picture the same on slow and fast machines.
+            for (int i = 0; i < 20 && !engine.QuitRequested; i++) engine.Frame(1f / 30f);
             return backend.SaveScreenshot(args[0]) ? 0 : 1;
         }
     }

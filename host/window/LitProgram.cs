@@ -1,0 +1,97 @@
+using System;
+using System.Numerics;
+using Raylib_cs;
+
+namespace Host;
+
+/// <summary>One compiled variant of the lit shader (single draws or instanced draws) with its uniform locations and draw material.</summary>
+sealed unsafe class LitProgram : IDisposable
+{
+    readonly Raylib_cs.Shader shader;
+    Raylib_cs.Material material;
+    readonly int locUvRect, locColor, locRoastedColor, locBlend, locUnlit;
+    readonly int locLightDirection, locLightColor, locAmbient, locCameraPosition;
+
+    public LitProgram(string vertex, string fragment, bool instanced)
+    {
+        shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The lit shader did not compile; see the raylib lines above in the log");
+        LocMvp = Loc("u_mvp");
+        LocModel = Loc("u_model");
+        LocNormal = Loc("u_normal");
+        LocViewProjection = Loc("u_viewProjection");
+        locUvRect = Loc("u_uvRect");
+        locColor = Loc("u_color");
+        locRoastedColor = Loc("u_roastedColor");
+        locBlend = Loc("u_blend");
+        locUnlit = Loc("u_unlit");
+        locLightDirection = Loc("u_lightDirection");
+        locLightColor = Loc("u_lightColor");
+        locAmbient = Loc("u_ambient");
+        locCameraPosition = Loc("u_cameraPosition");
+        // Texture units 0 and 1 take the raw and roasted textures of each draw.
+        shader.Locs[(int)ShaderLocationIndex.MapAlbedo] = Loc("texture0");
+        shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Loc("texture1");
+        // Instanced draws feed each copy's matrix through the attribute the model-matrix slot names.
+        if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+    }
+
+    public int LocMvp { get; }
+
+    public int LocModel { get; }
+
+    public int LocNormal { get; }
+
+    public int LocViewProjection { get; }
+
+    int Loc(string name) => Raylib.GetShaderLocation(shader, name);
+
+    public void Use() => Rlgl.EnableShader(shader.Id);
+
+    /// <summary>Light and camera for the frame; uniforms stay set on the program between draws.</summary>
+    public void SetFrame(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 cameraPosition)
+    {
+        Use();
+        Set(locLightDirection, lightDirection);
+        Set(locLightColor, lightColor);
+        Set(locAmbient, ambient);
+        Set(locCameraPosition, cameraPosition);
+    }
+
+    /// <summary>
+    /// Sets one matrix uniform. The shader multiplies column vectors and the engine's matrices act on row
+    /// vectors, so the engine's matrix goes in transposed.
+    /// </summary>
+    public void SetMatrix(int loc, Matrix4x4 rowVectorMatrix) => Rlgl.SetUniformMatrix(loc, Matrix4x4.Transpose(rowVectorMatrix));
+
+    /// <summary>Colours, blend and textures of a surface, ready for the next draw.</summary>
+    public void SetSurface(SurfaceLook look, Vector4 uvRect, Texture2D raw, Texture2D roasted)
+    {
+        var c = look.Color;
+        Set(locColor, new Vector4(c.r, c.g, c.b, c.a));
+        var rc = look.RoastedColor;
+        Set(locRoastedColor, new Vector4(rc.r, rc.g, rc.b, rc.a));
+        Raylib.SetShaderValue(shader, locBlend, look.Blend, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, locUnlit, look.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Set(locUvRect, uvRect);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = raw;
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = roasted;
+    }
+
+    public void Draw(Raylib_cs.Mesh mesh) => Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+
+    /// <summary>Draws copies of a mesh; <paramref name="transposedModels"/> are the copies' model matrices, already transposed.</summary>
+    public void DrawInstanced(Raylib_cs.Mesh mesh, Matrix4x4[] transposedModels, int count) => Raylib.DrawMeshInstanced(mesh, material, transposedModels, count);
+
+    void Set(int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
+
+    void Set(int loc, Vector4 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec4);
+
+    public void Dispose()
+    {
+        // The material's maps point at textures owned by the resource cache; only the shader is ours.
+        Raylib.UnloadShader(shader);
+    }
+}
