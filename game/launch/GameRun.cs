@@ -115,13 +115,16 @@ public sealed class GameRun
             }
             Start(engine);
             var wall = Stopwatch.StartNew();
+            double firstFrame = -1;
             bool done = Loop(engine, () =>
             {
                 bot?.BeforeFrame();
                 engine.Frame();
+                if (firstFrame < 0) firstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
             });
             wall.Stop();
             if (options.Screenshot is not null && !backend.SaveScreenshot(options.Screenshot)) done = false;
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "window: first_frame_s={0:0.000} fps={1:0.0}", firstFrame, Frames / Math.Max(wall.Elapsed.TotalSeconds, 1e-9)));
             return Finish(engine, done, wall.Elapsed.TotalSeconds);
         }
     }

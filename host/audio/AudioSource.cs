@@ -39,9 +39,9 @@ public sealed class AudioSource : Component
         if (!IsAlive(clip)) return;
         Stop();
         PlayCount++;
-        var device = AudioSystem.Of(SceneObject.Engine).Device;
-        float v = Math.Clamp(volume, 0f, 1f);
-        if (device is not null) handle = device.Play(clip, v, pitch, loop);
+        var audio = AudioSystem.Of(SceneObject.Engine);
+        float v = audio.Muted ? 0f : Math.Clamp(volume, 0f, 1f);
+        if (audio.Device is not null) handle = audio.Device.Play(clip, v, pitch, loop);
         if (handle < 0) silentUntil = Time.UnscaledElapsed + clip.length / Math.Max(0.01f, Math.Abs(pitch));
     }
 

@@ -7,4 +7,7 @@ public sealed class AudioSystem : EngineSystem
 
     /// <summary>The device in use, or null for silence.</summary>
     public IAudioDevice? Device => Engine.Backend as IAudioDevice;
+
+    /// <summary>The player's sound switch: while muted, sources start their clips silently.</summary>
+    public bool Muted { get; set; }
 }

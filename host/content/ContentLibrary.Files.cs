@@ -56,6 +56,12 @@ public sealed partial class ContentLibrary
                 return null;
             }
             if (Engine.Assets.TryGetLoaded(path, out var loaded)) return loaded;
+            if (Host.ContentFiles.IsMediaFile(path))
+            {
+                if (Engine.Assets.TryGet(path, out DataAsset media)) return media;
+                from.Problem(at, $"no file '{path}' in content");
+                return null;
+            }
             string relative = AssetFolder + path + AssetSuffix;
             if (!ContentPaths.TryResolve(Root, relative, out var full, out var reason))
             {

@@ -44,6 +44,7 @@ public sealed partial class ContentLibrary
     {
         if (engine is not null) throw new InvalidOperationException("The content library is already installed on an engine");
         engine = target;
+        Host.ContentFiles.Root = Root;
         target.AddSceneResolver(name => SceneFile(name) is { } file ? scene => BuildScene(name, file) : null);
         target.Assets.AddResolver(ResolveAsset);
     }

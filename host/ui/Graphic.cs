@@ -8,10 +8,9 @@ public abstract class Graphic : Component
     /// <summary>Whether the element takes the pointer (blocks the world below and counts as over the interface).</summary>
     public bool raycastTarget = true;
 
+    /// <summary>The element's rectangle; one is added when the object has none yet.</summary>
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 
     /// <summary>The canvas the element is drawn on, or null outside any canvas.</summary>
     public Canvas? Canvas => UiLayout.RootCanvasOf(RectTransform);
-
-    protected internal override void OnCreate() => _ = RectTransform;
 }

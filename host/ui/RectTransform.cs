@@ -43,6 +43,12 @@ public sealed class RectTransform : Component
     public Vector2 ScreenToLocal(Vector2 screenPoint, Camera? camera = null) =>
         UiLayout.TryScreenToLocal(this, screenPoint, camera, out var local) ? local : Vector2.Zero;
 
+    protected internal override void OnCreate()
+    {
+        if (SceneObject.GetComponent<RectTransform>() != this)
+            Log.Warning($"'{SceneObject.ObjectName}' has two rect transforms; only the first one places it");
+    }
+
     /// <summary>Sets anchors to fill the parent (with no size difference) and centres the pivot.</summary>
     public void Stretch()
     {

@@ -8,8 +8,6 @@ public sealed partial class WindowBackend
     const string HeightKey = "WindowHeight";
     const string XKey = "WindowX";
     const string YKey = "WindowY";
-    bool focused;
-    bool minimized;
 
     void HandleKeys()
     {
@@ -25,22 +23,11 @@ public sealed partial class WindowBackend
 
     static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
 
-    void HandleWindowState()
-    {
-        if (Engine.Current is not { } engine) return;
-        bool nowFocused = Raylib.IsWindowFocused();
-        if (nowFocused != focused)
-        {
-            focused = nowFocused;
-            engine.NotifyFocus(nowFocused);
-        }
-        bool nowMinimized = Raylib.IsWindowMinimized();
-        if (nowMinimized != minimized)
-        {
-            minimized = nowMinimized;
-            engine.NotifyPause(nowMinimized);
-        }
-    }
+    /// <summary>Whether the window has the input focus; the engine turns changes into focus notifications.</summary>
+    public bool HasFocus => Raylib.IsWindowFocused();
+
+    /// <summary>Whether the window is minimized; the engine turns changes into pause notifications.</summary>
+    public bool IsMinimized => Raylib.IsWindowMinimized();
 
     void RestoreGeometry()
     {

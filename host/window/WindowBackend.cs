@@ -42,7 +42,6 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
         scene = new SceneRenderer(gpu);
         ui = new InterfacePainter(gpu);
         if (options.Audio) audio = RaylibAudio.Open();
-        focused = Raylib.IsWindowFocused();
     }
 
     /// <summary>Opens the window, or explains why it cannot (no display) without touching the native library.</summary>
@@ -89,7 +88,6 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
     public PointerState SamplePointer()
     {
         HandleKeys();
-        HandleWindowState();
         if (PointerOverride is not null) return PointerOverride.Sample();
         var box = Letterbox.Fit(options.Width, options.Height, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var windowPoint = Raylib.GetTouchPointCount() > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.IO;
 
 namespace Host.Tests;
@@ -54,6 +55,64 @@ public class AudioTests
             source.Stop();
             Assert.False(source.isPlaying);
             host.AssertNoErrors();
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    /// <summary>The headless backend with a sound device that records the volume of every play.</summary>
+    sealed class RecordingDevice : IBackend, IAudioDevice
+    {
+        readonly HeadlessBackend inner = new();
+
+        public List<float> Volumes { get; } = new();
+
+        public float NextFrameTime() => inner.NextFrameTime();
+
+        public int ScreenWidth => inner.ScreenWidth;
+
+        public int ScreenHeight => inner.ScreenHeight;
+
+        public PointerState SamplePointer() => inner.SamplePointer();
+
+        public void Draw(Engine engine) => inner.Draw(engine);
+
+        public bool QuitRequested => inner.QuitRequested;
+
+        public int Play(AudioClip clip, float volume, float pitch, bool loop)
+        {
+            Volumes.Add(volume);
+            return Volumes.Count;
+        }
+
+        public void Stop(int handle) { }
+
+        public bool IsPlaying(int handle) => false;
+    }
+
+    [Fact]
+    public void AMutedEngineStartsClipsSilentlyAndUnmutingRestoresTheSourcesVolume()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"sounds-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(folder);
+        var device = new RecordingDevice();
+        try
+        {
+            using var engine = new Engine(device);
+            ContentFiles.Root = folder;
+            WriteWav(Path.Combine(folder, "pop.wav"), 8000, 0.2f);
+            var source = new SceneObject("speaker").AddComponent<AudioSource>();
+            source.clip = Assets.Load<AudioClip>("pop.wav");
+            source.volume = 0.8f;
+            source.Play();
+            AudioSystem.Of(engine).Muted = true;
+            source.Play();
+            AudioSystem.Of(engine).Muted = false;
+            source.Play();
+            Assert.Equal(new[] { 0.8f, 0f, 0.8f }, device.Volumes);
+            Assert.Equal(3, source.PlayCount);
         }
         finally
         {

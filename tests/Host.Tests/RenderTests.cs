@@ -122,6 +122,23 @@ public class RenderTests
     }
 
     [Fact]
+    public void ContentMaterialsNamePicturesByTheirFilePath()
+    {
+        using var folder = new ContentFolder();
+        folder.Write("assets/roast.asset.jsonc", """{ "type": "Material", "fields": { "texture": { "asset": "pics/raw.png" }, "blend": 0.5 } }""")
+            .Write("assets/broken.asset.jsonc", """{ "type": "Material", "fields": { "texture": { "asset": "pics/none.png" } } }""");
+        Directory.CreateDirectory(Path.Combine(folder.Root, "pics"));
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "content", "demo", "raw.png"), Path.Combine(folder.Root, "pics", "raw.png"));
+        using var host = new HeadlessHost();
+        folder.Install(host);
+        var material = Assets.Load<Material>("roast");
+        Assert.Equal((64, 64), (material.texture!.Width, material.texture.Height));
+        Assert.Equal(0.5f, material.blend);
+        var e = Assert.ThrowsAny<Exception>(() => Assets.Load<Material>("broken"));
+        Assert.Contains("pics/none.png", e.Message);
+    }
+
+    [Fact]
     public void AFileThatIsNotAPngIsReported()
     {
         var folder = Path.Combine(Path.GetTempPath(), $"content-{Guid.NewGuid():N}");

@@ -1,3 +1,5 @@
+using System.IO;
+using System.Linq;
 using System.Numerics;
 
 namespace Host.Tests;
@@ -214,5 +216,22 @@ public class UiTests
         var local = img.RectTransform.ScreenToLocal(new Vector2(top.X, top.Y));
         Assert.Equal(0f, local.X, 2);
         Assert.Equal(50f, local.Y, 2);
+    }
+
+    [Fact]
+    public void TheFontIsLoadedWithEveryCharacterTheContentTextsUse()
+    {
+        var content = Path.Combine(System.AppContext.BaseDirectory, "content");
+        Assert.True(File.Exists(Path.Combine(content, Font.DefaultPath)), "the bundled font is copied with the content");
+        var files = Directory.GetFiles(content, "*.jsonc", SearchOption.AllDirectories);
+        Assert.NotEmpty(files);
+        var missing = files
+            .SelectMany(f => File.ReadAllText(f).Select(c => (file: Path.GetRelativePath(content, f), c)))
+            .Where(x => !char.IsControl(x.c) && !TextGlyphs.Contains(x.c))
+            .Select(x => $"'{x.c}' (U+{(int)x.c:X4}) in {x.file}")
+            .Distinct()
+            .ToList();
+        Assert.True(missing.Count == 0, "characters without a glyph: " + string.Join(", ", missing));
+        Assert.True(TextGlyphs.Contains('Я') && TextGlyphs.Contains('ß') && TextGlyphs.Contains('ő') && TextGlyphs.Contains('…'));
     }
 }

@@ -44,8 +44,17 @@ public class WindowSmokeTests
             AssertFamily(image, slider.x + slider.width * 0.5f, slider.Center.Y, "the green slider fill", c => c.g > 150 && c.r < 100);
             AssertFamily(image, slider.x + slider.width * 0.9f, slider.Center.Y, "the slider's dark track past 0.7", c => c.r < 80 && c.g < 80);
 
+            // Raw alone lights to a red of about 200 and more, roasted alone to about 100 and less: half way shows between.
             var box = demo.Camera.WorldToScreenPoint(demo.BlendedBox.Transform.Position);
-            AssertFamily(image, box.X, box.Y, "the half-roasted brown", c => c.r > c.g && c.g > c.b && c.r is > 60 and < 230 && c.b < 120);
+            var (mr, mg, mb) = Mean(image, box.X, box.Y, 30);
+            Assert.True(mr is > 115 and < 185 && mg is > 85 and < 150 && mb is > 45 and < 105 && mr > mg && mg > mb,
+                $"the half-roasted box averages ({mr:0}, {mg:0}, {mb:0}), not half way between raw and roasted");
+
+            foreach (var pearl in demo.Pearls)
+            {
+                var at = demo.Camera.WorldToScreenPoint(pearl.Transform.Position);
+                AssertFamily(image, at.X, at.Y, "a pink pearl of the instanced draw", c => c.r > 110 && c.r > c.g + 50 && c.b > c.g);
+            }
 
             var sprite = demo.Camera.WorldToScreenPoint(demo.Sprite.Transform.Position);
             AssertFamily(image, sprite.X, sprite.Y, "the green sticker sprite", c => c.g > 150 && c.r < 100 && c.b < 120);
@@ -89,6 +98,22 @@ public class WindowSmokeTests
         var (exitCode, _, stderr) = Run(start);
         Assert.Equal(WindowRunner.NoDisplayExitCode, exitCode);
         Assert.Contains("no display", stderr);
+    }
+
+    static (double r, double g, double b) Mean(PngImage image, float cx, float cy, int half)
+    {
+        double r = 0, g = 0, b = 0;
+        int n = 0;
+        for (int y = (int)cy - half; y < (int)cy + half; y++)
+            for (int x = (int)cx - half; x < (int)cx + half; x++)
+            {
+                var p = image.AtScreen(x, y);
+                r += p.r;
+                g += p.g;
+                b += p.b;
+                n++;
+            }
+        return (r / n, g / n, b / n);
     }
 
     static void AssertFamily(PngImage image, float x, float y, string what, Func<(byte r, byte g, byte b), bool> test)

@@ -1,0 +1,171 @@
+using System.Linq;
+using Game.Scripts;
+using Host;
+using Quorvel.Events;
+using Quorvel.GameData.Saving;
+using Quorvel.Localization;
+using Quorvel.SceneManagment;
+
+namespace Game.Tests;
+
+/// <summary>The shipped start-up scenes (Start, UI, Init) from the real content, with stand-in levels.</summary>
+public class StartupContentTests
+{
+    /// <summary>
+    /// Installs the shipped content and stand-ins for the tutorial and the six levels (each ends the way a
+    /// level does: its level-complete listener completes it), then plays the first frames of the game.
+    /// </summary>
+    internal static void Boot(HeadlessHost host)
+    {
+        host.UseContent();
+        StandIn(host, "Tutorial", nameof(LevelFlowRelay.CompleteTutorial));
+        for (int i = 1; i <= 6; i++) StandIn(host, "Level" + i, nameof(LevelFlowRelay.CompleteLevel));
+        host.LoadScene(GameRun.FirstScene);
+        host.Step(3);
+    }
+
+    static void StandIn(HeadlessHost host, string name, string completion) => host.RegisterScene(name, _ =>
+    {
+        var level = new SceneObject(name);
+        var relay = level.AddComponent<LevelFlowRelay>();
+        var response = new EditorEvent();
+        response.calls.Add(new EditorCall(relay, completion));
+        level.AddComponent<EventListener>().Set("m_event", LevelComplete).Set("m_response", response);
+    });
+
+    static EventObject LevelComplete => Assets.Load<EventObject>("events/level-complete");
+
+    /// <summary>An object by its path from a root object of any loaded or persistent scene.</summary>
+    internal static SceneObject Find(string path)
+    {
+        string[] parts = path.Split('/', 2);
+        var root = Scenes.Loaded.Append(Engine.Require().PersistentScene).SelectMany(s => s.RootObjects).First(r => r.ObjectName == parts[0]);
+        return parts.Length == 1 ? root : root.Transform.Find(parts[1])!.SceneObject;
+    }
+
+    internal static string TextOf(string path) => Find(path).GetComponent<Text>()!.text;
+
+    internal static void Click(HeadlessHost host, string path)
+    {
+        var rect = Find(path).GetComponent<RectTransform>()!.ScreenRect;
+        host.Tap(rect.Center);
+        host.Step();
+    }
+
+    [Fact]
+    public void AFreshStartBringsUpTheServicesTheInterfaceAndTheTutorial()
+    {
+        using var host = new HeadlessHost();
+        var analytics = new RecordingAnalytics();
+        Analytics.Service = analytics;
+        Analytics.Social = analytics;
+        Boot(host);
+
+        Assert.True(SceneManager.IsOnScene);
+        Assert.True(SaveSystem.Exists);
+        Assert.True(LocalizationManager.Exists);
+        Assert.True(UI.IsOnScene);
+        Assert.Equal("Tutorial", SceneManager.currentScene);
+        Assert.Equal(-1, SceneManager.currentLevelId);
+        Assert.Equal(60, Time.TargetFrameRate);
+        Assert.Equal(new[] { "social-init", "init", "Start:game_loaded" }, analytics.Calls);
+        Assert.True(SaveSystem.ContainsSave("player_stats"));
+        Assert.Contains(host.Log.Messages(LogSeverity.Info), m => m.StartsWith("Next Saves is loaded: ") && m.Contains("player_stats WITH DEFAULT VALUE"));
+
+        Assert.True(Find("UI/GameScreen").ActiveSelf);
+        Assert.False(Find("UI/GameScreen/StatusBar").ActiveSelf);
+        Assert.False(Find("UI/WinScreen").ActiveSelf);
+        Assert.False(Find("UI/Menu").ActiveSelf);
+        Assert.Equal(("Level", "1"), (TextOf("UI/GameScreen/LevelBadge/Caption"), TextOf("UI/GameScreen/LevelBadge/Number")));
+        Assert.Equal("Level 1 completed!", TextOf("UI/WinScreen/Panel/WinLine"));
+        foreach (var persistent in new[] { "LevelManager", "Analytics", "Language", "Statistics", "UI" })
+            Assert.Contains(Engine.Require().PersistentScene.RootObjects, o => o.ObjectName == persistent);
+        host.AssertNoErrors();
+    }
+
+    [Fact]
+    public void TheLevelCompleteChannelShowsTheWinScreenAndNextLoadsTheFollowingLevel()
+    {
+        using var host = new HeadlessHost();
+        KeyValueStore.SetInt(SceneManager.tutorialState_key, 1);
+        KeyValueStore.SetInt(SceneManager.levelId_key, 2);
+        KeyValueStore.SetInt(SceneManager.levelsCompleted_key, 4);
+        Boot(host);
+        Assert.Equal(("Level3", "5"), (SceneManager.currentScene, TextOf("UI/GameScreen/LevelBadge/Number")));
+
+        LevelComplete.Invoke();
+        host.Step();
+        Assert.True(Find("UI/WinScreen").ActiveSelf);
+        Assert.False(Find("UI/GameScreen").ActiveSelf);
+        Assert.Equal(5, SceneManager.levelsCompleted);
+        Assert.Equal("Level 5 completed!", TextOf("UI/WinScreen/Panel/WinLine"));
+        Assert.Equal("Next level", TextOf("UI/WinScreen/Panel/NextButton/Label"));
+
+        Click(host, "UI/WinScreen/Panel/NextButton");
+        host.Step(2);
+        Assert.Equal(("Level4", 3), (SceneManager.currentScene, SceneManager.currentLevelId));
+        Assert.False(Find("UI/WinScreen").ActiveSelf);
+        Assert.True(Find("UI/GameScreen").ActiveSelf);
+        Assert.Equal(("6", "Level 6 completed!"), (TextOf("UI/GameScreen/LevelBadge/Number"), TextOf("UI/WinScreen/Panel/WinLine")));
+        host.AssertNoErrors();
+    }
+
+    [Fact]
+    public void TheMenuOpensWithTheButtonAndEscPausesAndSwitchesLanguageAndSound()
+    {
+        using var host = new HeadlessHost();
+        Boot(host);
+        var menu = Find("UI").GetComponent<GameMenu>()!;
+
+        Click(host, "UI/GameScreen/MenuButton");
+        Assert.True(menu.IsOpen);
+        Assert.True(Find("UI/Menu").ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(("Menu", "Sound: on", "0", "0"), (TextOf("UI/Menu/Panel/Title"), TextOf("UI/Menu/Panel/SoundButton/Label"),
+            TextOf("UI/Menu/Panel/DishesServed/Value"), TextOf("UI/Menu/Panel/HappyCustomers/Value")));
+
+        Click(host, "UI/Menu/Panel/Russian");
+        Assert.Equal(SystemLanguage.Russian, LocalizationManager.CurrentLanguage);
+        Assert.Equal(("Меню", "Язык", "Уровень"), (TextOf("UI/Menu/Panel/Title"), TextOf("UI/Menu/Panel/LanguageCaption"), TextOf("UI/GameScreen/LevelBadge/Caption")));
+        Assert.Equal("Уровень 1 пройден!", TextOf("UI/WinScreen/Panel/WinLine"));
+
+        Click(host, "UI/Menu/Panel/SoundButton");
+        Assert.True(AudioSystem.Of(host.Engine).Muted);
+        Assert.Equal("Звук: выкл.", TextOf("UI/Menu/Panel/SoundButton/Label"));
+        Assert.Equal(0, KeyValueStore.GetInt("SoundOn", 1));
+        Click(host, "UI/Menu/Panel/German");
+        Assert.Equal("Ton: aus", TextOf("UI/Menu/Panel/SoundButton/Label"));
+
+        AppMenu.Request();
+        Assert.False(menu.IsOpen);
+        Assert.False(Find("UI/Menu").ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        AppMenu.Request();
+        Assert.True(menu.IsOpen);
+        Click(host, "UI/Menu/Panel/ResumeButton");
+        Assert.False(menu.IsOpen);
+        Assert.Equal(1f, Time.TimeScale);
+        host.AssertNoErrors();
+    }
+
+    [Fact]
+    public void TheStoredLanguageAndSoundChoiceAreRestoredAtTheNextStart()
+    {
+        using var folder = new TemporaryFolder();
+        using (var first = new HeadlessHost(dataFolder: folder.Path))
+        {
+            Boot(first);
+            Click(first, "UI/GameScreen/MenuButton");
+            Click(first, "UI/Menu/Panel/German");
+            Click(first, "UI/Menu/Panel/SoundButton");
+            first.Engine.Quit();
+        }
+        using var next = new HeadlessHost(dataFolder: folder.Path);
+        Boot(next);
+        Assert.Equal(SystemLanguage.German, LocalizationManager.CurrentLanguage);
+        Assert.True(AudioSystem.Of(next.Engine).Muted);
+        Click(next, "UI/GameScreen/MenuButton");
+        Assert.Equal(("Menü", "Ton: aus"), (TextOf("UI/Menu/Panel/Title"), TextOf("UI/Menu/Panel/SoundButton/Label")));
+        next.AssertNoErrors();
+    }
+}
