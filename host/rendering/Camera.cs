@@ -99,6 +99,27 @@ public sealed class Camera : Component
         return view * projection;
     }
 
+    /// <summary>
+    /// Whether any part of a sphere may be seen through a view-projection (see <see cref="ViewProjection"/>):
+    /// false only when it lies wholly outside one of the six planes of the view.
+    /// </summary>
+    public static bool SphereInView(Matrix4x4 viewProjection, Vector3 center, float radius)
+    {
+        var m = viewProjection;
+        var x = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var y = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var z = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var w = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        return Inside(w + x) && Inside(w - x) && Inside(w + y) && Inside(w - y) && Inside(w + z) && Inside(w - z);
+
+        bool Inside(Vector4 plane)
+        {
+            var n = new Vector3(plane.X, plane.Y, plane.Z);
+            float length = n.Length();
+            return length <= 0f || (Vector3.Dot(n, center) + plane.W) / length >= -radius;
+        }
+    }
+
     /// <summary>The ray from the camera through a screen point (pixels from the bottom-left corner).</summary>
     public Ray ScreenPointToRay(Vector2 screen) => ViewportPointToRay(new Vector2(screen.X / Screen.Width, screen.Y / Screen.Height));
 }

@@ -45,7 +45,9 @@ static class LitShader
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = u_uvRect.xy + vertexTexCoord * u_uvRect.zw;
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            // For a rotation times a scale the inverse transpose is the matrix over each axis's squared scale.
+            mat3 m = mat3(instanceTransform);
+            fragNormal = m * (vertexNormal / vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2])));
             gl_Position = u_viewProjection * world;
         }
         """;

@@ -60,6 +60,8 @@ sealed class SceneRenderer : IDisposable
             switch (r)
             {
                 case MeshRenderer mr:
+                    var (centre, radius) = mr.WorldBoundingSphere;
+                    if (!Camera.SphereInView(viewProjection, centre, radius)) break;
                     var mesh = mr.Mesh;
                     var model = mr.MeshToWorld;
                     for (int slot = 0; slot < mr.SlotCount; slot++) BatchFor(mesh, mr.LookOf(slot)).Add(model);

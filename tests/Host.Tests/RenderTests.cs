@@ -239,6 +239,32 @@ public class RenderTests
     }
 
     [Fact]
+    public void ShapesOutsideTheViewAreToldApartFromThoseInsideOrAcrossItsEdge()
+    {
+        using var host = new HeadlessHost();
+        var cam = new SceneObject("cam").AddComponent<Camera>();
+        cam.farClip = 50f;
+        var m = cam.ViewProjection(cam.Aspect);
+        var edge = cam.ViewportToWorldPoint(new Vector3(1f, 0.5f, 10f));
+        Assert.True(Camera.SphereInView(m, new Vector3(0, 0, 10), 0.5f));
+        Assert.True(Camera.SphereInView(m, edge + new Vector3(0.4f, 0, 0), 0.5f), "across the right edge");
+        Assert.False(Camera.SphereInView(m, edge + new Vector3(0.8f, 0, 0), 0.5f), "just past the right edge");
+        Assert.False(Camera.SphereInView(m, new Vector3(0, 0, -3), 1f), "behind the camera");
+        Assert.False(Camera.SphereInView(m, new Vector3(0, 0, 60), 1f), "beyond the far plane");
+        Assert.True(Camera.SphereInView(m, new Vector3(0, 0, -0.5f), 1f), "around the camera");
+
+        var box = new SceneObject("box").AddComponent<MeshRenderer>();
+        box.size = new Vector3(2f, 1f, 1f);
+        box.Transform.Position = new Vector3(1, 2, 3);
+        box.Transform.LocalScale = new Vector3(3f);
+        var (centre, radius) = box.WorldBoundingSphere;
+        Assert.Equal(new Vector3(1, 2, 3), centre);
+        // Conservative: the unit cube's half diagonal times the largest stretch (2 x 3).
+        Assert.Equal(6f * MathF.Sqrt(0.75f), radius, 3);
+        Assert.True(radius >= new Vector3(3f, 1.5f, 1.5f).Length());
+    }
+
+    [Fact]
     public void LetterboxingKeepsTheShapeAndMapsTheWindowBackToGamePixels()
     {
         var wide = Letterbox.Fit(540, 960, 1920, 1080);

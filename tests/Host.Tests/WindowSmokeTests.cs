@@ -50,6 +50,12 @@ public class WindowSmokeTests
             Assert.True(mr is > 115 and < 185 && mg is > 85 and < 150 && mb is > 45 and < 105 && mr > mg && mg > mb,
                 $"the half-roasted box averages ({mr:0}, {mg:0}, {mb:0}), not half way between raw and roasted");
 
+            foreach (var pearl in demo.Pearls)
+            {
+                var at = demo.Camera.WorldToScreenPoint(pearl.Transform.Position);
+                AssertFamily(image, at.X, at.Y, "a pink pearl of the instanced draw", c => c.r > 110 && c.r > c.g + 50 && c.b > c.g);
+            }
+
             var sprite = demo.Camera.WorldToScreenPoint(demo.Sprite.Transform.Position);
             AssertFamily(image, sprite.X, sprite.Y, "the green sticker sprite", c => c.g > 150 && c.r < 100 && c.b < 120);
 

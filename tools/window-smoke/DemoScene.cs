@@ -16,6 +16,9 @@ public sealed class DemoScene
 
     public MeshRenderer BlendedBox { get; private set; } = null!;
 
+    /// <summary>Three spheres of one material, drawn together in one instanced draw.</summary>
+    public MeshRenderer[] Pearls { get; } = new MeshRenderer[3];
+
     public SpriteRenderer Sprite { get; private set; } = null!;
 
     public ParticleSystem Burst { get; private set; } = null!;
@@ -58,6 +61,9 @@ public sealed class DemoScene
         Mesh("Capsule", PrimitiveShape.Capsule, new Vector3(0f, 1f, 3.5f), new Vector3(0.8f, 0.8f, 0.8f), Paint(new Color(0.2f, 0.8f, 0.8f)));
         var wrap = Mesh("Pita", PrimitiveShape.Wrap, new Vector3(0f, 0.02f, -1.6f), new Vector3(1.6f, 1f, 1f), Paint(new Color(0.95f, 0.9f, 0.75f)));
         wrap.curl = 0.6f;
+
+        var pink = Paint(new Color(1f, 0.4f, 0.7f));
+        for (int i = 0; i < Pearls.Length; i++) Pearls[i] = Mesh("Pearl " + i, PrimitiveShape.Sphere, new Vector3(0.75f + 0.4f * i, 0.2f, -2.2f), new Vector3(0.4f), pink);
 
         var roast = Assets.Create<Material>("roast");
         roast.texture = Assets.Load<Texture>("demo/raw.png");
