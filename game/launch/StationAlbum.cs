@@ -13,7 +13,10 @@ namespace Game.Scripts;
 public sealed class StationAlbum
 {
     /// <summary>Frames between a station's start (or a level's end) and its picture, so the camera has arrived.</summary>
-    public const int Delay = 75;
+    public const int Delay = 40;
+
+    /// <summary>Frames between a level's end and the picture of its win screen.</summary>
+    public const int WinDelay = 40;
 
     readonly string folder;
     readonly WindowBackend window;
@@ -27,7 +30,7 @@ public sealed class StationAlbum
         this.window = window;
         Directory.CreateDirectory(folder);
         Minigame.onNewMinigameStart += m => pending.Add((frame + Delay, Slug(m.ObjectName)));
-        SceneManager.afterLevelCompleted += level => pending.Add((frame + Delay / 2, "win-level-" + level.ToString(CultureInfo.InvariantCulture)));
+        SceneManager.afterLevelCompleted += level => pending.Add((frame + WinDelay, "win-level-" + level.ToString(CultureInfo.InvariantCulture)));
     }
 
     public void AfterFrame()
