@@ -1,5 +1,5 @@
-using Quorvel.SceneManagment;
 using Host;
+using Quorvel.SceneManagment;
 
 namespace Game.Scripts;
 

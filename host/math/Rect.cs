@@ -4,6 +4,7 @@ using System.Numerics;
 namespace Host;
 
 /// <summary>An axis-aligned rectangle: the corner with the smallest coordinates and a size.</summary>
+[Serializable]
 public struct Rect : IEquatable<Rect>
 {
     public float x;

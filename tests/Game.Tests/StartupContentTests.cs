@@ -1,4 +1,5 @@
 using System.Linq;
+using System.Numerics;
 using Game.Scripts;
 using Host;
 using Quorvel.Events;
@@ -84,7 +85,23 @@ public class StartupContentTests
     }
 
     [Fact]
-    public void TheLevelCompleteChannelShowsTheWinScreenAndNextLoadsTheFollowingLevel()
+    public void OnlyTheMenuButtonOfTheGameScreenTakesThePointerSoTapsReachTheKitchen()
+    {
+        using var host = new HeadlessHost();
+        Boot(host);
+        Find("UI/GameScreen/StatusBar").SetActive(true);
+        var ui = InterfaceSystem.Of(host.Engine);
+        foreach (var decoration in new[] { "UI/GameScreen/StatusBar", "UI/GameScreen/StatusBar/Progress", "UI/GameScreen/LevelBadge" })
+            Assert.Null(ui.HitTest(Find(decoration).GetComponent<RectTransform>()!.ScreenRect.Center));
+        Assert.NotNull(ui.HitTest(Find("UI/GameScreen/MenuButton").GetComponent<RectTransform>()!.ScreenRect.Center));
+        Assert.Null(ui.HitTest(new Vector2(270f, 480f)));
+    }
+
+    [Theory]
+    [InlineData("the Next button", 0f, 0f)]
+    [InlineData("the screen's centre, where the autoplay bot taps", 270f, 480f)]
+    [InlineData("the dimmed kitchen above the panel", 60f, 900f)]
+    public void TheLevelCompleteChannelShowsTheWinScreenAndATapLoadsTheFollowingLevel(string where, float x, float y)
     {
         using var host = new HeadlessHost();
         KeyValueStore.SetInt(SceneManager.tutorialState_key, 1);
@@ -101,8 +118,10 @@ public class StartupContentTests
         Assert.Equal("Level 5 completed!", TextOf("UI/WinScreen/Panel/WinLine"));
         Assert.Equal("Next level", TextOf("UI/WinScreen/Panel/NextButton/Label"));
 
-        Click(host, "UI/WinScreen/Panel/NextButton");
+        if (x == 0f) Click(host, "UI/WinScreen/Panel/NextButton");
+        else host.Tap(new Vector2(x, y));
         host.Step(2);
+        Assert.True(SceneManager.currentScene == "Level4", "a tap on " + where + " did not continue");
         Assert.Equal(("Level4", 3), (SceneManager.currentScene, SceneManager.currentLevelId));
         Assert.False(Find("UI/WinScreen").ActiveSelf);
         Assert.True(Find("UI/GameScreen").ActiveSelf);
