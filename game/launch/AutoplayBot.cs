@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Generic;
 using System.Numerics;
 using Host;
+using Quorvel.SceneManagment;
 
 namespace Game.Scripts;
 
@@ -21,7 +22,21 @@ public sealed class AutoplayBot
     bool swipeUp;
     MinigameEquipment? holding;
 
-    public AutoplayBot(ScriptedPointer pointer) => this.pointer = pointer;
+    /// <summary>Frames the bot looks at the win screen before it goes on, as a player would.</summary>
+    const int WinScreenPause = 90;
+
+    /// <summary>Makes a bot for the running engine; it watches the level manager to pause on win screens.</summary>
+    public AutoplayBot(ScriptedPointer pointer)
+    {
+        this.pointer = pointer;
+        SceneManager.afterLevelCompleted += _ =>
+        {
+            pointer.Release();
+            holding = null;
+            gesture = null;
+            wait = WinScreenPause;
+        };
+    }
 
     /// <summary>Moves the pointer for the coming frame.</summary>
     public void BeforeFrame()

@@ -13,6 +13,7 @@ public sealed class GameOptions
     public int? Levels { get; private set; }
     public int? Frames { get; private set; }
     public string? Screenshot { get; private set; }
+    public string? Screenshots { get; private set; }
     public int? Seed { get; private set; }
     public bool NoAnalytics { get; private set; }
     public bool ResetProgress { get; private set; }
@@ -28,6 +29,7 @@ public sealed class GameOptions
         "  --levels N          stop after N more levels are completed\n" +
         "  --frames N          stop after N frames\n" +
         "  --screenshot FILE   save the last frame as PNG (window only)\n" +
+        "  --screenshots DIR   save a PNG of every station a moment after it starts, and of each win screen (window only)\n" +
         "  --seed N            seed every random source\n" +
         "  --no-analytics      write no analytics events\n" +
         "  --reset-progress    forget the stored progress and saves before starting\n" +
@@ -62,6 +64,7 @@ public sealed class GameOptions
                 case "--levels": o.Levels = Count() ?? MissingNumber(arg, ref error); break;
                 case "--frames": o.Frames = Count() ?? MissingNumber(arg, ref error); break;
                 case "--screenshot": o.Screenshot = Value() ?? Missing(arg, "a file name", ref error); break;
+                case "--screenshots": o.Screenshots = Value() ?? Missing(arg, "a folder", ref error); break;
                 case "--seed": o.Seed = Count(allowNegative: true) ?? MissingNumber(arg, ref error); break;
                 case "--no-analytics": o.NoAnalytics = true; break;
                 case "--reset-progress": o.ResetProgress = true; break;

@@ -68,7 +68,7 @@ public sealed class GameRun
             }
             if (options.Headless)
             {
-                if (options.Screenshot is not null) Log.Warning("--screenshot needs the window; no picture is saved in a headless run");
+                if (options.Screenshot is not null || options.Screenshots is not null) Log.Warning("screenshots need the window; no picture is saved in a headless run");
                 return RunHeadless();
             }
             return RunWindow();
@@ -114,12 +114,14 @@ public sealed class GameRun
                 bot = new AutoplayBot(script);
             }
             Start(engine);
+            var album = options.Screenshots is null ? null : new StationAlbum(options.Screenshots, backend);
             var wall = Stopwatch.StartNew();
             double firstFrame = -1;
             bool done = Loop(engine, () =>
             {
                 bot?.BeforeFrame();
                 engine.Frame();
+                album?.AfterFrame();
                 if (firstFrame < 0) firstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
             });
             wall.Stop();

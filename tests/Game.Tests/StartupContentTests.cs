@@ -143,8 +143,11 @@ public class StartupContentTests
         Assert.Equal(("Menu", "Sound: on", "0", "0"), (TextOf("UI/Menu/Panel/Title"), TextOf("UI/Menu/Panel/SoundButton/Label"),
             TextOf("UI/Menu/Panel/DishesServed/Value"), TextOf("UI/Menu/Panel/HappyCustomers/Value")));
 
+        Assert.Equal((true, false, false), Marks());
+
         Click(host, "UI/Menu/Panel/Russian");
         Assert.Equal(SystemLanguage.Russian, LocalizationManager.CurrentLanguage);
+        Assert.Equal((false, false, true), Marks());
         Assert.Equal(("Меню", "Язык", "Уровень"), (TextOf("UI/Menu/Panel/Title"), TextOf("UI/Menu/Panel/LanguageCaption"), TextOf("UI/GameScreen/LevelBadge/Caption")));
         Assert.Equal("Уровень 1 пройден!", TextOf("UI/WinScreen/Panel/WinLine"));
 
@@ -154,6 +157,7 @@ public class StartupContentTests
         Assert.Equal(0, KeyValueStore.GetInt("SoundOn", 1));
         Click(host, "UI/Menu/Panel/German");
         Assert.Equal("Ton: aus", TextOf("UI/Menu/Panel/SoundButton/Label"));
+        Assert.Equal((false, true, false), Marks());
 
         AppMenu.Request();
         Assert.False(menu.IsOpen);
@@ -166,6 +170,9 @@ public class StartupContentTests
         Assert.Equal(1f, Time.TimeScale);
         host.AssertNoErrors();
     }
+
+    static (bool english, bool german, bool russian) Marks() =>
+        (Find("UI/Menu/Panel/English/Mark").ActiveSelf, Find("UI/Menu/Panel/German/Mark").ActiveSelf, Find("UI/Menu/Panel/Russian/Mark").ActiveSelf);
 
     [Fact]
     public void TheStoredLanguageAndSoundChoiceAreRestoredAtTheNextStart()

@@ -1,0 +1,78 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.IO;
+using System.Linq;
+using System.Text.Json;
+using Host;
+using Host.Tests;
+
+namespace Game.Tests;
+
+/// <summary>The game in its real window (a child process under a virtual display when there is no display), played by the bot.</summary>
+public class GameWindowTests
+{
+    static (int exitCode, string output) RunGame(IEnumerable<string> args, string? lang = null)
+    {
+        var start = new ProcessStartInfo { RedirectStandardError = true, RedirectStandardOutput = true };
+        if (Display.IsAvailable) start.FileName = "dotnet";
+        else
+        {
+            start.FileName = WindowFactAttribute.XvfbRun!;
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) start.ArgumentList.Add(a);
+        }
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "kebab-counter.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        if (lang is not null)
+        {
+            start.Environment["LANG"] = lang;
+            start.Environment.Remove("LC_ALL");
+            start.Environment.Remove("LC_MESSAGES");
+        }
+        using var p = Process.Start(start)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        Assert.True(p.WaitForExit(240_000), "the game did not finish in four minutes");
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    static int Colours(string png)
+    {
+        var image = PngImage.Read(png);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (int y = 0; y < image.Height; y += 4)
+            for (int x = 0; x < image.Width; x += 4)
+            {
+                var (r, g, b, _) = image.At(x, y);
+                colours.Add((r, g, b));
+            }
+        return colours.Count;
+    }
+
+    [WindowFact]
+    public void EveryStationAndTheWinScreenAreDrawn()
+    {
+        using var data = new TemporaryFolder();
+        string album = Path.Combine(data.Path, "album");
+        var (code, output) = RunGame(new[] { "--autoplay", "--levels", "2", "--frames", "12000", "--no-analytics", "--seed", "1", "--data-dir", data.Path, "--screenshots", album });
+        Assert.True(code == 0, $"the game exited with {code}:\n{output}");
+        var names = Directory.GetFiles(album, "*.png").Select(Path.GetFileName).ToList();
+        foreach (var view in new[] { "customers", "gyros", "vegetables", "flavoring", "grill", "win-level" })
+            Assert.True(names.Any(n => n!.Contains(view)), $"no picture of {view} among: {string.Join(", ", names)}");
+        foreach (var png in Directory.GetFiles(album, "*.png"))
+            Assert.True(Colours(png) > 60, $"{Path.GetFileName(png)} looks blank");
+    }
+
+    [WindowFact]
+    public void AFirstStartOnARussianDesktopPlaysInRussian()
+    {
+        using var data = new TemporaryFolder();
+        string png = Path.Combine(data.Path, "ru.png");
+        var (code, output) = RunGame(new[] { "--autoplay", "--frames", "240", "--no-analytics", "--data-dir", data.Path, "--screenshot", png }, lang: "ru_RU.UTF-8");
+        Assert.True(code == 0, $"the game exited with {code}:\n{output}");
+        Assert.True(Colours(png) > 60, "the Russian screen looks blank");
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data.Path, KeyValueStore.FileName)));
+        Assert.Contains(((int)SystemLanguage.Russian).ToString(), prefs.RootElement.GetRawText());
+    }
+}
