@@ -14,6 +14,9 @@ public sealed partial class Engine : IDisposable
     readonly List<Component> pendingStart = new();
     readonly List<Routine> routines = new();
     readonly List<EngineSystem> systems = new();
+
+    // The systems as an array, rebuilt when one is added: the frame walks it without allocating.
+    EngineSystem[] systemSnapshot = Array.Empty<EngineSystem>();
     readonly Dictionary<Type, EngineSystem> systemsByType = new();
     bool disposed;
 
@@ -56,6 +59,7 @@ public sealed partial class Engine : IDisposable
         if (systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
         var system = new T { Engine = this };
         systems.Add(system);
+        systemSnapshot = systems.ToArray();
         systemsByType[typeof(T)] = system;
         return system;
     }
@@ -92,7 +96,11 @@ public sealed partial class Engine : IDisposable
         RunFirstFrameCalls();
         RunFrameCalls();
         RunFrameRoutines(clock);
-        foreach (var s in systems.ToArray()) Guard(() => s.AfterRoutines(clock.frameDelta), s.GetType().Name);
+        foreach (var s in systemSnapshot)
+        {
+            try { s.AfterRoutines(clock.frameDelta); }
+            catch (Exception e) { Log.Exception(e, s.GetType().Name); }
+        }
         RunAfterFrameCalls();
         Backend.Draw(this);
         RunDestruction(clock);
@@ -124,7 +132,11 @@ public sealed partial class Engine : IDisposable
                     var r = routines[i];
                     if (r.IsRunning && r.ReadyForPhysics(clock)) r.Advance(clock);
                 }
-                foreach (var s in systems.ToArray()) Guard(() => s.PhysicsStep(clock.PhysicsStep), s.GetType().Name);
+                foreach (var s in systemSnapshot)
+                {
+                    try { s.PhysicsStep(clock.PhysicsStep); }
+                    catch (Exception e) { Log.Exception(e, s.GetType().Name); }
+                }
             }
             finally
             {

@@ -137,9 +137,10 @@ public sealed class SceneObject : HostObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        // Indexed loops: the read-only list's enumerator would be boxed on every call.
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
-            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            var found = Transform.GetChild(i).SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -157,7 +158,7 @@ public sealed class SceneObject : HostObject
         if (!includeInactive && !obj.ActiveInHierarchy) return;
         foreach (var c in obj.components)
             if (c is T t && !c.IsDestroyed) into.Add(t);
-        foreach (var child in obj.Transform.Children) Collect(child.SceneObject, into, includeInactive);
+        for (int i = 0; i < obj.Transform.ChildCount; i++) Collect(obj.Transform.GetChild(i).SceneObject, into, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 
 namespace Host;
@@ -17,27 +18,25 @@ public sealed class Camera : Component
     public float farClip = 200f;
     public Color backgroundColor = new(0.5f, 0.7f, 0.9f, 1f);
 
-    /// <summary>The first enabled camera of the loaded scenes, or null.</summary>
+    // Enabled cameras in the order they were enabled, so finding the main one never walks the scenes.
+    static readonly List<Camera> enabledCameras = new();
+
+    static Camera() => RunStatics.Register(static () => enabledCameras.Clear());
+
+    /// <summary>The enabled camera that was enabled first, or null.</summary>
     public static Camera? Main
     {
         get
         {
-            var engine = Engine.Current;
-            if (engine is null) return null;
-            foreach (var scene in engine.LoadedScenes)
-                foreach (var root in scene.RootObjects)
-                {
-                    var cam = root.GetComponentInChildren<Camera>();
-                    if (cam is not null && cam.Enabled) return cam;
-                }
-            foreach (var root in engine.PersistentScene.RootObjects)
-            {
-                var cam = root.GetComponentInChildren<Camera>();
-                if (cam is not null && cam.Enabled) return cam;
-            }
+            for (int i = 0; i < enabledCameras.Count; i++)
+                if (IsAlive(enabledCameras[i])) return enabledCameras[i];
             return null;
         }
     }
+
+    protected internal override void OnEnable() => enabledCameras.Add(this);
+
+    protected internal override void OnDisable() => enabledCameras.Remove(this);
 
     public float Aspect => Screen.Height == 0 ? 1f : Screen.Width / (float)Screen.Height;
 
