@@ -111,7 +111,9 @@ public class StartupContentTests
         Assert.Equal(("Level3", "5"), (SceneManager.currentScene, TextOf("UI/GameScreen/LevelBadge/Number")));
 
         LevelComplete.Invoke();
-        host.Step();
+        host.StepSeconds(1f);
+        Assert.False(Find("UI/WinScreen").ActiveSelf, "the served customers react before the win screen covers them");
+        host.StepSeconds(0.25f);
         Assert.True(Find("UI/WinScreen").ActiveSelf);
         Assert.False(Find("UI/GameScreen").ActiveSelf);
         Assert.Equal(5, SceneManager.levelsCompleted);
