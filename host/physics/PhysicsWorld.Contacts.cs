@@ -214,8 +214,14 @@ internal sealed partial class PhysicsWorld
 
     static void DeliverTo(SceneObject obj, System.Action<Component> call, string what)
     {
-        foreach (var c in obj.Components.ToArrayFast())
+        // Components added by a handler wait for the next contact; removals happen at the end of the frame.
+        var components = obj.Components;
+        int count = components.Count;
+        for (int i = 0; i < count && i < components.Count; i++)
+        {
+            var c = components[i];
             if (ContactHooks.Receives(c) && c.IsActiveAndEnabled) Engine.Call(c, call, what);
+        }
     }
 
     /// <summary>Keeps trigger pairs out of the solver (recording them as overlaps) and honours the layer matrix.</summary>
