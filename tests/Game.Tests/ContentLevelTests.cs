@@ -1,8 +1,11 @@
 using System;
+using System.Globalization;
 using System.IO;
 using System.Linq;
+using System.Numerics;
 using Game.Scripts;
 using Host;
+using Quorvel.Cameras.TriDimensional;
 using Quorvel.Events;
 using Quorvel.Localization;
 using Quorvel.SceneManagment;
@@ -78,6 +81,50 @@ public sealed class ContentLevelTests
         if (scene == "Tutorial") Assert.True(SceneManager.tutorialCompleted);
         else Assert.Equal(1, SceneManager.levelsCompleted);
     }
+
+    /// <summary>
+    /// What each station's view must show, as points of the kitchen (path below the kitchen, offset from it):
+    /// everything the player looks at or taps stays on screen and below the status bar at the top.
+    /// </summary>
+    public static TheoryData<string, string[]> Views => new()
+    {
+        { "Counter/View", new[] { "Counter/StickerSpots/S0", "Counter/StickerSpots/S3", "Counter/KebabSpots/K0 -0.25,0,0", "Counter/KebabSpots/K3 0.25,0,0",
+                                  "Counter/CounterSpot 0,3.0,0", "Counter/CounterSpot 0,1.2,0", "Counter/PreviewSpot 0.2,0.2,0", "Counter/PreviewSpot -0.2,-0.2,0" } },
+        { "Counter/BoardView", new[] { "Counter/StickerSpots/S0 -0.2,0.2,0", "Counter/StickerSpots/S3 0.2,-0.2,0" } },
+        { "Gyros/View", new[] { "Gyros 0.3,0.55,0", "Gyros -0.3,-0.6,0", "Gyros/Top 0,0.3,0", "Gyros/Bottom 0,-0.25,0", "Gyros/Tray 0.4,0,-0.3" } },
+        { "Slicer/View", new[] { "Slicer/Slice 0.25,0.15,0", "Slicer/Slice -0.25,0,0", "Slicer/Rest 0.1,0,0" } },
+        { "Sauces/View", new[] { "Pita/Food -0.25,0,-0.375", "Pita/Food 0.25,0,0.375", "Sauces 0.25,0.65,0", "Sauces -0.25,0.65,0" } },
+        { "Pita/View", new[] { "Pita/Food -0.25,0,-0.375", "Pita/Food 0.25,0,0.375" } },
+        { "GrillPress/View", new[] { "GrillPress/RoastSpots/R0 -0.25,0,-0.12", "GrillPress/RoastSpots/R3 0.25,0.25,0.12", "GrillPress/Lid 0.75,0.8,0" } },
+        { "SausageGrill/View", new[] { "SausageGrill/Spots/S0 -0.3,0,0", "SausageGrill/Spots/S2 0.3,0.05,0" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void EachStationViewFramesItsStation(string view, string[] points)
+    {
+        using var host = new HeadlessHost();
+        host.UseContent(ContentRoot);
+        Assert.True(Assets.Load<LocalizationManager>("localization/manager").Initialize());
+        host.LoadScene("Level1");
+        var kitchen = Scenes.Active.RootObjects.Single(o => o.ObjectName == "Kitchen").Transform;
+        Transform Find(string path) => kitchen.Find(path) ?? throw new InvalidOperationException("no " + path + " in the kitchen");
+        Find(view).SceneObject.GetComponent<CameraTarget>()!.ChangeTarget();
+        host.StepSeconds(2f);
+        var camera = CameraRig.camera!;
+        foreach (var point in points)
+        {
+            var parts = point.Split(' ');
+            var offset = parts.Length > 1 ? parts[1].Split(',').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray() : new[] { 0f, 0f, 0f };
+            var world = Find(parts[0]).Position + new Vector3(offset[0], offset[1], offset[2]);
+            var v = camera.WorldToViewportPoint(world);
+            Assert.True(v.Z > camera.nearClip, $"{view}: {point} is behind the camera");
+            Assert.True(v.X is > 0.04f and < 0.96f && v.Y is > 0.04f and < StatusBarBottom, $"{view}: {point} lies at viewport ({v.X:0.00}, {v.Y:0.00})");
+        }
+    }
+
+    /// <summary>The interface's level number and status bar cover the top fifth of the screen.</summary>
+    const float StatusBarBottom = 0.8f;
 
     [Fact]
     public void TheShippedContentHasNoProblems()
