@@ -1,10 +1,12 @@
 using Host;
+using Quorvel.Other;
 
 namespace Game.Scripts;
 
 /// <summary>
 /// The small in-game menu: opened and closed by wiring (the menu button) and by the player's menu request
-/// (Esc). Game time stands still while it is open, so nothing cooks or walks behind it.
+/// (Esc). Game time stands still and the game does not see the pointer while it is open, so nothing
+/// cooks, walks or takes a tap behind it.
 /// </summary>
 public class GameMenu : Component
 {
@@ -29,6 +31,7 @@ public class GameMenu : Component
         IsOpen = true;
         m_timeScaleBeforeOpen = Time.TimeScale;
         Time.TimeScale = 0f;
+        Input.suspended = true;
         Require(m_menu, nameof(m_menu)).SceneObject.SetActive(true);
     }
 
@@ -37,6 +40,7 @@ public class GameMenu : Component
         if (!IsOpen) return;
         IsOpen = false;
         Time.TimeScale = m_timeScaleBeforeOpen;
+        Input.suspended = false;
         if (IsAlive(m_menu)) m_menu.SceneObject.SetActive(false);
     }
 

@@ -48,6 +48,9 @@ public sealed partial class Engine : IDisposable
     /// <summary>Answers the pointer-over-interface test; the interface system installs it.</summary>
     public Func<bool> PointerOverInterface { get; set; } = static () => false;
 
+    /// <summary>Answers whether the pointer is over an interface control (a button or slider); the interface system installs it.</summary>
+    public Func<bool> PointerOverControl { get; set; } = static () => false;
+
     public bool QuitRequested { get; private set; }
 
     /// <summary>An authoring run (content checks, tools): the game is not playing.</summary>

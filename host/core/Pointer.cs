@@ -16,4 +16,7 @@ public static class Pointer
 
     /// <summary>Set by the interface each frame: whether the pointer is over an interface element that takes it.</summary>
     public static bool OverInterface => Engine.Require().PointerOverInterface();
+
+    /// <summary>Whether the pointer is over an interface control (a button or a slider) that handles it itself.</summary>
+    public static bool OverControl => Engine.Require().PointerOverControl();
 }

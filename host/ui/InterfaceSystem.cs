@@ -26,6 +26,8 @@ public sealed class InterfaceSystem : EngineSystem
         {
             installed = true;
             Engine.PointerOverInterface = () => HitTest(Engine.PointerNow.Position) is not null;
+            Engine.PointerOverControl = () => HitTest(Engine.PointerNow.Position) is { } hit
+                && (hit.GetComponentInParent<Button>() is { interactable: true } || hit.GetComponentInParent<Slider>() is { interactable: true });
         }
         if (!canvases.Contains(c)) canvases.Add(c);
     }

@@ -28,6 +28,7 @@ public static class Input
         lastPos = Vector2.Zero;
         delta = Vector2.Zero;
         pressedLastFrame = false;
+        suspended = false;
     });
 
     /// <summary>The threshold of the swipe tests called without one.</summary>
@@ -61,25 +62,31 @@ public static class Input
         get { EnsureSampler(); return Pointer.Position; }
     }
 
-    /// <summary>The pointer went down in this frame.</summary>
+    /// <summary>
+    /// While true the game's pointer reads as idle: nothing is pressed, held or released (an open menu
+    /// sets it, so taps on the menu never reach the kitchen behind it).
+    /// </summary>
+    public static bool suspended { get; set; }
+
+    /// <summary>The pointer went down in this frame (not on an interface control, which handles its own press).</summary>
     public static bool PointerPressed()
     {
         EnsureSampler();
-        return Pointer.Down;
+        return Pointer.Down && !suspended && !Pointer.OverControl;
     }
 
     /// <summary>The pointer is held now.</summary>
     public static bool PointerPressing()
     {
         EnsureSampler();
-        return Pointer.Held;
+        return Pointer.Held && !suspended;
     }
 
     /// <summary>The pointer was released in this frame.</summary>
     public static bool PointerUp()
     {
         EnsureSampler();
-        return Pointer.Up;
+        return Pointer.Up && !suspended;
     }
 
     public static Vector2 ScreenPointToViewport(Vector2 screenPoint)
