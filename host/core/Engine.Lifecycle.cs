@@ -48,11 +48,6 @@ public sealed partial class Engine
         }
     }
 
-    internal void OnObjectCreated(SceneObject obj)
-    {
-        // Nothing to do yet: the transform needs no lifecycle calls.
-    }
-
     internal void OnComponentAdded(Component c)
     {
         if (c is Transform || c.SceneObject.IsTemplate) return;

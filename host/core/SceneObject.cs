@@ -21,7 +21,6 @@ public sealed class SceneObject : HostObject
         components.Add(Transform);
         Scene = Engine.SceneForNewObjects;
         Scene.AddRoot(this);
-        Engine.OnObjectCreated(this);
     }
 
     /// <summary>An inert object for content templates: in no scene, never given lifecycle calls until adopted.</summary>
