@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
 using System.Linq;
@@ -28,7 +29,7 @@ public sealed class ContentLevelTests
     /// Boots a level manager the way the first scene does (persistent, knowing the tutorial and the levels),
     /// loads <paramref name="scene"/> and lets the bot play until the level-complete channel fires.
     /// </summary>
-    static Outcome Play(HeadlessHost host, string scene)
+    static Outcome Play(HeadlessHost host, string scene, Action? afterFrame = null)
     {
         host.UseContent(ContentRoot);
         // The first scene initializes the localization manager before any label shows a text.
@@ -56,6 +57,7 @@ public sealed class ContentLevelTests
         {
             bot.BeforeFrame();
             host.Step();
+            afterFrame?.Invoke();
         }
         return new Outcome(right, wrong, completed, host.Engine.Clock.Elapsed - start, customers);
     }
@@ -80,6 +82,23 @@ public sealed class ContentLevelTests
         // The level scene's listener hands the completion on to the level manager.
         if (scene == "Tutorial") Assert.True(SceneManager.tutorialCompleted);
         else Assert.Equal(1, SceneManager.levelsCompleted);
+    }
+
+    [Fact]
+    public void TheTutorialShowsTheHintOfEveryStationTheDishPasses()
+    {
+        using var host = new HeadlessHost();
+        var shown = new SortedSet<string>();
+        var outcome = Play(host, "Tutorial", () =>
+        {
+            var hints = Scenes.Active.RootObjects.Single(o => o.ObjectName == "Tutorial").Transform;
+            for (int i = 0; i < hints.ChildCount; i++)
+                if (hints.GetChild(i).SceneObject.ActiveInHierarchy) shown.Add(hints.GetChild(i).SceneObject.ObjectName);
+        });
+        Assert.True(outcome.Completed);
+        // The tutorial's gyros dish never visits the sausage grill, whose hint is the last.
+        Assert.Equal(new[] { "Hint0", "Hint1", "Hint2", "Hint3", "Hint4", "Hint5", "Hint6", "Hint7" }, shown);
+        host.AssertNoErrors();
     }
 
     /// <summary>
