@@ -29,11 +29,14 @@ public sealed class SoakBenchmark : IBenchmark
             if (seen == 5) at5 = Settled();
             if (seen == 50) at50 = Settled();
         };
+        var wall = System.Diagnostics.Stopwatch.StartNew();
         int code = run.Run();
+        wall.Stop();
         double growth = at5 == 0 ? double.NaN : (at50 - at5) / (double)at5 * 100.0;
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "exit={0} levels={1} frames={2} customers={3} right={4} errors={5}",
-            code, run.LevelsCompleted, run.Frames, run.Counters.Customers, run.Counters.Right, run.Counters.Errors));
+            "exit={0} levels={1} frames={2} customers={3} right={4} errors={5} sim_per_wall={6:0.0}",
+            code, run.LevelsCompleted, run.Frames, run.Counters.Customers, run.Counters.Right, run.Counters.Errors,
+            run.Frames * GameRun.HeadlessFrameTime / wall.Elapsed.TotalSeconds));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "managed_mb after_level_5={0:0.00} after_level_50={1:0.00} growth_percent={2:0.0}",
             at5 / (1024.0 * 1024.0), at50 / (1024.0 * 1024.0), growth));
