@@ -23,7 +23,7 @@ public sealed class AutoplayBot
     MinigameEquipment? holding;
 
     /// <summary>Frames the bot looks at the win screen before it goes on, as a player would.</summary>
-    const int WinScreenPause = 90;
+    const int WinScreenPause = 150;
 
     /// <summary>Makes a bot for the running engine; it watches the level manager to pause on win screens.</summary>
     public AutoplayBot(ScriptedPointer pointer)

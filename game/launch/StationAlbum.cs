@@ -16,7 +16,7 @@ public sealed class StationAlbum
     public const int Delay = 40;
 
     /// <summary>Frames between a level's end and the picture of its win screen.</summary>
-    public const int WinDelay = 40;
+    public const int WinDelay = 100;
 
     readonly string folder;
     readonly WindowBackend window;
