@@ -36,6 +36,9 @@ public class Knife : Component
     [Serialized] SlicePhysicsProps m_slicePhysics = new();
     [Serialized] float m_yOffset = 0.5f;
 
+    // Optional wiring run each time a chop cuts a piece off (the chop sound).
+    [Serialized] EditorEvent m_onCut = new();
+
     /// <summary>The impulse of a cut: force (and radius) and upward modifier.</summary>
     public (float pieceForce, float pieceForceUpMod) SlicingProps => (m_slicePhysics.pieceForce, m_slicePhysics.pieceForceUpMod);
 
@@ -63,6 +66,7 @@ public class Knife : Component
             piece.Slice(m_slicePhysics.pieceForce, m_slicePhysics.pieceForceUpMod);
             MoveToSlicePosition(piece);
             Haptics.Heavy();
+            m_onCut.Invoke();
         });
         return true;
     }

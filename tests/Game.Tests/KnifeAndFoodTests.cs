@@ -14,6 +14,8 @@ public class KnifeAndFoodTests
         var haptics = RecordHaptics(host);
         var (knife, food) = host.Build(() => (Knife(), Food("onion", 4, width: 0.25f, position: new Vector3(1f, 0f, 0f))));
         host.Step();
+        int cutsHeard = 0;
+        FieldAccess.Get<EditorEvent>(knife, "m_onCut").AddListener(() => cutsHeard++);
         var cuts = new System.Collections.Generic.List<Vector3>();
         for (int chop = 0; chop < 3; chop++)
         {
@@ -28,6 +30,7 @@ public class KnifeAndFoodTests
         Assert.False(food.HasPieces);
         Assert.Equal(5f / 4f, food.GetSlicingProgress(), 4);
         Assert.Equal(3, haptics.Count(HapticImpact.Heavy));
+        Assert.Equal(3, cutsHeard);
         Assert.False(knife.Slice(food));
         // After the last chop the knife waits over the (now empty) next cut, m_yOffset above it.
         Near(food.GetCurrentPieceSlicePosition() + new Vector3(0f, 0.5f, 0f), knife.Transform.Position);
