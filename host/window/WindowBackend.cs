@@ -24,6 +24,7 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
     readonly RaylibAudio? audio;
     readonly Stopwatch clock = Stopwatch.StartNew();
     double lastFrameStart;
+    double nextFrameDue;
     bool screenshotRequested;
     bool disposed;
 
@@ -73,11 +74,15 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
     {
         int fps = Engine.Current?.Clock.TargetFrameRate ?? -1;
         if (fps <= 0) fps = 60;
-        double due = lastFrameStart + 1.0 / fps;
+        double period = 1.0 / fps;
         double now = clock.Elapsed.TotalSeconds;
-        if (now < due) Raylib.WaitTime(due - now);
+        // Frames are due on a fixed schedule, so a sleep that overshoots is made up by the next one
+        // instead of slowing the whole run; a frame that falls far behind starts the schedule anew.
+        if (nextFrameDue == 0 || now - nextFrameDue > period) nextFrameDue = now;
+        if (now < nextFrameDue) Raylib.WaitTime(nextFrameDue - now);
+        nextFrameDue += period;
         now = clock.Elapsed.TotalSeconds;
-        float dt = lastFrameStart == 0 ? 1f / fps : (float)(now - lastFrameStart);
+        float dt = lastFrameStart == 0 ? (float)period : (float)(now - lastFrameStart);
         lastFrameStart = now;
         return dt;
     }
