@@ -84,6 +84,30 @@ public class LocalizedRenderingTests
         host.AssertNoErrors();
     }
 
+    [Fact]
+    public void ATintOnTheSameSlotKeepsTheLocalizedTextureAndTheTextureKeepsTheTint()
+    {
+        using var host = new HeadlessHost();
+        EnglishRussianUkrainian();
+        var (posters, english, russian) = Posters();
+        var (renderer, tint) = host.Build(() =>
+        {
+            var obj = new SceneObject("sticker");
+            var r = obj.AddComponent<MeshRenderer>().Set("materials", new Material?[] { Assets.Create<Material>() });
+            obj.AddComponent<LocalizedRendererBehaviour>().Set("LocalizedTexture", posters);
+            return (r, obj.AddComponent<Quorvel.Other.PropertyBlockSetter>());
+        });
+        tint.SetColor(Color.Red);
+        Assert.Same(english, renderer.LookOf(0).Texture);
+        Assert.Equal(Color.Red, renderer.LookOf(0).Color);
+
+        LocalizationManager.ChangeLanguage_Static(SystemLanguage.Russian);
+        tint.SetColor(Color.Blue);
+        Assert.Same(russian, renderer.LookOf(0).Texture);
+        Assert.Equal(Color.Blue, renderer.LookOf(0).Color);
+        host.AssertNoErrors();
+    }
+
     [Theory]
     [InlineData(2)]
     [InlineData(5)]
