@@ -170,6 +170,47 @@ public class LocalizedRenderingTests
     }
 
     [Fact]
+    public void TheVideoBehaviourSwitchesThePlayersClipWithTheLanguage()
+    {
+        using var host = new HeadlessHost(0.25f);
+        EnglishRussianUkrainian();
+        VideoClip Clip(string name, Color colour)
+        {
+            var clip = Assets.Create<VideoClip>(name);
+            clip.frames = [Texture.Create(1, 1, colour), Texture.Create(1, 1, colour)];
+            clip.frameRate = 4f;
+            return clip;
+        }
+        var (english, russian) = (Clip("open", Color.White), Clip("otkryto", Color.Black));
+        var clips = Assets.Create<LocalizedVideoClip>().Set("m_LocaleItems", new[]
+        {
+            new LocalizedVideoClip.VideoClipLocaleItem(SystemLanguage.English, english),
+            new LocalizedVideoClip.VideoClipLocaleItem(SystemLanguage.Russian, russian),
+        });
+        var (player, screen) = host.Build(() =>
+        {
+            var obj = new SceneObject("sign");
+            var r = obj.AddComponent<MeshRenderer>().Set("materials", new Material?[] { Assets.Create<Material>() });
+            var p = obj.AddComponent<VideoPlayer>();
+            var b = obj.AddComponent<LocalizedVideoClipBehaviour>().Set("m_LocalizedAsset", clips);
+            b.Reset();
+            return (p, r);
+        });
+        // The player is enabled before the behaviour gives it the clip, so the clip starts a frame later.
+        host.Step(2);
+        Assert.Same(english, player.clip);
+        Assert.Same(english.frames[1], screen.LookOf(0).Texture);
+
+        LocalizationManager.ChangeLanguage_Static(SystemLanguage.Russian);
+        Assert.Same(russian, player.clip);
+        host.Step();
+        Assert.Same(russian.frames[0], screen.LookOf(0).Texture);
+        host.Step();
+        Assert.Same(russian.frames[1], screen.LookOf(0).Texture);
+        host.AssertNoErrors();
+    }
+
+    [Fact]
     public void FontsAndSoundsAreWrittenIntoTheirComponents()
     {
         using var host = new HeadlessHost();
