@@ -135,6 +135,7 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
     {
         int windowWidth = Raylib.GetRenderWidth(), windowHeight = Raylib.GetRenderHeight();
         var area = GameArea(windowWidth, windowHeight);
+        DrawShadows(engine);
         Raylib.BeginDrawing();
         if (area.Width < windowWidth || area.Height < windowHeight)
         {
@@ -170,6 +171,12 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
         return (x, Math.Max(0, windowHeight - (int)MathF.Round(box.Y) - height), width, height);
     }
 
+    /// <summary>The shadow pass, before the frame's own target is bound: it draws into the shadow map with a viewport of its own.</summary>
+    void DrawShadows(Engine engine)
+    {
+        if (Camera.Main is { } cam) scene.DrawShadows(engine, cam, options.Width / (float)options.Height);
+    }
+
     /// <summary>The game's picture into whatever is bound (the letterboxed back buffer, or the capture target), in the game's own pixel units.</summary>
     void DrawGame(Engine engine)
     {
@@ -200,6 +207,7 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
             target = Raylib.LoadRenderTexture(options.Width, options.Height);
             capture = target;
         }
+        if (engine is not null) DrawShadows(engine);
         Raylib.BeginTextureMode(target);
         if (engine is null) Raylib.ClearBackground(Raylib_cs.Color.Black);
         else DrawGame(engine);
