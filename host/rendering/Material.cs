@@ -24,4 +24,17 @@ public sealed class Material : DataAsset
 
     /// <summary>Drawn without lighting (sprites, particles, effects).</summary>
     public bool unlit;
+
+    /// <summary>
+    /// Sets the texture property named <paramref name="name"/> (one of <see cref="Shader.TextureProperties"/>);
+    /// false, changing nothing, when the shader declares no texture of that name.
+    /// </summary>
+    public bool SetTexture(string name, Texture? value)
+    {
+        int id = Shader.PropertyToID(name);
+        if (id == Shader.MainTexId) texture = value;
+        else if (id == Shader.RoastedTexId) roastedTexture = value;
+        else return false;
+        return true;
+    }
 }
