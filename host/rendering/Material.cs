@@ -22,6 +22,9 @@ public sealed class Material : DataAsset
     /// <summary>"_Blend": 0 shows the raw look, 1 the roasted look.</summary>
     public float blend;
 
+    /// <summary>How wet or glossy the surface is: 0 matte … 1 a small bright highlight (sauce, sausage skin, steel).</summary>
+    public float gloss;
+
     /// <summary>Drawn without lighting (sprites, particles, effects).</summary>
     public bool unlit;
 

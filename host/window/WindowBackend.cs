@@ -115,8 +115,9 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
 
     public void Draw(Engine engine)
     {
-        Raylib.BeginTextureMode(target);
         var cam = Camera.Main;
+        if (cam is not null) scene.DrawShadows(engine, cam, options.Width / (float)options.Height);
+        Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(cam is null ? Raylib_cs.Color.Black : Native(cam.backgroundColor));
         Rlgl.DrawRenderBatchActive();
         if (cam is not null) scene.Draw(engine, cam, options.Width / (float)options.Height);
