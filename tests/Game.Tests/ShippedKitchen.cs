@@ -17,7 +17,7 @@ public sealed class ShippedKitchen : IDisposable
 {
     static readonly string ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
 
-    static readonly string[] Levels = { "Level1", "Level2", "Level3", "Level4", "Level5", "Level6" };
+    static readonly string[] Levels = ContentLevelTests.ReadLevelList();
 
     public ShippedKitchen(string scene, string? dataFolder = null)
     {

@@ -40,7 +40,7 @@ public class StationInputTests
     [Fact]
     public void ASausageGrillDragBegunOnAControlGivesNoPulsesAndNoRoast()
     {
-        using var k = new ShippedKitchen("Level2");
+        using var k = new ShippedKitchen("Level6");
         var grill = k.BotPlaysUntilStation<SausageGrill>(ready: true);
         var pulses = k.Host.Engine.GetSystem<HapticsSystem>().AddSink(new RecordingHapticSink());
         var button = ShippedKitchen.Find("UI").GetComponentsInChildren<Button>()[0].GetComponent<RectTransform>()!.ScreenRect;
@@ -103,7 +103,7 @@ public class StationInputTests
     /// </summary>
     [Theory]
     [InlineData("Tutorial", new[] { "GyrosMachine", "VegetableSlicer", "FlavoringMinigame", "Pita", "GrillPress" })]
-    [InlineData("Level2", new[] { "SausageGrill", "VegetableSlicer", "FlavoringMinigame", "Pita", "GrillPress" })]
+    [InlineData("Level6", new[] { "SausageGrill", "VegetableSlicer", "FlavoringMinigame", "Pita", "GrillPress" })]
     public void EveryStationClosesWithAPauseThatShowsAFullBarAndIgnoresInput(string level, string[] stations)
     {
         using var k = new ShippedKitchen(level);
