@@ -38,6 +38,9 @@ internal sealed class GraphCheck
         Visit(root, 0);
     }
 
+    /// <summary>Checks a value that will be written <paramref name="depth"/> levels below the root.</summary>
+    public void CheckBelowRoot(object? value, int depth) => Visit(value, depth);
+
     void Visit(object? value, int depth)
     {
         if (value is null or string) return;
