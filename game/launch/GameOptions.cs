@@ -15,9 +15,14 @@ public sealed class GameOptions
     public string? Screenshot { get; private set; }
     public string? Screenshots { get; private set; }
     public int? Seed { get; private set; }
+    public int? Fps { get; private set; }
+    public bool FixedStep { get; private set; }
     public bool NoAnalytics { get; private set; }
     public bool ResetProgress { get; private set; }
     public bool CheckContent { get; private set; }
+
+    /// <summary>A level to play this run only (name, 0-based id or "tutorial"), on a copy of the stored state.</summary>
+    public string? Level { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
 
@@ -31,13 +36,20 @@ public sealed class GameOptions
         "  --screenshot FILE   save the last frame as PNG (window only)\n" +
         "  --screenshots DIR   save a PNG of every station a moment after it starts, and of each win screen (window only)\n" +
         "  --seed N            seed every random source\n" +
+        "  --fps N             frames per second in the window (0: as fast as possible); beats the game's own rate\n" +
+        "  --fixed-step        each window frame advances 1/60 s of game time, drawn as fast as possible (implied by --screenshots)\n" +
         "  --no-analytics      write no analytics events\n" +
         "  --reset-progress    forget the stored progress and saves before starting\n" +
         "  --check-content     check every content file, list the problems and exit\n" +
+        "  --level NAME|ID     start at this level (a name of the level list, its 0-based id, or tutorial) for this\n" +
+        "                      run only, on a copy of the stored progress: nothing the run does is stored\n" +
         "  --version           print the version\n" +
         "  --help              show this text";
 
     /// <summary>Parses the arguments; on a mistake returns null and says what was wrong in <paramref name="error"/>.</summary>
+    /// <summary>Whether window frames advance a fixed 1/60 s of game time: asked for, or a picture run that must show the same moments at any drawing speed.</summary>
+    public bool WindowFixedStep => FixedStep || Screenshots is not null;
+
     public static GameOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         var o = new GameOptions();
@@ -66,9 +78,12 @@ public sealed class GameOptions
                 case "--screenshot": o.Screenshot = Value() ?? Missing(arg, "a file name", ref error); break;
                 case "--screenshots": o.Screenshots = Value() ?? Missing(arg, "a folder", ref error); break;
                 case "--seed": o.Seed = Count(allowNegative: true) ?? MissingNumber(arg, ref error); break;
+                case "--fps": o.Fps = Count() ?? MissingNumber(arg, ref error); break;
+                case "--fixed-step": o.FixedStep = true; break;
                 case "--no-analytics": o.NoAnalytics = true; break;
                 case "--reset-progress": o.ResetProgress = true; break;
                 case "--check-content": o.CheckContent = true; break;
+                case "--level": o.Level = Value() ?? Missing(arg, "a level name or id", ref error); break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;
                 default: error ??= $"unknown option '{arg}'"; break;

@@ -18,7 +18,7 @@ public sealed class GameRun
     /// <summary>The scene the game starts in: the level manager and the start-up services live there.</summary>
     public const string FirstScene = "Start";
 
-    /// <summary>Headless runs step a fixed 1/60 s per frame.</summary>
+    /// <summary>Headless runs, and window runs in fixed-step mode, step a fixed 1/60 s per frame.</summary>
     public const float HeadlessFrameTime = 1f / 60f;
 
     readonly GameOptions options;
@@ -57,6 +57,7 @@ public sealed class GameRun
         Log.AddSink(console);
         Log.AddSink(Counters);
         using var playerLog = PlayerLog.Start();
+        using var scratch = options.Level is null ? null : PlayOnCopy();
         try
         {
             var report = ContentLibrary.Check();
@@ -98,7 +99,8 @@ public sealed class GameRun
 
     int RunWindow()
     {
-        if (!WindowBackend.TryOpen(new WindowOptions(), out var backend, out var error))
+        var window = new WindowOptions { FrameRate = options.Fps, FixedStep = options.WindowFixedStep ? HeadlessFrameTime : null };
+        if (!WindowBackend.TryOpen(window, out var backend, out var error))
         {
             Console.Error.WriteLine("kebab-counter: " + error);
             return WindowRunner.NoDisplayExitCode;
@@ -131,6 +133,17 @@ public sealed class GameRun
         }
     }
 
+    /// <summary>
+    /// A level started from the command line plays on a scratch copy of the stored state, so the player's
+    /// hints, language and statistics apply but nothing the run does reaches the player's own folder.
+    /// </summary>
+    static TemporaryFolder PlayOnCopy()
+    {
+        var scratch = StoredState.WriteScratch(StoredState.Read(DataFolder.Path));
+        DataFolder.Configure(scratch.Path);
+        return scratch;
+    }
+
     void Start(Engine engine)
     {
         if (options.Seed is int seed)
@@ -143,6 +156,7 @@ public sealed class GameRun
         Analytics.Social = analytics;
         if (options.ResetProgress) ResetProgress();
         new ContentLibrary().Install(engine);
+        SceneManager.startLevel = options.Level;
         SceneManager.afterLevelCompleted += _ => LevelsCompleted++;
         SceneManager.afterLevelLoad += LevelsLoaded.Add;
         engine.RequestLoad(FirstScene, SceneLoadMode.Single);
@@ -185,6 +199,8 @@ public sealed class GameRun
                 "autoplay: levels={0} customers={1} right={2} frames={3} sim_s={4:0.00} wall_s={5:0.00} state={6}",
                 LevelsCompleted, Counters.Customers, Counters.Right, Frames, engine.Clock.Elapsed, wallSeconds, StateHash));
         }
+        // A level that is not in the list was named: the level manager said so and quit before any level.
+        if (options.Level is not null && LevelsLoaded.Count == 0) return 2;
         return done ? 0 : 1;
     }
 }

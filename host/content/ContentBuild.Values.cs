@@ -15,8 +15,11 @@ internal sealed partial class ContentBuild
     public void BindFields(object target, ContentNode fields)
     {
         var known = ContentFields.Of(target.GetType());
+        var outerOwner = bindingOwner;
+        if (target is HostObject owner) bindingOwner = owner;
         foreach (var (key, node) in fields.Members)
         {
+            RememberField(target, key, node);
             var field = known.Find(key);
             if (field is null)
             {
@@ -31,6 +34,7 @@ internal sealed partial class ContentBuild
             object? current = field.Shape.Kind == ShapeKind.Record ? field.Info.GetValue(target) : null;
             if (Value(node, field.Shape, current, out var value)) field.Info.SetValue(target, value);
         }
+        bindingOwner = outerOwner;
     }
 
     static string Suggestion(Type type, string key)
@@ -317,6 +321,7 @@ internal sealed partial class ContentBuild
             Problem(operationNode, reason);
             return null;
         }
+        calls.Add((call, node, bindingOwner));
         return call;
     }
 

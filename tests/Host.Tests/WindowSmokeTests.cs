@@ -17,9 +17,10 @@ public class WindowSmokeTests
     public void TheDemoSceneIsDrawnWhereTheHeadlessLayoutPutsIt()
     {
         var png = Path.Combine(Path.GetTempPath(), $"window-smoke-{Guid.NewGuid():N}.png");
+        var window = Path.ChangeExtension(png, ".window.png");
         try
         {
-            RunSmokeTool(png);
+            RunSmokeTool(png, "--window-picture", window);
             var image = PngImage.Read(png);
             Assert.Equal((540, 960), (image.Width, image.Height));
 
@@ -80,12 +81,47 @@ public class WindowSmokeTests
                     if (r > 200 && g is > 100 and < 180 && b < 60) orange++;
                 }
             Assert.True(orange > 200, $"only {orange} orange particle pixels around the burst");
+
+            AssertTheWindowShowsThePictureBetweenBars(PngImage.Read(window), image);
         }
         finally
         {
             File.Delete(png);
+            File.Delete(window);
         }
     }
+
+    /// <summary>The floor under a raised box is darker than the floor beside it with shadows on, and the same with them off.</summary>
+    [WindowFact]
+    public void TheKeyLightCastsASoftShadowOnlyWhileShadowsAreOn()
+    {
+        var result = new Dictionary<bool, (double under, double beside)>();
+        foreach (bool on in new[] { true, false })
+        {
+            var png = Path.Combine(Path.GetTempPath(), $"window-shadow-{Guid.NewGuid():N}.png");
+            try
+            {
+                RunSmokeTool(png, "--shadow-scene", on ? "on" : "off");
+                var image = PngImage.Read(png);
+                using var host = new HeadlessHost();
+                var scene = ShadowScene.Build(host.Engine, on);
+                host.Step();
+                var under = scene.Camera.WorldToScreenPoint(scene.UnderBox);
+                var beside = scene.Camera.WorldToScreenPoint(scene.BesideBox);
+                result[on] = (Brightness(Mean(image, under.X, under.Y, 6)), Brightness(Mean(image, beside.X, beside.Y, 6)));
+            }
+            finally
+            {
+                File.Delete(png);
+            }
+        }
+        var (onUnder, onBeside) = result[true];
+        var (offUnder, offBeside) = result[false];
+        Assert.True(onUnder < onBeside * 0.8, $"with shadows on the floor under the box is {onUnder:0} against {onBeside:0} beside it: no shadow");
+        Assert.True(Math.Abs(offUnder - offBeside) < offBeside * 0.05, $"with shadows off the floor under the box is {offUnder:0} against {offBeside:0} beside it: a shadow is still drawn");
+    }
+
+    static double Brightness((double r, double g, double b) c) => 0.2126 * c.r + 0.7152 * c.g + 0.0722 * c.b;
 
     [Fact]
     public void WithoutADisplayTheWindowRefusesWithAMessageInsteadOfCrashing()
@@ -98,6 +134,29 @@ public class WindowSmokeTests
         var (exitCode, _, stderr) = Run(start);
         Assert.Equal(WindowRunner.NoDisplayExitCode, exitCode);
         Assert.Contains("no display", stderr);
+    }
+
+    /// <summary>The window, twice as wide as the game, shows the game's picture at full height in the middle with black bars beside it.</summary>
+    static void AssertTheWindowShowsThePictureBetweenBars(PngImage shown, PngImage picture)
+    {
+        Assert.Equal((picture.Width * 2, picture.Height), (shown.Width, shown.Height));
+        int left = picture.Width / 2, differing = 0, compared = 0;
+        for (int y = 0; y < picture.Height; y += 3)
+        {
+            foreach (int bar in new[] { 0, left - 1, left + picture.Width, shown.Width - 1 })
+            {
+                var (r, g, b, _) = shown.At(bar, y);
+                Assert.True(r + g + b < 10, $"the bar at ({bar}, {y}) from the top is ({r}, {g}, {b}), not black");
+            }
+            for (int x = 0; x < picture.Width; x += 3)
+            {
+                var a = shown.At(left + x, y);
+                var e = picture.At(x, y);
+                compared++;
+                if (Math.Abs(a.r - e.r) + Math.Abs(a.g - e.g) + Math.Abs(a.b - e.b) > 24) differing++;
+            }
+        }
+        Assert.True(differing < compared / 50, $"{differing} of {compared} pixels between the bars differ from the game's picture");
     }
 
     static (double r, double g, double b) Mean(PngImage image, float cx, float cy, int half)
@@ -122,7 +181,7 @@ public class WindowSmokeTests
         Assert.True(test((r, g, b)), $"pixel ({x:0}, {y:0}) from the bottom-left is ({r}, {g}, {b}), expected {what}");
     }
 
-    static void RunSmokeTool(string png)
+    static void RunSmokeTool(string png, params string[] options)
     {
         var tool = Path.Combine(AppContext.BaseDirectory, "window-smoke.dll");
         var start = new ProcessStartInfo { RedirectStandardError = true, RedirectStandardOutput = true };
@@ -133,6 +192,7 @@ public class WindowSmokeTests
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) start.ArgumentList.Add(a);
         }
         start.ArgumentList.Add(tool);
+        foreach (var o in options) start.ArgumentList.Add(o);
         start.ArgumentList.Add(png);
         var (exitCode, stdout, stderr) = Run(start);
         Assert.True(exitCode == 0, $"window-smoke exited with {exitCode}:\n{stdout}\n{stderr}");
