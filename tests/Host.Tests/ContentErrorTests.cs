@@ -334,6 +334,26 @@ public class ContentErrorTests
         Assert.True(Scenes.Exists("Leak"));
     }
 
+    [Theory]
+    [InlineData("sprites/bar.png", null)]
+    [InlineData("../bar.png", "the path '../bar.png' climbs out of the content folder")]
+    [InlineData("/tmp/bar.png", "the path '/tmp/bar.png' is absolute; content paths are relative to the content folder")]
+    [InlineData("sprites/gone.png", "no file 'sprites/gone.png' in content")]
+    [InlineData("sprites/out.png", "the path 'sprites/out.png' leads outside the content folder")]
+    [InlineData("sprites/bar.txt", "a sprite's texture is a .png file, not 'sprites/bar.txt'")]
+    public void ASpriteNamesAPictureInsideTheContentFolder(string texture, string? reason)
+    {
+        using var outside = new ContentFolder().Write("secret.png", "x");
+        using var folder = new ContentFolder().Write("sprites/bar.png", "x").Write("sprites/bar.txt", "x")
+            .Write("assets/bar.asset.jsonc", $$"""{ "type": "Sprite", "fields": { "texture": "{{texture}}" } }""");
+        File.CreateSymbolicLink(Path.Combine(folder.Root, "sprites", "out.png"), Path.Combine(outside.Root, "secret.png"));
+        using var host = new HeadlessHost();
+        var report = folder.Install(host).CheckAll();
+        Assert.Equal(reason is null ? "" : "assets/bar.asset.jsonc:1:44: $.fields.texture: " + reason, string.Join("\n", report.Problems));
+        // At run time a path that leaves the folder names no texture instead of failing or opening the outside file.
+        Assert.Equal(reason is null, Assets.TryLoad(texture, out Texture _));
+    }
+
     [Fact]
     public void ACleanFolderChecksWithASummaryLine()
     {
