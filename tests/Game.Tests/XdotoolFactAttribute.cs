@@ -1,5 +1,3 @@
-using System;
-using System.IO;
 using Host;
 
 namespace Game.Tests;
@@ -14,16 +12,5 @@ public sealed class XdotoolFactAttribute : FactAttribute
     }
 
     /// <summary>The xdotool program, or null when it is not on the path.</summary>
-    public static string? Program
-    {
-        get
-        {
-            foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
-            {
-                var candidate = Path.Combine(dir, "xdotool");
-                if (File.Exists(candidate)) return candidate;
-            }
-            return null;
-        }
-    }
+    public static string? Program => Host.Tests.WindowFactAttribute.OnPath("xdotool");
 }
