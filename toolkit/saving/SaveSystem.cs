@@ -33,7 +33,7 @@ public sealed partial class SaveSystem : SOSingleton<SaveSystem>
 
     static SaveSystem()
     {
-        SaveTypes.Register(typeof(GenericSave.MonoSaveEntry), GenericSave.MonoSaveEntryTypeName, GenericSave.LibraryName);
+        SaveTypes.Register<GenericSave.MonoSaveEntry>(GenericSave.MonoSaveEntryTypeName, GenericSave.LibraryName);
         RunStatics.Register(static () =>
         {
             registry = null;
