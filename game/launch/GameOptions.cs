@@ -15,6 +15,8 @@ public sealed class GameOptions
     public string? Screenshot { get; private set; }
     public string? Screenshots { get; private set; }
     public int? Seed { get; private set; }
+    public int? Fps { get; private set; }
+    public bool FixedStep { get; private set; }
     public bool NoAnalytics { get; private set; }
     public bool ResetProgress { get; private set; }
     public bool CheckContent { get; private set; }
@@ -31,6 +33,8 @@ public sealed class GameOptions
         "  --screenshot FILE   save the last frame as PNG (window only)\n" +
         "  --screenshots DIR   save a PNG of every station a moment after it starts, and of each win screen (window only)\n" +
         "  --seed N            seed every random source\n" +
+        "  --fps N             frames per second in the window (0: as fast as possible); beats the game's own rate\n" +
+        "  --fixed-step        each window frame advances 1/60 s of game time, drawn as fast as possible (implied by --screenshots)\n" +
         "  --no-analytics      write no analytics events\n" +
         "  --reset-progress    forget the stored progress and saves before starting\n" +
         "  --check-content     check every content file, list the problems and exit\n" +
@@ -38,6 +42,9 @@ public sealed class GameOptions
         "  --help              show this text";
 
     /// <summary>Parses the arguments; on a mistake returns null and says what was wrong in <paramref name="error"/>.</summary>
+    /// <summary>Whether window frames advance a fixed 1/60 s of game time: asked for, or a picture run that must show the same moments at any drawing speed.</summary>
+    public bool WindowFixedStep => FixedStep || Screenshots is not null;
+
     public static GameOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         var o = new GameOptions();
@@ -66,6 +73,8 @@ public sealed class GameOptions
                 case "--screenshot": o.Screenshot = Value() ?? Missing(arg, "a file name", ref error); break;
                 case "--screenshots": o.Screenshots = Value() ?? Missing(arg, "a folder", ref error); break;
                 case "--seed": o.Seed = Count(allowNegative: true) ?? MissingNumber(arg, ref error); break;
+                case "--fps": o.Fps = Count() ?? MissingNumber(arg, ref error); break;
+                case "--fixed-step": o.FixedStep = true; break;
                 case "--no-analytics": o.NoAnalytics = true; break;
                 case "--reset-progress": o.ResetProgress = true; break;
                 case "--check-content": o.CheckContent = true; break;

@@ -18,7 +18,7 @@ public sealed class GameRun
     /// <summary>The scene the game starts in: the level manager and the start-up services live there.</summary>
     public const string FirstScene = "Start";
 
-    /// <summary>Headless runs step a fixed 1/60 s per frame.</summary>
+    /// <summary>Headless runs, and window runs in fixed-step mode, step a fixed 1/60 s per frame.</summary>
     public const float HeadlessFrameTime = 1f / 60f;
 
     readonly GameOptions options;
@@ -98,7 +98,8 @@ public sealed class GameRun
 
     int RunWindow()
     {
-        if (!WindowBackend.TryOpen(new WindowOptions(), out var backend, out var error))
+        var window = new WindowOptions { FrameRate = options.Fps, FixedStep = options.WindowFixedStep ? HeadlessFrameTime : null };
+        if (!WindowBackend.TryOpen(window, out var backend, out var error))
         {
             Console.Error.WriteLine("kebab-counter: " + error);
             return WindowRunner.NoDisplayExitCode;

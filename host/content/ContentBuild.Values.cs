@@ -18,8 +18,11 @@ internal sealed partial class ContentBuild
     /// <summary>Sets the named fields of <paramref name="target"/> (a component, asset or boxed record) of the type <paramref name="known"/> describes.</summary>
     void BindFields(object target, ContentFields known, ContentNode fields)
     {
+        var outerOwner = bindingOwner;
+        if (target is HostObject owner) bindingOwner = owner;
         foreach (var (key, node) in fields.Members)
         {
+            RememberField(target, key, node);
             var field = known.Find(key);
             if (field is null)
             {
@@ -34,6 +37,7 @@ internal sealed partial class ContentBuild
             object? current = field.Shape.Kind == ShapeKind.Record ? field.Info.GetValue(target) : null;
             if (Value(node, field.Shape, current, out var value)) field.Info.SetValue(target, value);
         }
+        bindingOwner = outerOwner;
     }
 
     static string Suggestion([DynamicallyAccessedMembers(ContentTypes.Kept)] Type type, string key)
@@ -320,6 +324,7 @@ internal sealed partial class ContentBuild
             Problem(operationNode, reason);
             return null;
         }
+        calls.Add((call, node, bindingOwner));
         return call;
     }
 

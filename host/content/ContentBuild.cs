@@ -171,6 +171,7 @@ internal sealed partial class ContentBuild
             Problem(typeNode, $"making a {type.Name} failed: {e.InnerException.GetType().Name}: {e.InnerException.Message}");
             return;
         }
+        componentNodes[component] = node;
         if (node.Get("enabled") is { } enabled && Value(enabled, Shape<bool>(), null, out var on)) component.Enabled = (bool)on!;
         if (node.Get("fields") is { } fields && Expect(fields, ContentNodeKind.Object, "an object of field values")) pending.Add((component, fields));
     }
@@ -259,13 +260,15 @@ internal sealed partial class ContentBuild
         return found;
     }
 
-    /// <summary>Binds every field value recorded while building, then runs the fill-ins of a problem-free file.</summary>
+    /// <summary>Binds every field value recorded while building, then runs the fill-ins and the content checks of a problem-free file.</summary>
     public void Finish()
     {
         foreach (var (target, fields) in pending) BindFields(target, fields);
         pending.Clear();
         if (HasProblems) return;
         foreach (var root in roots) FillIn(root);
+        if (HasProblems) return;
+        foreach (var root in roots) Check(root);
     }
 
     void FillIn(SceneObject obj)

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.IO;
 
 namespace Host;
 
@@ -159,12 +160,20 @@ public sealed partial class ContentLibrary
             else file.Problem(fields, $"expected an object of field values, found {fields.Describe()}");
         }
         if (!build.HasProblems && asset is IContentFillIn fill) build.RunFillIn(fill, asset, root);
+        // Checked once every asset it pulled in is bound, so a rule may follow references across assets.
+        if (!build.HasProblems && asset is IContentCheck check) entry.Check = () => build.RunCheck(check, asset, root);
     }
 
     void RegisterLoadedAssets()
     {
         var ready = assetsToRegister.ToArray();
         assetsToRegister.Clear();
+        foreach (var (_, entry) in ready)
+        {
+            var check = entry.Check;
+            entry.Check = null;
+            if (entry.Problems.Count == 0) check?.Invoke();
+        }
         foreach (var (path, entry) in ready)
         {
             if (entry.Problems.Count > 0 || entry.Asset is null || Engine.Assets.TryGetLoaded(path, out _)) continue;
@@ -177,5 +186,20 @@ public sealed partial class ContentLibrary
                 entry.Problems.Add(new ContentProblem(AssetFolder + path + AssetSuffix, 1, 1, "$", $"the loaded call of {entry.Asset.GetType().Name} failed: {e.GetType().Name}: {e.Message}"));
             }
         }
+    }
+
+    /// <summary>The data assets of type T loaded free of problems so far, in load order.</summary>
+    internal IEnumerable<T> LoadedAssets<T>() where T : DataAsset
+    {
+        foreach (var entry in assets.Values)
+            if (entry.Asset is T asset && entry.Problems.Count == 0) yield return asset;
+    }
+
+    /// <summary>Why a content path names no file of this folder, or null when it does; the file is never opened.</summary>
+    internal string? FileProblem(string path)
+    {
+        if (!ContentPaths.TryResolve(Root, path, out var full, out var reason)) return reason;
+        if (Directory.Exists(full)) return $"'{path}' is a folder, not a file";
+        return System.IO.File.Exists(full) ? null : $"no file '{path}' in content";
     }
 }

@@ -134,6 +134,7 @@ public sealed partial class ContentLibrary
     {
         public DataAsset? Asset;
         public bool Building = true;
+        public Action? Check;
         public readonly List<ContentProblem> Problems = new();
     }
 }

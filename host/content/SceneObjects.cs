@@ -28,16 +28,33 @@ public static class SceneObjects
     public static T Copy<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null) where T : HostObject =>
         Place(original, parent, (_, copy) => copy.SetPositionAndRotation(position, rotation));
 
-    static T Place<T>(T original, Transform? parent, Action<Transform, Transform> pose) where T : HostObject
+    /// <summary>
+    /// An inert template copy of a live object or a template: it gets no lifecycle calls and cannot be
+    /// destroyed, so it stays a source for later copies whatever happens to the original.
+    /// </summary>
+    public static T Template<T>(T original) where T : HostObject
+    {
+        var source = SourceOf(original);
+        var map = new Dictionary<HostObject, HostObject>();
+        ObjectCopier.CloneInert(source, Engine.Require(), map);
+        return (T)map[original];
+    }
+
+    static SceneObject SourceOf(HostObject original)
     {
         ArgumentNullException.ThrowIfNull(original);
         if (original.IsDestroyed) throw new MissingReferenceException($"'{original.ObjectName}' was destroyed and cannot be copied");
-        var source = original switch
+        return original switch
         {
             SceneObject o => o,
             Component c => c.SceneObject,
             _ => throw new ArgumentException($"{original.GetType().Name} '{original.ObjectName}' cannot be copied: only scene objects and components can", nameof(original)),
         };
+    }
+
+    static T Place<T>(T original, Transform? parent, Action<Transform, Transform> pose) where T : HostObject
+    {
+        var source = SourceOf(original);
         if (parent is not null && (parent.IsDestroyed || parent.SceneObject.IsTemplate))
             throw new ArgumentException($"'{parent.ObjectName}' is a template or destroyed; copies go under live objects", nameof(parent));
         var engine = Engine.Require();

@@ -22,6 +22,22 @@ public sealed class Material : DataAsset
     /// <summary>"_Blend": 0 shows the raw look, 1 the roasted look.</summary>
     public float blend;
 
+    /// <summary>How wet or glossy the surface is: 0 matte … 1 a small bright highlight (sauce, sausage skin, steel).</summary>
+    public float gloss;
+
     /// <summary>Drawn without lighting (sprites, particles, effects).</summary>
     public bool unlit;
+
+    /// <summary>
+    /// Sets the texture property named <paramref name="name"/> (one of <see cref="Shader.TextureProperties"/>);
+    /// false, changing nothing, when the shader declares no texture of that name.
+    /// </summary>
+    public bool SetTexture(string name, Texture? value)
+    {
+        int id = Shader.PropertyToID(name);
+        if (id == Shader.MainTexId) texture = value;
+        else if (id == Shader.RoastedTexId) roastedTexture = value;
+        else return false;
+        return true;
+    }
 }

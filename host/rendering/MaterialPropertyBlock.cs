@@ -63,6 +63,12 @@ public sealed class MaterialPropertyBlock
 
     public void Clear() => values.Clear();
 
+    /// <summary>Sets every value of <paramref name="other"/> into this block, keeping the values it does not name.</summary>
+    public void MergeFrom(MaterialPropertyBlock other)
+    {
+        foreach (var (k, v) in other.values) values[k] = v;
+    }
+
     /// <summary>Replaces this block's values with those of <paramref name="other"/>.</summary>
     public void CopyFrom(MaterialPropertyBlock other)
     {

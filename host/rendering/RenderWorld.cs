@@ -17,6 +17,9 @@ public sealed class RenderWorld : EngineSystem
 
     public IReadOnlyList<ParticleSystem> ParticleSystems => particles;
 
+    /// <summary>The player's shadow setting: when off the window skips the shadow pass entirely.</summary>
+    public bool ShadowsOn { get; set; } = true;
+
     /// <summary>The light in force: the first enabled one, or null for the default light.</summary>
     public Light? MainLight
     {

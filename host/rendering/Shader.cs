@@ -1,3 +1,5 @@
+using System.Collections.Generic;
+
 namespace Host;
 
 /// <summary>
@@ -11,6 +13,9 @@ public static class Shader
     public static readonly int MainTexId = PropertyToID("_MainTex");
     public static readonly int RoastedColorId = PropertyToID("_RoastedColor");
     public static readonly int RoastedTexId = PropertyToID("_RoastedTex");
+
+    /// <summary>The texture properties the lit shader declares.</summary>
+    public static IReadOnlyList<string> TextureProperties { get; } = ["_MainTex", "_RoastedTex"];
 
     /// <summary>The identifier of a property name (the same in every run).</summary>
     public static int PropertyToID(string name) => NameHash.Of(name);

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
 
@@ -45,19 +46,55 @@ public static class SaveFiles
     /// <summary>Deletes a folder with everything in it.</summary>
     public static void DeleteFolder(string folder) => Directory.Delete(folder, recursive: true);
 
-    /// <summary>Writes <paramref name="graph"/> as one save stream, replacing the file only once the new one is complete.</summary>
+    // Files of this run that were there but could not be read: moved aside before a save writes there.
+    static readonly HashSet<string> unreadable = new(StringComparer.Ordinal);
+
+    static SaveFiles() => RunStatics.Register(static () =>
+    {
+        lock (unreadable) unreadable.Clear();
+    });
+
+    /// <summary>
+    /// Writes <paramref name="graph"/> as one save stream, replacing the file only once the new one is complete.
+    /// A file that could not be read in this run is first moved aside; when that fails nothing is written.
+    /// </summary>
     public static void Write(string file, object graph)
     {
         byte[] bytes = SaveSerializer.Serialize(graph);
-        AtomicFile.Write(file, stream => stream.Write(bytes));
+        string full = Path.GetFullPath(file);
+        bool keep;
+        lock (unreadable) keep = unreadable.Contains(full);
+        if (keep)
+        {
+            if (Path.Exists(full))
+            {
+                string aside = DataFile.SetAside(full, "unreadable");
+                Log.Warning("Save file " + full + " that could not be read was moved to " + aside + " before the new save was written");
+            }
+            lock (unreadable) unreadable.Remove(full);
+        }
+        AtomicFile.Write(full, stream => stream.Write(bytes));
     }
 
-    /// <summary>Reads the object graph of a save file; <see cref="InvalidDataException"/> when it is damaged or foreign.</summary>
+    /// <summary>
+    /// Reads the object graph of a save file; <see cref="InvalidDataException"/> when it is damaged or foreign,
+    /// <see cref="IOException"/> when it is missing or cannot be read (a file that is there is then kept).
+    /// </summary>
     public static object? Read(string file)
     {
-        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
-        if (stream.Length > SaveFormatLimits.MaxFileBytes) throw new InvalidDataException($"the file holds {stream.Length} bytes, more than the limit of {SaveFormatLimits.MaxFileBytes}");
-        return SaveSerializer.Deserialize(stream);
+        string full = Path.GetFullPath(file);
+        byte[]? bytes;
+        try
+        {
+            bytes = DataFile.ReadAll(full, SaveFormatLimits.MaxFileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            lock (unreadable) unreadable.Add(full);
+            throw new IOException(e.Message + "; the file is kept and moved aside before it is saved again", e);
+        }
+        if (bytes is null) throw new FileNotFoundException("there is no save file", full);
+        return SaveSerializer.Deserialize(new MemoryStream(bytes, writable: false));
     }
 
     /// <summary>Moves a damaged file out of the way, next to where it was, and returns its new path.</summary>

@@ -1,13 +1,14 @@
 using System;
 using System.IO;
+using System.Runtime.InteropServices;
 
 namespace Host;
 
 /// <summary>
 /// The folder where the game keeps what outlives a run: the key-value store, saves, the analytics event
-/// log and the player log. It is <c>$XDG_DATA_HOME/kebab-counter</c> (default
-/// <c>~/.local/share/kebab-counter</c>) unless <see cref="Configure"/> names another (<c>--data-dir</c>),
-/// and it is created on first use. The choice is process-wide: it is made before the engine starts.
+/// log and the player log. It is the platform's place for a user's application data (see
+/// <see cref="DefaultFor"/>) unless <see cref="Configure"/> names another (<c>--data-dir</c>), and it is
+/// created on first use. The choice is process-wide: it is made before the engine starts.
 /// </summary>
 public static class DataFolder
 {
@@ -26,7 +27,7 @@ public static class DataFolder
     {
         get
         {
-            string path = resolved ??= configured ?? DefaultFor(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), HomeFolder());
+            string path = resolved ??= configured ?? DefaultFor(CurrentPlatform(), Environment.GetEnvironmentVariable, HomeFolder());
             if (ensured != path) Ensure(path);
             return path;
         }
@@ -45,16 +46,29 @@ public static class DataFolder
     }
 
     /// <summary>
-    /// The default folder for a given <c>XDG_DATA_HOME</c> value and home folder. A relative or empty
-    /// value is ignored, as the desktop's base-directory rules require.
+    /// The default folder on <paramref name="platform"/>, given its environment variables and the home
+    /// folder: <c>%APPDATA%</c> on Windows, <c>~/Library/Application Support</c> on macOS, and
+    /// <c>$XDG_DATA_HOME</c> (default <c>~/.local/share</c>) elsewhere. A relative or empty variable is
+    /// ignored, as the desktop's base-directory rules require.
     /// </summary>
-    public static string DefaultFor(string? xdgDataHome, string home)
+    public static string DefaultFor(OSPlatform platform, Func<string, string?> environment, string home)
     {
-        string baseFolder = !string.IsNullOrEmpty(xdgDataHome) && System.IO.Path.IsPathRooted(xdgDataHome)
-            ? xdgDataHome
-            : System.IO.Path.Combine(home, ".local", "share");
+        ArgumentNullException.ThrowIfNull(environment);
+        string baseFolder;
+        if (platform == OSPlatform.Windows)
+            baseFolder = RootedOr(environment("APPDATA"), System.IO.Path.Combine(home, "AppData", "Roaming"));
+        else if (platform == OSPlatform.OSX)
+            baseFolder = System.IO.Path.Combine(home, "Library", "Application Support");
+        else
+            baseFolder = RootedOr(environment("XDG_DATA_HOME"), System.IO.Path.Combine(home, ".local", "share"));
         return System.IO.Path.GetFullPath(System.IO.Path.Combine(baseFolder, GameFolderName));
     }
+
+    static string RootedOr(string? value, string fallback) =>
+        !string.IsNullOrEmpty(value) && System.IO.Path.IsPathRooted(value) ? value : fallback;
+
+    static OSPlatform CurrentPlatform() =>
+        OperatingSystem.IsWindows() ? OSPlatform.Windows : OperatingSystem.IsMacOS() ? OSPlatform.OSX : OSPlatform.Linux;
 
     static string HomeFolder()
     {

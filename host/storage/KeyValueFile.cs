@@ -48,38 +48,53 @@ internal static class KeyValueFile
         json.WriteEndObject();
     }
 
+    /// <summary>The largest store file that is read; the game's own stays far below it.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
     /// <summary>
-    /// Reads the file into <paramref name="into"/>. A missing file is an empty store. A damaged or foreign
-    /// file is renamed aside with a timestamp and a warning, and the store starts empty.
+    /// Reads the file into <paramref name="into"/>. A missing file is an empty store. A damaged, foreign or
+    /// oversized file is renamed aside with a timestamp and a warning, and the store starts empty; a value of
+    /// the wrong kind drops only its key, with a warning. Returns false when something is there that cannot
+    /// be read (no permission, an I/O error, a folder, a pipe or a device): the store starts empty and the
+    /// file is left as it is, for the caller to keep from being written over.
     /// </summary>
-    public static void Load(string path, Dictionary<string, object> into)
+    public static bool Load(string path, Dictionary<string, object> into)
     {
         into.Clear();
-        byte[] bytes;
+        byte[]? bytes;
         try
         {
-            if (!File.Exists(path)) return;
-            bytes = File.ReadAllBytes(path);
+            bytes = DataFile.ReadAll(path, MaxFileBytes);
+        }
+        catch (InvalidDataException e)
+        {
+            SetAside(path, e.Message);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The key-value store '{path}' cannot be read ({e.Message}); defaults are used");
-            return;
+            Log.Error($"The key-value store '{path}' cannot be read ({e.Message}); defaults are used for this run and the file is kept");
+            return false;
         }
+        if (bytes is null) return true;
         try
         {
-            Parse(bytes, into);
+            Parse(path, bytes, into);
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
         {
             into.Clear();
             SetAside(path, e.Message);
         }
+        return true;
     }
 
-    static void Parse(byte[] bytes, Dictionary<string, object> into)
+    static void Parse(string path, byte[] bytes, Dictionary<string, object> into)
     {
-        using var document = JsonDocument.Parse(bytes);
+        // Editors on some systems start UTF-8 files with a byte-order mark.
+        var text = bytes.AsMemory();
+        if (text.Span.StartsWith("\uFEFF"u8)) text = text[3..];
+        using var document = JsonDocument.Parse(text);
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the file does not hold a JSON object");
         bool versioned = false;
@@ -88,20 +103,18 @@ internal static class KeyValueFile
             switch (member.Name)
             {
                 case "version":
-                    if (member.Value.ValueKind != JsonValueKind.Number || member.Value.GetInt32() != Version)
+                    if (member.Value.ValueKind != JsonValueKind.Number || !member.Value.TryGetInt32(out int version) || version != Version)
                         throw new FormatException($"version {member.Value} is not {Version}");
                     versioned = true;
                     break;
                 case IntsSection:
-                    ReadSection(member.Value, into, static v => v.GetInt32());
+                    ReadSection(path, member, into, "a whole number", static v => v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) ? n : null);
                     break;
                 case FloatsSection:
-                    ReadSection(member.Value, into, static v => v.ValueKind == JsonValueKind.String
-                        ? float.Parse(v.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture)
-                        : v.GetSingle());
+                    ReadSection(path, member, into, "a number", ReadFloat);
                     break;
                 case StringsSection:
-                    ReadSection(member.Value, into, static v => v.GetString() ?? throw new FormatException("a string value is null"));
+                    ReadSection(path, member, into, "a string", static v => v.ValueKind == JsonValueKind.String ? v.GetString() : null);
                     break;
                 default:
                     throw new FormatException($"unknown entry '{member.Name}'");
@@ -110,23 +123,35 @@ internal static class KeyValueFile
         if (!versioned) throw new FormatException("the file has no version");
     }
 
-    static void ReadSection(JsonElement section, Dictionary<string, object> into, Func<JsonElement, object> read)
+    static string Shortened(string text) => text.Length <= 40 ? text : text[..40] + "…";
+
+    static object? ReadFloat(JsonElement v)
     {
-        if (section.ValueKind != JsonValueKind.Object) throw new FormatException("a section is not a JSON object");
-        foreach (var entry in section.EnumerateObject())
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f)) return f;
+        if (v.ValueKind == JsonValueKind.String && float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out f)) return f;
+        return null;
+    }
+
+    /// <summary>Reads one section; <paramref name="read"/> gives null for a value of the wrong kind, whose key is dropped.</summary>
+    static void ReadSection(string path, JsonProperty section, Dictionary<string, object> into, string kind, Func<JsonElement, object?> read)
+    {
+        if (section.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"the section '{section.Name}' is not a JSON object");
+        foreach (var entry in section.Value.EnumerateObject())
         {
-            if (!into.TryAdd(entry.Name, read(entry.Value))) throw new FormatException($"key '{entry.Name}' appears twice");
+            if (read(entry.Value) is not { } value)
+            {
+                Log.Warning($"The key-value store '{path}': the value of '{entry.Name}' in '{section.Name}' is not {kind} ({Shortened(entry.Value.GetRawText())}); the key is dropped and the others are kept");
+                continue;
+            }
+            if (!into.TryAdd(entry.Name, value)) throw new FormatException($"key '{entry.Name}' appears twice");
         }
     }
 
     static void SetAside(string path, string reason)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string aside = $"{path}.damaged-{stamp}";
-        for (int n = 1; File.Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n}";
         try
         {
-            File.Move(path, aside);
+            string aside = DataFile.SetAside(path, "damaged");
             Log.Warning($"The key-value store '{path}' is damaged ({reason}); it was set aside as '{aside}' and defaults are used");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

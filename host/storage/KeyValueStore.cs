@@ -9,7 +9,8 @@ namespace Host;
 /// <see cref="DataFolder"/>. Values are read from the file on first use and written back atomically
 /// soon after a change (half a second of real time), when the application is paused, loses focus or
 /// quits, when the engine shuts down, and on <see cref="Flush"/>. A damaged file is set aside and
-/// defaults are used; a folder that cannot be written is logged as an error and the game plays on with
+/// defaults are used; a file that cannot be read is kept, and moved aside before the first write; a
+/// folder that cannot be written is logged as an error and the game plays on with
 /// the values in memory. Main thread only.
 /// </summary>
 public static class KeyValueStore
@@ -25,6 +26,8 @@ public static class KeyValueStore
     static bool dirty;
     static float? changedAt;
     static bool failureLogged;
+    // Something stood at the file's place that could not be read: it is moved aside, never written over.
+    static bool keepUnreadable;
 
     // Each run reads the file afresh, as a new process would; unsaved changes of an engine that was
     // never shut down are lost, as they would be in a crash.
@@ -35,6 +38,7 @@ public static class KeyValueStore
         dirty = false;
         changedAt = null;
         failureLogged = false;
+        keepUnreadable = false;
     });
 
     /// <summary>The full path of the store's file.</summary>
@@ -88,6 +92,7 @@ public static class KeyValueStore
         string path = Path.Combine(boundFolder, FileName);
         try
         {
+            if (keepUnreadable) MoveUnreadableAside(path);
             AtomicFile.WriteAllBytes(path, KeyValueFile.Serialize(values));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -104,6 +109,16 @@ public static class KeyValueStore
         return true;
     }
 
+    static void MoveUnreadableAside(string path)
+    {
+        if (Path.Exists(path))
+        {
+            string aside = DataFile.SetAside(path, "unreadable");
+            Log.Warning($"The key-value store '{path}' that could not be read was set aside as '{aside}' before the new values were written");
+        }
+        keepUnreadable = false;
+    }
+
     /// <summary>Writes pending changes to the folder in use before the data folder changes; the next use reads the new folder.</summary>
     internal static void ReleaseFolder()
     {
@@ -112,6 +127,7 @@ public static class KeyValueStore
         boundFolder = null;
         dirty = false;
         changedAt = null;
+        keepUnreadable = false;
     }
 
     /// <summary>The timed write, run by the engine once a frame.</summary>
@@ -158,6 +174,6 @@ public static class KeyValueStore
         if (boundFolder == folder) return;
         if (boundFolder is not null) ReleaseFolder();
         boundFolder = folder;
-        KeyValueFile.Load(Path.Combine(folder, FileName), values);
+        keepUnreadable = !KeyValueFile.Load(Path.Combine(folder, FileName), values);
     }
 }

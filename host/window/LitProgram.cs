@@ -9,8 +9,9 @@ sealed unsafe class LitProgram : IDisposable
 {
     readonly Raylib_cs.Shader shader;
     Raylib_cs.Material material;
-    readonly int locUvRect, locColor, locRoastedColor, locBlend, locUnlit;
-    readonly int locLightDirection, locLightColor, locAmbient, locCameraPosition;
+    readonly int locUvRect, locColor, locRoastedColor, locBlend, locUnlit, locGloss;
+    readonly int locLightDirection, locLightColor, locAmbient, locGroundAmbient, locRim, locCameraPosition;
+    readonly int locShadowMatrix, locShadowStrength, locShadowTexel;
 
     public LitProgram(string vertex, string fragment, bool instanced)
     {
@@ -25,13 +26,20 @@ sealed unsafe class LitProgram : IDisposable
         locRoastedColor = Loc("u_roastedColor");
         locBlend = Loc("u_blend");
         locUnlit = Loc("u_unlit");
+        locGloss = Loc("u_gloss");
         locLightDirection = Loc("u_lightDirection");
         locLightColor = Loc("u_lightColor");
         locAmbient = Loc("u_ambient");
+        locGroundAmbient = Loc("u_groundAmbient");
+        locRim = Loc("u_rim");
         locCameraPosition = Loc("u_cameraPosition");
-        // Texture units 0 and 1 take the raw and roasted textures of each draw.
+        locShadowMatrix = Loc("u_shadowMatrix");
+        locShadowStrength = Loc("u_shadowStrength");
+        locShadowTexel = Loc("u_shadowTexel");
+        // Texture units 0 and 1 take the raw and roasted textures of each draw, unit 2 the shadow map.
         shader.Locs[(int)ShaderLocationIndex.MapAlbedo] = Loc("texture0");
         shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Loc("texture1");
+        shader.Locs[(int)ShaderLocationIndex.MapNormal] = Loc("u_shadowMap");
         // Instanced draws feed each copy's matrix through the attribute the model-matrix slot names.
         if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         material = Raylib.LoadMaterialDefault();
@@ -51,13 +59,27 @@ sealed unsafe class LitProgram : IDisposable
     public void Use() => Rlgl.EnableShader(shader.Id);
 
     /// <summary>Light and camera for the frame; uniforms stay set on the program between draws.</summary>
-    public void SetFrame(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 cameraPosition)
+    public void SetFrame(in FrameLight light, Vector3 cameraPosition)
     {
         Use();
-        Set(locLightDirection, lightDirection);
-        Set(locLightColor, lightColor);
-        Set(locAmbient, ambient);
+        Set(locLightDirection, light.Direction);
+        Set(locLightColor, light.Color);
+        Set(locAmbient, light.Ambient);
+        Set(locGroundAmbient, light.GroundAmbient);
+        Raylib.SetShaderValue(shader, locRim, light.Rim, ShaderUniformDataType.Float);
         Set(locCameraPosition, cameraPosition);
+    }
+
+    /// <summary>The shadow map for the frame, or none (strength 0: the shader then never samples it).</summary>
+    public void SetShadows(ShadowMap? map, float strength)
+    {
+        Use();
+        bool on = map is not null && strength > 0f;
+        Raylib.SetShaderValue(shader, locShadowStrength, on ? strength : 0f, ShaderUniformDataType.Float);
+        if (!on) return;
+        SetMatrix(locShadowMatrix, map!.WorldToClip);
+        Raylib.SetShaderValue(shader, locShadowTexel, new Vector2(1f / ShadowMap.Size, map.TexelWorldSize), ShaderUniformDataType.Vec2);
+        material.Maps[(int)MaterialMapIndex.Normal].Texture = map.DepthTexture;
     }
 
     /// <summary>
@@ -75,6 +97,7 @@ sealed unsafe class LitProgram : IDisposable
         Set(locRoastedColor, new Vector4(rc.r, rc.g, rc.b, rc.a));
         Raylib.SetShaderValue(shader, locBlend, look.Blend, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, locUnlit, look.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, locGloss, look.Gloss, ShaderUniformDataType.Float);
         Set(locUvRect, uvRect);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = raw;
         material.Maps[(int)MaterialMapIndex.Metalness].Texture = roasted;

@@ -1,8 +1,9 @@
 namespace Host;
 
 /// <summary>
-/// The one shader of the game: a directional light plus ambient, a colour and a texture per material,
-/// blended towards a roasted colour and texture by "_Blend". Matrices come from the engine's own
+/// The one shader of the game: a key light with soft shadows from a shadow map, hemisphere ambient, a
+/// highlight on glossy surfaces and a light rim; a colour and a texture per material, blended towards a
+/// roasted colour and texture by "_Blend". Matrices come from the engine's own
 /// left-handed math; surfaces are lit from whichever side faces the camera, so culling is not needed.
 /// </summary>
 static class LitShader
@@ -59,15 +60,46 @@ static class LitShader
         in vec3 fragNormal;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
+        uniform sampler2DShadow u_shadowMap;
         uniform vec4 u_color;
         uniform vec4 u_roastedColor;
         uniform float u_blend;
         uniform float u_unlit;
+        uniform float u_gloss;
         uniform vec3 u_lightDirection;
         uniform vec3 u_lightColor;
         uniform vec3 u_ambient;
+        uniform vec3 u_groundAmbient;
+        uniform float u_rim;
         uniform vec3 u_cameraPosition;
+        uniform mat4 u_shadowMatrix;
+        uniform float u_shadowStrength;
+        uniform vec2 u_shadowTexel;
         out vec4 finalColor;
+
+        // Four hardware 2 x 2 depth comparisons a texel apart filter a 4 x 4 block: a soft edge a few texels wide.
+        const vec2 taps[4] = vec2[](vec2(-1.0, -1.0), vec2(1.0, -1.0), vec2(-1.0, 1.0), vec2(1.0, 1.0));
+
+        float lightReaching(vec3 n, float facing)
+        {
+            if (u_shadowStrength <= 0.0) return 1.0;
+            // Pushing the lookup out along the normal, more on grazing surfaces, keeps surfaces from shadowing themselves.
+            vec3 p = fragPosition + n * u_shadowTexel.y * (1.0 + 2.0 * (1.0 - facing));
+            vec4 clip = u_shadowMatrix * vec4(p, 1.0);
+            vec3 s = clip.xyz / clip.w * 0.5 + 0.5;
+            if (s.z >= 1.0 || s.x <= 0.0 || s.y <= 0.0 || s.x >= 1.0 || s.y >= 1.0) return 1.0;
+            float lit = 0.0;
+            for (int i = 0; i < 4; i++) lit += texture(u_shadowMap, vec3(s.xy + taps[i] * u_shadowTexel.x, s.z - 0.0005));
+            return 1.0 - u_shadowStrength * (1.0 - lit / 4.0);
+        }
+
+        // Colours pass unchanged up to 0.8, then roll off towards white instead of clipping to flat patches.
+        vec3 shoulder(vec3 c)
+        {
+            vec3 over = max(c - 0.8, 0.0);
+            return min(c, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
+        }
+
         void main()
         {
             vec4 raw = texture(texture0, fragTexCoord) * u_color;
@@ -76,9 +108,45 @@ static class LitShader
             if (surface.a < 0.01) discard;
             if (u_unlit > 0.5) { finalColor = surface; return; }
             vec3 n = normalize(fragNormal);
-            if (dot(n, u_cameraPosition - fragPosition) < 0.0) n = -n;
-            float diffuse = max(dot(n, -u_lightDirection), 0.0);
-            finalColor = vec4(surface.rgb * (u_ambient + u_lightColor * diffuse), surface.a);
+            vec3 v = normalize(u_cameraPosition - fragPosition);
+            if (dot(n, v) < 0.0) n = -n;
+            vec3 l = -u_lightDirection;
+            float facing = max(dot(n, l), 0.0);
+            float light = facing > 0.0 ? lightReaching(n, facing) : 1.0;
+            vec3 ambient = mix(u_groundAmbient, u_ambient, n.y * 0.5 + 0.5);
+            vec3 colour = surface.rgb * (ambient + u_lightColor * facing * light);
+            if (u_gloss > 0.0)
+            {
+                vec3 h = normalize(l + v);
+                float highlight = pow(max(dot(n, h), 0.0), mix(12.0, 80.0, u_gloss)) * mix(0.15, 0.7, u_gloss);
+                colour += u_lightColor * highlight * light * step(0.0001, facing);
+            }
+            float edge = 1.0 - max(dot(n, v), 0.0);
+            colour += u_rim * edge * edge * edge * (u_ambient + 0.5 * u_lightColor) * (0.4 + 0.6 * surface.rgb);
+            finalColor = vec4(shoulder(colour), surface.a);
         }
+        """;
+
+    /// <summary>The shadow pass's vertex stage for single draws: only the light's clip position is needed.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 u_mvp;
+        void main() { gl_Position = u_mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    /// <summary>The shadow pass's vertex stage for instanced draws.</summary>
+    public const string InstancedDepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 u_viewProjection;
+        void main() { gl_Position = u_viewProjection * (instanceTransform * vec4(vertexPosition, 1.0)); }
+        """;
+
+    /// <summary>The shadow pass writes depth only.</summary>
+    public const string DepthFragment = """
+        #version 330
+        void main() { }
         """;
 }

@@ -16,6 +16,8 @@ sealed class SceneRenderer : IDisposable
     readonly GpuResources gpu;
     readonly LitProgram single;
     readonly LitProgram instanced;
+    readonly ShadowMap shadows;
+    bool shadowsDrawn;
     readonly Dictionary<(Mesh mesh, SurfaceLook look), Batch> batches = new();
     readonly List<Batch> order = new();
 
@@ -38,19 +40,33 @@ sealed class SceneRenderer : IDisposable
         this.gpu = gpu;
         single = new LitProgram(LitShader.Vertex, LitShader.Fragment, instanced: false);
         instanced = new LitProgram(LitShader.InstancedVertex, LitShader.Fragment, instanced: true);
+        shadows = new ShadowMap();
     }
 
+    /// <summary>
+    /// The shadow pass of the coming frame, when the player has shadows on and the light casts any; call it
+    /// before the frame's own target is bound, since it draws into the shadow map with a viewport of its own.
+    /// </summary>
+    public void DrawShadows(Engine engine, Camera cam, float aspect)
+    {
+        var world = RenderWorld.Of(engine);
+        var light = FrameLight.Of(world.MainLight);
+        shadowsDrawn = world.ShadowsOn && light.ShadowStrength > 0f;
+        if (shadowsDrawn) shadows.Render(gpu, world, cam, aspect, light);
+    }
+
+    /// <summary>Draws the world; the shadows are those of the last <see cref="DrawShadows"/> of this frame, if any.</summary>
     public void Draw(Engine engine, Camera cam, float aspect)
     {
         var world = RenderWorld.Of(engine);
         var viewProjection = cam.ViewProjection(aspect);
-        var light = world.MainLight;
-        var direction = light is null ? Light.DefaultDirection : Vector3.Normalize(light.Direction);
-        var lc = light is null ? Color.White : light.color;
-        float li = light?.intensity ?? 1f;
-        var amb = light?.ambient ?? Light.DefaultAmbient;
+        var light = FrameLight.Of(world.MainLight);
         foreach (var program in new[] { single, instanced })
-            program.SetFrame(direction, new Vector3(lc.r, lc.g, lc.b) * li, new Vector3(amb.r, amb.g, amb.b), cam.Transform.Position);
+        {
+            program.SetFrame(light, cam.Transform.Position);
+            program.SetShadows(shadowsDrawn ? shadows : null, light.ShadowStrength);
+        }
+        shadowsDrawn = false;
         instanced.SetMatrix(instanced.LocViewProjection, viewProjection);
 
         Rlgl.EnableDepthTest();
@@ -148,6 +164,7 @@ sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        shadows.Dispose();
         single.Dispose();
         instanced.Dispose();
     }

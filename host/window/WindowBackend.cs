@@ -69,23 +69,33 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
     /// <summary>Frames drawn so far.</summary>
     public long FramesDrawn { get; private set; }
 
-    /// <summary>Waits for the frame rate the game asks for (<see cref="Time.TargetFrameRate"/>; 60 when unset) and gives the time since the last frame.</summary>
+    /// <summary>
+    /// Waits for the frame rate in force (<see cref="WindowOptions.FrameRate"/>, else the game's
+    /// <see cref="Time.TargetFrameRate"/>, else 60; none in fixed-step mode) and gives the frame's game time:
+    /// the wall time since the last frame, or the fixed step.
+    /// </summary>
     public float NextFrameTime()
     {
-        int fps = Engine.Current?.Clock.TargetFrameRate ?? -1;
-        if (fps <= 0) fps = 60;
-        double period = 1.0 / fps;
+        int fps = FrameRateInForce;
         double now = clock.Elapsed.TotalSeconds;
-        // Frames are due on a fixed schedule, so a sleep that overshoots is made up by the next one
-        // instead of slowing the whole run; a frame that falls far behind starts the schedule anew.
-        if (nextFrameDue == 0 || now - nextFrameDue > period) nextFrameDue = now;
-        if (now < nextFrameDue) Raylib.WaitTime(nextFrameDue - now);
-        nextFrameDue += period;
-        now = clock.Elapsed.TotalSeconds;
-        float dt = lastFrameStart == 0 ? (float)period : (float)(now - lastFrameStart);
+        if (fps > 0)
+        {
+            double period = 1.0 / fps;
+            // Frames are due on a fixed schedule, so a sleep that overshoots is made up by the next one
+            // instead of slowing the whole run; a frame that falls far behind starts the schedule anew.
+            if (nextFrameDue == 0 || now - nextFrameDue > period) nextFrameDue = now;
+            if (now < nextFrameDue) Raylib.WaitTime(nextFrameDue - now);
+            nextFrameDue += period;
+            now = clock.Elapsed.TotalSeconds;
+        }
+        else nextFrameDue = 0;
+        float dt = options.FixedStep ?? (lastFrameStart == 0 ? 1f / 60f : (float)(now - lastFrameStart));
         lastFrameStart = now;
         return dt;
     }
+
+    /// <summary>The frames per second waited for now; 0 when uncapped.</summary>
+    public int FrameRateInForce => options.FramesPerSecond(Engine.Current?.Clock.TargetFrameRate ?? -1);
 
     /// <summary>When set, the pointer comes from this script instead of the mouse (the autoplay demo).</summary>
     public ScriptedPointer? PointerOverride { get; set; }
@@ -105,8 +115,9 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
 
     public void Draw(Engine engine)
     {
-        Raylib.BeginTextureMode(target);
         var cam = Camera.Main;
+        if (cam is not null) scene.DrawShadows(engine, cam, options.Width / (float)options.Height);
+        Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(cam is null ? Raylib_cs.Color.Black : Native(cam.backgroundColor));
         Rlgl.DrawRenderBatchActive();
         if (cam is not null) scene.Draw(engine, cam, options.Width / (float)options.Height);

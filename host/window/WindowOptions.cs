@@ -1,3 +1,5 @@
+using System;
+
 namespace Host;
 
 /// <summary>How the game window opens.</summary>
@@ -15,4 +17,24 @@ public sealed record WindowOptions
 
     /// <summary>Open the audio device (off for tools that only draw).</summary>
     public bool Audio { get; init; } = true;
+
+    /// <summary>
+    /// Frames per second to wait for; 0 draws as fast as the machine allows. Unset: the game's
+    /// <see cref="Time.TargetFrameRate"/> (60 when that is unset too), or uncapped in fixed-step mode.
+    /// </summary>
+    public int? FrameRate { get; init; }
+
+    /// <summary>
+    /// When set, every frame advances exactly this many seconds of game time whatever the wall clock says
+    /// (tests, benchmarks and picture runs see the same game at any drawing speed).
+    /// </summary>
+    public float? FixedStep { get; init; }
+
+    /// <summary>The frames per second to wait for when the game asks for <paramref name="gameRate"/> (≤ 0: unset); 0 means uncapped.</summary>
+    public int FramesPerSecond(int gameRate)
+    {
+        if (FrameRate is int chosen) return Math.Max(0, chosen);
+        if (FixedStep is not null) return 0;
+        return gameRate > 0 ? gameRate : 60;
+    }
 }

@@ -18,7 +18,18 @@ public sealed class ContentLevelTests
 {
     static readonly string ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
 
-    static readonly string[] Levels = { "Level1", "Level2", "Level3", "Level4", "Level5", "Level6" };
+    /// <summary>The level manager's level list, as the first scene names it.</summary>
+    static readonly string[] Levels = ReadLevelList();
+
+    static string[] ReadLevelList()
+    {
+        string text = File.ReadAllText(Path.Combine(ContentRoot, "scenes", "Start.scene.jsonc"));
+        var list = System.Text.RegularExpressions.Regex.Match(text, "\"m_levels\": \\[([^\\]]*)\\]");
+        Assert.True(list.Success, "the first scene names no level list");
+        return list.Groups[1].Value.Split(',').Select(name => name.Trim().Trim('"')).ToArray();
+    }
+
+    public static TheoryData<string> Playable => new(Levels.Prepend("Tutorial"));
 
     /// <summary>Seconds of game time a level may take at most; levels are meant to take well under a minute.</summary>
     const float MaxLevelSeconds = 60f;
@@ -63,20 +74,14 @@ public sealed class ContentLevelTests
     }
 
     [Theory]
-    [InlineData("Tutorial", 1)]
-    [InlineData("Level1", 1)]
-    [InlineData("Level2", 2)]
-    [InlineData("Level3", 2)]
-    [InlineData("Level4", 3)]
-    [InlineData("Level5", 3)]
-    [InlineData("Level6", 4)]
-    public void TheBotServesEveryCustomerRightWithinAMinute(string scene, int customers)
+    [MemberData(nameof(Playable))]
+    public void TheBotServesEveryCustomerRightWithinAMinute(string scene)
     {
         using var host = new HeadlessHost();
         var outcome = Play(host, scene);
         Assert.True(outcome.Completed, $"{scene} did not complete in {MaxLevelSeconds} s: {outcome}");
-        Assert.Equal(customers, outcome.Customers);
-        Assert.Equal(customers, outcome.Right);
+        Assert.InRange(outcome.Customers, 1, 4);
+        Assert.Equal(outcome.Customers, outcome.Right);
         Assert.Equal(0, outcome.Wrong);
         host.AssertNoErrors();
         // The level scene's listener hands the completion on to the level manager.

@@ -7,7 +7,7 @@ public class GameOptionsTests
     [Fact]
     public void EveryOptionIsRead()
     {
-        var o = GameOptions.Parse(new[] { "--data-dir", "/tmp/k", "--headless", "--autoplay", "--levels", "3", "--frames", "600", "--screenshot", "a.png", "--seed", "-7", "--no-analytics", "--reset-progress", "--check-content", "--help", "--version" }, out var error);
+        var o = GameOptions.Parse(new[] { "--data-dir", "/tmp/k", "--headless", "--autoplay", "--levels", "3", "--frames", "600", "--screenshot", "a.png", "--seed", "-7", "--fps", "0", "--fixed-step", "--no-analytics", "--reset-progress", "--check-content", "--help", "--version" }, out var error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal("/tmp/k", o!.DataDir);
@@ -16,6 +16,20 @@ public class GameOptionsTests
         Assert.Equal(600, o.Frames);
         Assert.Equal("a.png", o.Screenshot);
         Assert.Equal(-7, o.Seed);
+        Assert.Equal(0, o.Fps);
+        Assert.True(o.FixedStep && o.WindowFixedStep);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true, "--fixed-step")]
+    [InlineData(true, "--screenshots", "album")]
+    [InlineData(false, "--screenshot", "last.png", "--fps", "0")]
+    public void WindowFramesStepFixedWhenAskedOrWhenAPictureRunNeedsIt(bool fixedStep, params string[] args)
+    {
+        var o = GameOptions.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.Equal(fixedStep, o!.WindowFixedStep);
     }
 
     [Theory]
@@ -25,6 +39,7 @@ public class GameOptionsTests
     [InlineData("--frames needs a whole number", "--frames", "ten")]
     [InlineData("--data-dir needs a folder", "--data-dir", "--headless")]
     [InlineData("--screenshot needs a file name", "--screenshot")]
+    [InlineData("--fps needs a whole number", "--fps", "-30")]
     public void MistakesAreNamed(string expected, params string[] args)
     {
         Assert.Null(GameOptions.Parse(args, out var error));

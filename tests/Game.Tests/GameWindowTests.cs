@@ -69,8 +69,9 @@ public class GameWindowTests
     {
         using var data = new TemporaryFolder();
         string png = Path.Combine(data.Path, "ru.png");
-        var (code, output) = RunGame(new[] { "--autoplay", "--frames", "240", "--no-analytics", "--data-dir", data.Path, "--screenshot", png }, lang: "ru_RU.UTF-8");
+        var (code, output) = RunGame(new[] { "--autoplay", "--frames", "240", "--fixed-step", "--no-analytics", "--data-dir", data.Path, "--screenshot", png }, lang: "ru_RU.UTF-8");
         Assert.True(code == 0, $"the game exited with {code}:\n{output}");
+        Assert.True(output.Contains("frames=240 sim_s=4.00", StringComparison.Ordinal), $"240 fixed steps are not 4 s of game time:\n{output}");
         Assert.True(Colours(png) > 60, "the Russian screen looks blank");
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data.Path, KeyValueStore.FileName)));
         Assert.Contains(((int)SystemLanguage.Russian).ToString(), prefs.RootElement.GetRawText());

@@ -132,7 +132,7 @@ public class StartupContentTests
     }
 
     [Fact]
-    public void TheMenuOpensWithTheButtonAndEscPausesAndSwitchesLanguageAndSound()
+    public void TheMenuOpensWithTheButtonAndEscPausesAndSwitchesLanguageSoundAndShadows()
     {
         using var host = new HeadlessHost();
         Boot(host);
@@ -157,8 +157,12 @@ public class StartupContentTests
         Assert.True(AudioSystem.Of(host.Engine).Muted);
         Assert.Equal("Звук: выкл.", TextOf("UI/Menu/Panel/SoundButton/Label"));
         Assert.Equal(0, KeyValueStore.GetInt("SoundOn", 1));
+        Assert.True(RenderWorld.Of(host.Engine).ShadowsOn);
+        Click(host, "UI/Menu/Panel/ShadowsButton");
+        Assert.False(RenderWorld.Of(host.Engine).ShadowsOn);
+        Assert.Equal(("Тени: выкл.", 0), (TextOf("UI/Menu/Panel/ShadowsButton/Label"), KeyValueStore.GetInt("ShadowsOn", 1)));
         Click(host, "UI/Menu/Panel/German");
-        Assert.Equal("Ton: aus", TextOf("UI/Menu/Panel/SoundButton/Label"));
+        Assert.Equal(("Ton: aus", "Schatten: aus"), (TextOf("UI/Menu/Panel/SoundButton/Label"), TextOf("UI/Menu/Panel/ShadowsButton/Label")));
         Assert.Equal((false, true, false), Marks());
 
         AppMenu.Request();
@@ -177,7 +181,7 @@ public class StartupContentTests
         (Find("UI/Menu/Panel/English/Mark").ActiveSelf, Find("UI/Menu/Panel/German/Mark").ActiveSelf, Find("UI/Menu/Panel/Russian/Mark").ActiveSelf);
 
     [Fact]
-    public void TheStoredLanguageAndSoundChoiceAreRestoredAtTheNextStart()
+    public void TheStoredLanguageSoundAndShadowChoicesAreRestoredAtTheNextStart()
     {
         using var folder = new TemporaryFolder();
         using (var first = new HeadlessHost(dataFolder: folder.Path))
@@ -186,14 +190,16 @@ public class StartupContentTests
             Click(first, "UI/GameScreen/MenuButton");
             Click(first, "UI/Menu/Panel/German");
             Click(first, "UI/Menu/Panel/SoundButton");
+            Click(first, "UI/Menu/Panel/ShadowsButton");
             first.Engine.Quit();
         }
         using var next = new HeadlessHost(dataFolder: folder.Path);
         Boot(next);
         Assert.Equal(SystemLanguage.German, LocalizationManager.CurrentLanguage);
         Assert.True(AudioSystem.Of(next.Engine).Muted);
+        Assert.False(RenderWorld.Of(next.Engine).ShadowsOn);
         Click(next, "UI/GameScreen/MenuButton");
-        Assert.Equal(("Menü", "Ton: aus"), (TextOf("UI/Menu/Panel/Title"), TextOf("UI/Menu/Panel/SoundButton/Label")));
+        Assert.Equal(("Menü", "Ton: aus", "Schatten: aus"), (TextOf("UI/Menu/Panel/Title"), TextOf("UI/Menu/Panel/SoundButton/Label"), TextOf("UI/Menu/Panel/ShadowsButton/Label")));
         next.AssertNoErrors();
     }
 }

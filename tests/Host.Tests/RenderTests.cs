@@ -276,4 +276,17 @@ public class RenderTests
         var tall = Letterbox.Fit(540, 960, 540, 1200);
         Assert.Equal((1f, 0f, 120f), (tall.Scale, tall.X, tall.Y));
     }
+
+    [Theory]
+    [InlineData(null, false, -1, 60)]
+    [InlineData(null, false, 30, 30)]
+    [InlineData(null, true, 30, 0)]
+    [InlineData(0, false, 30, 0)]
+    [InlineData(144, true, 30, 144)]
+    [InlineData(-5, false, 30, 0)]
+    public void TheWindowsFrameRateOptionBeatsTheGamesAndFixedStepRunsUncapped(int? option, bool fixedStep, int gameRate, int expected)
+    {
+        var window = new WindowOptions { FrameRate = option, FixedStep = fixedStep ? 1f / 60f : null };
+        Assert.Equal(expected, window.FramesPerSecond(gameRate));
+    }
 }

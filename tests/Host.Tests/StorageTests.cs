@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Linq;
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 using Host;
@@ -103,7 +104,6 @@ public class StorageTests
     [InlineData("{\"version\":1,\"ints\":{\"level_id\":")]
     [InlineData("\u0001\u00ffnot json at all")]
     [InlineData("[1,2,3]")]
-    [InlineData("{\"version\":1,\"ints\":{\"level_id\":\"three\"}}")]
     [InlineData("{\"version\":1,\"ints\":{\"level_id\":3},\"strings\":{\"level_id\":\"x\"}}")]
     [InlineData("{\"theme\":\"dark\"}")]
     [InlineData("{\"version\":2,\"ints\":{}}")]
@@ -124,6 +124,168 @@ public class StorageTests
         KeyValueStore.SetInt("level_id", 4);
         Assert.True(KeyValueStore.Flush());
         Assert.Equal(4, StoredInts(folder.Path).GetProperty("level_id").GetInt32());
+        host.AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData("{\"version\":1,\"ints\":{\"level_id\":\"three\",\"tutorial_state\":1}}", "ints")]
+    [InlineData("{\"version\":1,\"ints\":{\"level_id\":3.5,\"tutorial_state\":1}}", "ints")]
+    [InlineData("{\"version\":1,\"ints\":{\"level_id\":1e10,\"tutorial_state\":1}}", "ints")]
+    [InlineData("{\"version\":1,\"ints\":{\"tutorial_state\":1},\"floats\":{\"level_id\":\"loud\"}}", "floats")]
+    [InlineData("{\"version\":1,\"ints\":{\"tutorial_state\":1},\"strings\":{\"level_id\":null}}", "strings")]
+    [InlineData("{\"version\":1,\"ints\":{\"tutorial_state\":1},\"strings\":{\"level_id\":[1]}}", "strings")]
+    public void AValueOfTheWrongKindDropsOnlyItsKey(string content, string section)
+    {
+        using var folder = new TemporaryFolder();
+        string file = Path.Combine(folder.Path, KeyValueStore.FileName);
+        File.WriteAllText(file, content);
+        using var host = new HeadlessHost(dataFolder: folder.Path);
+
+        Assert.Equal(1, KeyValueStore.GetInt("tutorial_state"));
+        Assert.False(KeyValueStore.HasKey("level_id"));
+        var warning = Assert.Single(host.Log.Messages(LogSeverity.Warning));
+        Assert.Contains($"'level_id' in '{section}'", warning);
+        Assert.Equal(content, File.ReadAllText(file));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*"));
+        host.AssertNoErrors();
+    }
+
+    [Fact]
+    public void AByteOrderMarkIsAccepted()
+    {
+        using var folder = new TemporaryFolder();
+        File.WriteAllText(Path.Combine(folder.Path, KeyValueStore.FileName), "{\"version\":1,\"ints\":{\"level_id\":5}}", new UTF8Encoding(true));
+        using var host = new HeadlessHost(dataFolder: folder.Path);
+        Assert.Equal(5, KeyValueStore.GetInt("level_id"));
+        Assert.Empty(host.Log.Entries);
+    }
+
+    /// <summary>Puts something at <paramref name="path"/> that is there but cannot be read as a file, even by root.</summary>
+    static void PlaceUnreadable(string kind, string path)
+    {
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateDirectory(Path.Combine(path, "inside"));
+                break;
+            case "link loop":
+                File.CreateSymbolicLink(path, Path.GetFileName(path));
+                break;
+            case "device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", new[] { path }))
+                {
+                    mkfifo.WaitForExit();
+                    Assert.Equal(0, mkfifo.ExitCode);
+                }
+                break;
+            default:
+                throw new ArgumentException(kind);
+        }
+    }
+
+    /// <summary>Whether <paramref name="path"/> still holds what <see cref="PlaceUnreadable"/> put at <paramref name="placed"/>.</summary>
+    static bool IsUnreadableThing(string kind, string path, string placed) => kind switch
+    {
+        "folder" => Directory.Exists(Path.Combine(path, "inside")),
+        "link loop" => new FileInfo(path).LinkTarget == Path.GetFileName(placed),
+        "device" => new FileInfo(path).LinkTarget == "/dev/zero",
+        _ => IsPipe(path),
+    };
+
+    static bool IsPipe(string path)
+    {
+        using var stat = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("stat", new[] { "-c", "%F", path }) { RedirectStandardOutput = true })!;
+        string type = stat.StandardOutput.ReadToEnd().Trim();
+        stat.WaitForExit();
+        return type == "fifo";
+    }
+
+    /// <summary>Runs <paramref name="read"/>, failing (instead of hanging the suite) when it waits on a pipe.</summary>
+    static T WithoutHanging<T>(string path, Func<T> read)
+    {
+        var task = System.Threading.Tasks.Task.Run(read);
+        if (task.Wait(TimeSpan.FromSeconds(10))) return task.Result;
+        // Opening the pipe for writing releases the stuck reader.
+        using (new FileStream(path, FileMode.Open, FileAccess.Write)) { }
+        Assert.Fail($"reading {path} did not return");
+        return default!;
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("link loop")]
+    [InlineData("device")]
+    [InlineData("pipe")]
+    public void AStoreFileThatCannotBeReadIsKeptAndMovedAsideBeforeTheFirstWrite(string kind)
+    {
+        using var folder = new TemporaryFolder();
+        string file = Path.Combine(folder.Path, KeyValueStore.FileName);
+        PlaceUnreadable(kind, file);
+        using (var host = new HeadlessHost(dataFolder: folder.Path))
+        {
+            Assert.Equal(0, WithoutHanging(file, () => KeyValueStore.GetInt("level_id")));
+            Assert.Contains("cannot be read", Assert.Single(host.Log.Messages(LogSeverity.Error)));
+            host.StepSeconds(2f);
+            Assert.True(IsUnreadableThing(kind, file, file));
+
+            KeyValueStore.SetInt("level_id", 4);
+            Assert.True(KeyValueStore.Flush());
+            Assert.Equal(4, StoredInts(folder.Path).GetProperty("level_id").GetInt32());
+            string aside = Assert.Single(Directory.GetFileSystemEntries(folder.Path, KeyValueStore.FileName + ".unreadable-*"));
+            Assert.True(IsUnreadableThing(kind, aside, file));
+            Assert.Contains("set aside", Assert.Single(host.Log.Messages(LogSeverity.Warning)));
+            Assert.Single(host.Log.Messages(LogSeverity.Error));
+        }
+        using var next = new HeadlessHost(dataFolder: folder.Path);
+        Assert.Equal(4, KeyValueStore.GetInt("level_id"));
+        next.AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("link loop")]
+    [InlineData("device")]
+    [InlineData("pipe")]
+    public void ASaveFileThatCannotBeReadIsKeptAndMovedAsideBeforeItIsSaved(string kind)
+    {
+        using var host = new HeadlessHost();
+        string file = Path.Combine(SaveFiles.Folder, "stats.save");
+        SaveFiles.CreateFolder(SaveFiles.Folder);
+        PlaceUnreadable(kind, file);
+
+        var failure = WithoutHanging(file, () => Record.Exception(() => SaveFiles.Read(file)));
+        Assert.IsType<IOException>(failure);
+        Assert.Contains("kept", failure.Message);
+        Assert.True(IsUnreadableThing(kind, file, file));
+
+        SaveFiles.Write(file, "new statistics");
+        Assert.Equal("new statistics", SaveFiles.Read(file));
+        string aside = Assert.Single(Directory.GetFileSystemEntries(SaveFiles.Folder, "stats.save.unreadable-*"));
+        Assert.True(IsUnreadableThing(kind, aside, file));
+        Assert.Contains("moved", Assert.Single(host.Log.Messages(LogSeverity.Warning)));
+    }
+
+    [Fact]
+    public void AnOversizedStoreFileIsSetAsideWithoutBeingRead()
+    {
+        using var folder = new TemporaryFolder();
+        string file = Path.Combine(folder.Path, KeyValueStore.FileName);
+        const long size = 100L * 1024 * 1024;
+        // A sparse file: large on paper, nothing to write.
+        using (var stream = new FileStream(file, FileMode.CreateNew)) stream.SetLength(size);
+        using var host = new HeadlessHost(dataFolder: folder.Path);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.False(KeyValueStore.HasKey("level_id"));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated < 4 * 1024 * 1024, $"reading the store allocated {allocated} bytes");
+        Assert.Contains("more than the limit", Assert.Single(host.Log.Messages(LogSeverity.Warning)));
+        string aside = Assert.Single(Directory.GetFiles(folder.Path, KeyValueStore.FileName + ".damaged-*"));
+        Assert.Equal(size, new FileInfo(aside).Length);
         host.AssertNoErrors();
     }
 
@@ -192,13 +354,20 @@ public class StorageTests
     }
 
     [Theory]
-    [InlineData("/srv/xdg", "/home/cook", "/srv/xdg/kebab-counter")]
-    [InlineData(null, "/home/cook", "/home/cook/.local/share/kebab-counter")]
-    [InlineData("", "/home/cook", "/home/cook/.local/share/kebab-counter")]
-    [InlineData("relative/xdg", "/home/cook", "/home/cook/.local/share/kebab-counter")]
-    public void TheDefaultFolderFollowsXdgDataHome(string? xdgDataHome, string home, string expected)
+    [InlineData("linux", "/srv/xdg", "/home/cook", "/srv/xdg/kebab-counter")]
+    [InlineData("linux", null, "/home/cook", "/home/cook/.local/share/kebab-counter")]
+    [InlineData("linux", "", "/home/cook", "/home/cook/.local/share/kebab-counter")]
+    [InlineData("linux", "relative/xdg", "/home/cook", "/home/cook/.local/share/kebab-counter")]
+    [InlineData("freebsd", "/srv/xdg", "/home/cook", "/srv/xdg/kebab-counter")]
+    [InlineData("windows", "/roaming", "/home/cook", "/roaming/kebab-counter")]
+    [InlineData("windows", null, "/home/cook", "/home/cook/AppData/Roaming/kebab-counter")]
+    [InlineData("osx", "/srv/xdg", "/home/cook", "/home/cook/Library/Application Support/kebab-counter")]
+    public void TheDefaultFolderFollowsThePlatformsRule(string platform, string? variable, string home, string expected)
     {
-        Assert.Equal(expected, DataFolder.DefaultFor(xdgDataHome, home));
+        var os = OSPlatform.Create(platform.ToUpperInvariant());
+        // Each platform reads only its own variable; the value is offered under both names.
+        string? Environment(string name) => name is "XDG_DATA_HOME" or "APPDATA" ? variable : null;
+        Assert.Equal(expected, DataFolder.DefaultFor(os, Environment, home));
     }
 
     [Fact]

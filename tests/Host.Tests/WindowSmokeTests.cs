@@ -87,6 +87,38 @@ public class WindowSmokeTests
         }
     }
 
+    /// <summary>The floor under a raised box is darker than the floor beside it with shadows on, and the same with them off.</summary>
+    [WindowFact]
+    public void TheKeyLightCastsASoftShadowOnlyWhileShadowsAreOn()
+    {
+        var result = new Dictionary<bool, (double under, double beside)>();
+        foreach (bool on in new[] { true, false })
+        {
+            var png = Path.Combine(Path.GetTempPath(), $"window-shadow-{Guid.NewGuid():N}.png");
+            try
+            {
+                RunSmokeTool(png, "--shadow-scene", on ? "on" : "off");
+                var image = PngImage.Read(png);
+                using var host = new HeadlessHost();
+                var scene = ShadowScene.Build(host.Engine, on);
+                host.Step();
+                var under = scene.Camera.WorldToScreenPoint(scene.UnderBox);
+                var beside = scene.Camera.WorldToScreenPoint(scene.BesideBox);
+                result[on] = (Brightness(Mean(image, under.X, under.Y, 6)), Brightness(Mean(image, beside.X, beside.Y, 6)));
+            }
+            finally
+            {
+                File.Delete(png);
+            }
+        }
+        var (onUnder, onBeside) = result[true];
+        var (offUnder, offBeside) = result[false];
+        Assert.True(onUnder < onBeside * 0.8, $"with shadows on the floor under the box is {onUnder:0} against {onBeside:0} beside it: no shadow");
+        Assert.True(Math.Abs(offUnder - offBeside) < offBeside * 0.05, $"with shadows off the floor under the box is {offUnder:0} against {offBeside:0} beside it: a shadow is still drawn");
+    }
+
+    static double Brightness((double r, double g, double b) c) => 0.2126 * c.r + 0.7152 * c.g + 0.0722 * c.b;
+
     [Fact]
     public void WithoutADisplayTheWindowRefusesWithAMessageInsteadOfCrashing()
     {
@@ -122,7 +154,7 @@ public class WindowSmokeTests
         Assert.True(test((r, g, b)), $"pixel ({x:0}, {y:0}) from the bottom-left is ({r}, {g}, {b}), expected {what}");
     }
 
-    static void RunSmokeTool(string png)
+    static void RunSmokeTool(string png, params string[] options)
     {
         var tool = Path.Combine(AppContext.BaseDirectory, "window-smoke.dll");
         var start = new ProcessStartInfo { RedirectStandardError = true, RedirectStandardOutput = true };
@@ -133,6 +165,7 @@ public class WindowSmokeTests
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) start.ArgumentList.Add(a);
         }
         start.ArgumentList.Add(tool);
+        foreach (var o in options) start.ArgumentList.Add(o);
         start.ArgumentList.Add(png);
         var (exitCode, stdout, stderr) = Run(start);
         Assert.True(exitCode == 0, $"window-smoke exited with {exitCode}:\n{stdout}\n{stderr}");

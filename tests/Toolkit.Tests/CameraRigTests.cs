@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 using Host;
 using Quorvel.Cameras.TriDimensional;
@@ -159,13 +160,38 @@ public class CameraRigTests
     [InlineData(CameraRig.UpdateType.PhysicsStep)]
     public void TheRigMovesInTheChosenCallOnly(CameraRig.UpdateType update)
     {
+        // Frames of 0.01 s against physics steps of 0.02 s: the first frame runs no physics step.
         using var host = new HeadlessHost(frameTime: 0.01f);
         var r = Build(host, fraction: 0.5f, update: update);
         host.Step();
-        float expected = update == CameraRig.UpdateType.PhysicsStep ? 0f : 5f;
+        float expected = update == CameraRig.UpdateType.PhysicsStep ? 0f : 10f * (1f - MathF.Pow(0.5f, 0.6f));
         Assert.Equal(expected, r.rig.Transform.Position.Z, 3);
         host.Step();
-        Assert.Equal(update == CameraRig.UpdateType.PhysicsStep ? 5f : 7.5f, r.rig.Transform.Position.Z, 3);
+        Assert.Equal(10f * (1f - MathF.Pow(0.5f, 1.2f)), r.rig.Transform.Position.Z, 3);
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(120)]
+    [InlineData(144)]
+    [InlineData(240)]
+    public void TheGlideTakesTheSameGameTimeAtAnyFrameRate(int fps)
+    {
+        const float fraction = 0.16f;
+        Vector3 expectedPivot, expectedCamera;
+        using (var sixty = new HeadlessHost())
+        {
+            var reference = Build(sixty, fraction: fraction);
+            sixty.Step(30);
+            expectedPivot = reference.rig.Transform.Position;
+            expectedCamera = reference.camera!.Transform.LocalPosition;
+        }
+
+        using var host = new HeadlessHost(frameTime: 1f / fps);
+        var r = Build(host, fraction: fraction);
+        host.Step(fps / 2);
+        Assert.True(Vector3.Distance(expectedPivot, r.rig.Transform.Position) < 1e-3f, $"pivot at {r.rig.Transform.Position}, at 60 fps {expectedPivot}");
+        Assert.True(Vector3.Distance(expectedCamera, r.camera!.Transform.LocalPosition) < 1e-3f, $"camera at {r.camera.Transform.LocalPosition}, at 60 fps {expectedCamera}");
     }
 
     [Fact]

@@ -84,6 +84,30 @@ public class LocalizedRenderingTests
         host.AssertNoErrors();
     }
 
+    [Fact]
+    public void ATintOnTheSameSlotKeepsTheLocalizedTextureAndTheTextureKeepsTheTint()
+    {
+        using var host = new HeadlessHost();
+        EnglishRussianUkrainian();
+        var (posters, english, russian) = Posters();
+        var (renderer, tint) = host.Build(() =>
+        {
+            var obj = new SceneObject("sticker");
+            var r = obj.AddComponent<MeshRenderer>().Set("materials", new Material?[] { Assets.Create<Material>() });
+            obj.AddComponent<LocalizedRendererBehaviour>().Set("LocalizedTexture", posters);
+            return (r, obj.AddComponent<Quorvel.Other.PropertyBlockSetter>());
+        });
+        tint.SetColor(Color.Red);
+        Assert.Same(english, renderer.LookOf(0).Texture);
+        Assert.Equal(Color.Red, renderer.LookOf(0).Color);
+
+        LocalizationManager.ChangeLanguage_Static(SystemLanguage.Russian);
+        tint.SetColor(Color.Blue);
+        Assert.Same(russian, renderer.LookOf(0).Texture);
+        Assert.Equal(Color.Blue, renderer.LookOf(0).Color);
+        host.AssertNoErrors();
+    }
+
     [Theory]
     [InlineData(2)]
     [InlineData(5)]
@@ -143,6 +167,47 @@ public class LocalizedRenderingTests
         Assert.Equal("Кебабная", title.text);
         host.AssertNoErrors();
         Assert.Empty(host.Log.Messages(LogSeverity.Warning));
+    }
+
+    [Fact]
+    public void TheVideoBehaviourSwitchesThePlayersClipWithTheLanguage()
+    {
+        using var host = new HeadlessHost(0.25f);
+        EnglishRussianUkrainian();
+        VideoClip Clip(string name, Color colour)
+        {
+            var clip = Assets.Create<VideoClip>(name);
+            clip.frames = [Texture.Create(1, 1, colour), Texture.Create(1, 1, colour)];
+            clip.frameRate = 4f;
+            return clip;
+        }
+        var (english, russian) = (Clip("open", Color.White), Clip("otkryto", Color.Black));
+        var clips = Assets.Create<LocalizedVideoClip>().Set("m_LocaleItems", new[]
+        {
+            new LocalizedVideoClip.VideoClipLocaleItem(SystemLanguage.English, english),
+            new LocalizedVideoClip.VideoClipLocaleItem(SystemLanguage.Russian, russian),
+        });
+        var (player, screen) = host.Build(() =>
+        {
+            var obj = new SceneObject("sign");
+            var r = obj.AddComponent<MeshRenderer>().Set("materials", new Material?[] { Assets.Create<Material>() });
+            var p = obj.AddComponent<VideoPlayer>();
+            var b = obj.AddComponent<LocalizedVideoClipBehaviour>().Set("m_LocalizedAsset", clips);
+            b.Reset();
+            return (p, r);
+        });
+        // The player is enabled before the behaviour gives it the clip, so the clip starts a frame later.
+        host.Step(2);
+        Assert.Same(english, player.clip);
+        Assert.Same(english.frames[1], screen.LookOf(0).Texture);
+
+        LocalizationManager.ChangeLanguage_Static(SystemLanguage.Russian);
+        Assert.Same(russian, player.clip);
+        host.Step();
+        Assert.Same(russian.frames[0], screen.LookOf(0).Texture);
+        host.Step();
+        Assert.Same(russian.frames[1], screen.LookOf(0).Texture);
+        host.AssertNoErrors();
     }
 
     [Fact]

@@ -222,4 +222,34 @@ public class PoolTests
         var template = live.Get();
         Assert.Same(template, live.Get());
     }
+    [Theory]
+    // A live template is pooled under the parent keeping its world pose; an inactive one stays where it is,
+    // and copies under the parent take its local pose.
+    [InlineData(true, 1f)]
+    [InlineData(false, 11f)]
+    public void ATemplateSceneObjectDestroyedByItsHolderStillYieldsCopies(bool active, float copyX)
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("holder");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        var template = new SceneObject("shell");
+        template.Transform.Position = new Vector3(1, 2, 3);
+        template.SetActive(active);
+        var pool = new Pool(template.Transform, parent.Transform, size: 3);
+        var first = pool.Get();
+        HostObject.Destroy(template);
+        if (!active) HostObject.Destroy(first.SceneObject);
+        host.Step();
+
+        var copies = new List<Transform> { pool.Get(), pool.Get() };
+        Assert.All(copies, c =>
+        {
+            Assert.True(c.SceneObject.ActiveInHierarchy);
+            Assert.Equal("shell", c.SceneObject.ObjectName);
+            Assert.Same(parent.Transform, c.Parent);
+            Assert.Equal(new Vector3(copyX, 2, 3), c.Position);
+        });
+        Assert.NotSame(copies[0], copies[1]);
+        host.AssertNoErrors();
+    }
 }

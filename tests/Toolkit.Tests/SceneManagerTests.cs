@@ -172,6 +172,21 @@ public class SceneManagerTests
         Assert.Equal("Level with id 0 loaded", game.Infos[^1]);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 1, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    public void TheCompletedCountStopsAtTheIntegerLimit(int stored, int expected)
+    {
+        using var game = new Game(levelCount: 2);
+        KeyValueStore.SetInt(SceneManager.levelsCompleted_key, stored);
+        KeyValueStore.SetInt(SceneManager.tutorialState_key, 1);
+        game.Start();
+
+        SceneManager.CompleteLevel();
+        Assert.Equal(expected, SceneManager.levelsCompleted);
+        Assert.Equal(expected, KeyValueStore.GetInt(SceneManager.levelsCompleted_key));
+    }
+
     [Fact]
     public void CompletingTheLastLevelWrapsTheStoredLevelToTheFirst()
     {

@@ -287,4 +287,45 @@ public class StateMachineTests
         Assert.Same(secondA, second.CurrentState);
         Assert.Equal(new[] { "Requested state B doesn't exist", "State doesn't exist, and cannot be switched to" }, f.host.Log.Messages(LogSeverity.Error));
     }
+    [Theory]
+    [InlineData("switch")]
+    [InlineData("exit")]
+    [InlineData("main")]
+    public void AStateLeftFromItsOwnStartCallbackDoesNotKeepRunning(string leave)
+    {
+        using var f = new Fixture();
+        StateMachine? machine = null;
+        var b = f.Make(Key.B);
+        var main = f.Make(Key.C);
+        // A's start leaves A at once, the way the callback would when its work is already done.
+        var a = new State(Key.A,
+            onStateStart: () =>
+            {
+                f.calls.Add("A start");
+                if (machine is null) return true;
+                if (leave == "switch") machine.SwitchState(Key.B);
+                else if (leave == "exit") machine.ExitState();
+                return true;
+            },
+            onUpdate: () => { f.calls.Add("A update"); return true; },
+            transitions: new Transition(UpdateType.EachFrame, Key.C, () => true));
+        machine = new StateMachine(f.owner.Transform, true, false, f.Make(Key.C), b);
+        machine.AddState(a);
+        if (leave == "main")
+        {
+            // The same for the main state: A's start replaces it straight away.
+            var quitting = new State(Key.A, onStateStart: () => { machine.SetMainState(main); return true; },
+                onUpdate: () => { f.calls.Add("A update"); return true; });
+            machine.SetMainState(quitting);
+            Assert.Same(main, machine.MainState);
+        }
+        else machine.SwitchState(a);
+        f.Take();
+        f.Frame();
+        f.Frame();
+
+        Assert.DoesNotContain("A update", f.Take());
+        Assert.Equal(leave == "switch" ? Key.B : leave == "exit" ? (Key?)null : Key.C, machine.CurrentState?.explicitType);
+        f.host.AssertNoErrors();
+    }
 }

@@ -171,4 +171,75 @@ public class TimedEventTests
         host.Step(4);
         Assert.Equal(new[] { "done" }, calls);
     }
+    [Theory]
+    [InlineData(0.25f, 1)]
+    [InlineData(0.25f, 3)]
+    public void StopFromATickEndsTheRunThereWithoutTheAction(float frame, int stopAtTick)
+    {
+        var (host, owner) = NewHost(frame);
+        using var _ = host;
+        var r = new Record();
+        TimedEvent? timer = null;
+        timer = new TimedEvent(owner, 1f, () => r.actions.Add(Time.FrameCount));
+        timer.onTimerTick += v =>
+        {
+            r.ticks.Add((Time.FrameCount, v));
+            if (r.ticks.Count == stopAtTick) timer.Stop();
+        };
+        timer.Start();
+        host.Step(10);
+
+        Assert.Empty(r.actions);
+        Assert.False(timer.IsRunning);
+        Assert.Equal(1f, timer.Progress);
+        // The ticks up to the stopping one, then the stop's own 1, and nothing after.
+        Assert.Equal(stopAtTick + 1, r.ticks.Count);
+        Assert.Equal(1f, r.ticks[^1].value);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARunCutOffByItsOwnerReadsIdle(bool destroy)
+    {
+        var (host, owner) = NewHost(0.25f);
+        using var _ = host;
+        var calls = new List<string>();
+        var timer = new TimedEvent(owner, 1f, () => calls.Add("done"));
+        timer.Start();
+        host.Step();
+        Assert.Equal(0.5f, timer.Progress);
+        if (destroy) HostObject.Destroy(owner.SceneObject);
+        else owner.SceneObject.SetActive(false);
+        host.Step();
+
+        Assert.False(timer.IsRunning);
+        Assert.Equal(1f, timer.Progress);
+        host.Step(6);
+        Assert.Empty(calls);
+    }
+
+    [Fact]
+    public void ARunRestartedFromItsOwnActionReadsAsRunningFromItsStart()
+    {
+        var (host, owner) = NewHost(0.25f);
+        using var _ = host;
+        int ends = 0;
+        TimedEvent? timer = null;
+        timer = new TimedEvent(owner, 0.5f, () =>
+        {
+            ends++;
+            if (ends == 1) timer!.Start();
+        });
+        timer.Start();
+        host.Step(3);
+
+        Assert.Equal(1, ends);
+        Assert.True(timer.IsRunning);
+        Assert.Equal(0.5f, timer.Progress);
+        host.Step(3);
+        Assert.Equal(2, ends);
+        Assert.False(timer.IsRunning);
+        Assert.Equal(1f, timer.Progress);
+    }
 }

@@ -9,7 +9,8 @@ namespace Quorvel.Cameras.TriDimensional;
 /// The rig that carries the game camera from target to target. It sits on the pivot object with the camera
 /// as a child; each update step it glides the pivot towards the followed <see cref="CameraTarget"/>, glides
 /// the camera towards the offset (x, y, 0) of the settings in force, turns the camera to the pivot and turns
-/// the pivot towards its rotation goal. Glides are fixed fractions per update step, not per second.
+/// the pivot towards its rotation goal. Glides cover a fraction of the remaining way per 1/60 s of game time,
+/// so the camera arrives in the same time at any frame rate.
 /// A target that does not bring its own settings is framed with the rig's default settings for as long as it
 /// is followed.
 /// </summary>
@@ -40,7 +41,7 @@ public sealed class CameraRig : CameraSystemObjectBase
         public Vector3 rotation;
     }
 
-    /// <summary>Fractions of the remaining way covered per update step (clamped into 0 … 1 when used).</summary>
+    /// <summary>Fractions of the remaining way covered per 1/60 s of game time (clamped into 0 … 1 when used).</summary>
     [Serializable]
     public sealed class InterpolationSettings
     {
@@ -190,12 +191,25 @@ public sealed class CameraRig : CameraSystemObjectBase
         {
             m_targetedCameraLocalPos = new Vector3(m_settings.x, m_settings.y, 0f);
             var p = Transform.Position;
-            Transform.Position = p + (m_target.Transform.Position - p) * Math.Clamp(m_lerpSettings.positionLerpSpeed, 0f, 1f);
+            Transform.Position = p + (m_target.Transform.Position - p) * Glide(m_lerpSettings.positionLerpSpeed);
             var c = cam.LocalPosition;
-            cam.LocalPosition = c + (m_targetedCameraLocalPos - c) * Math.Clamp(m_lerpSettings.localPositionLerpSpeed, 0f, 1f);
+            cam.LocalPosition = c + (m_targetedCameraLocalPos - c) * Glide(m_lerpSettings.localPositionLerpSpeed);
         }
         if (m_settings.alignWithTargetRotation) m_targetedRotation = m_target.Transform.Rotation;
-        Transform.Rotation = Rotations.Lerp(Transform.Rotation, m_targetedRotation, m_lerpSettings.rotationLerpSpeed);
+        Transform.Rotation = Rotations.Lerp(Transform.Rotation, m_targetedRotation, Glide(m_lerpSettings.rotationLerpSpeed));
+    }
+
+    /// <summary>
+    /// The share of the remaining way to cover in this update: <paramref name="fractionPerSixtieth"/> per 1/60 s,
+    /// compounded over the update's game time, 1 - (1 - f)^(dt · 60).
+    /// </summary>
+    static float Glide(float fractionPerSixtieth)
+    {
+        float f = Math.Clamp(fractionPerSixtieth, 0f, 1f);
+        float sixtieths = Time.DeltaTime * 60f;
+        // At exactly 60 updates a second the share is f itself; the power would only add rounding.
+        if (sixtieths == 1f) return f;
+        return 1f - MathF.Pow(1f - f, sixtieths);
     }
 
     /// <summary>Authoring runs: puts pivot and camera on the target at once, without gliding.</summary>

@@ -15,10 +15,7 @@ public sealed class LocalizedMaterialBehaviour : LocalizedAssetBehaviour
     public override void UpdateComponentValue()
     {
         if (!IsAlive(Material) || !IsAlive(LocalizedTexture)) return;
-        var texture = GetValueOrDefault(LocalizedTexture);
-        int id = Shader.PropertyToID(PropertyName);
-        if (id == Shader.MainTexId) Material.texture = texture;
-        else if (id == Shader.RoastedTexId) Material.roastedTexture = texture;
-        else Log.Warning($"{SceneObject.ObjectName}: materials have no texture property \"{PropertyName}\"");
+        if (!Material.SetTexture(PropertyName, GetValueOrDefault(LocalizedTexture)))
+            Log.Warning($"{SceneObject.ObjectName}: materials have no texture property \"{PropertyName}\"");
     }
 }

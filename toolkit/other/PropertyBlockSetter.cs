@@ -5,7 +5,8 @@ namespace Quorvel.Other;
 /// <summary>
 /// Changes one material property of the renderer on its own object through a property block, so one object
 /// can be tinted or blended without a material of its own. Each set re-applies the whole block to material
-/// slot <c>m_materialId</c>, so values written into the block earlier stay in force.
+/// slot <c>m_materialId</c>, so values written into the block earlier stay in force; what others put into the
+/// slot's block under other properties (a localized texture) stays too.
 /// </summary>
 public sealed class PropertyBlockSetter : Component
 {
@@ -14,6 +15,7 @@ public sealed class PropertyBlockSetter : Component
     Renderer? m_renderer;
     int m_property;
     MaterialPropertyBlock m_propertyBlock = new();
+    readonly MaterialPropertyBlock slotBlock = new();
 
     /// <summary>The block holding this component's override, for callers that set further values.</summary>
     public MaterialPropertyBlock PropertyBlock => m_propertyBlock;
@@ -37,5 +39,11 @@ public sealed class PropertyBlockSetter : Component
         Apply();
     }
 
-    void Apply() => Require(m_renderer, nameof(m_renderer)).SetPropertyBlock(m_propertyBlock, m_materialId);
+    void Apply()
+    {
+        var renderer = Require(m_renderer, nameof(m_renderer));
+        renderer.GetPropertyBlock(slotBlock, m_materialId);
+        slotBlock.MergeFrom(m_propertyBlock);
+        renderer.SetPropertyBlock(slotBlock, m_materialId);
+    }
 }

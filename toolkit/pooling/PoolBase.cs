@@ -20,6 +20,9 @@ public abstract class PoolBase<T> where T : Component
     public readonly T poolObject;
 
     readonly Transform m_parent;
+    // What copies are made of: a live template is handed out like any copy and may be destroyed by its
+    // holder, so the pool keeps an inert template copy of it that nothing outside can destroy.
+    readonly T m_copySource;
 
     /// <summary>Copies handed out and not yet returned, in the order in which they were handed out.</summary>
     public readonly List<T> outOfPoolObjects = new();
@@ -30,7 +33,7 @@ public abstract class PoolBase<T> where T : Component
     /// <summary>Called once on each newly made copy.</summary>
     public Action<T>? onItemFirstSpawn;
 
-    /// <param name="poolObject">The template: a content template, or a scene object, which becomes the first free copy when it is active.</param>
+    /// <param name="poolObject">The template: a content template, or a scene object, which becomes the first free copy when it is active; copies of a scene object are made as it is now.</param>
     /// <param name="poolParent">Where copies are made; absent: a new object named after the template with "_pool" appended.</param>
     /// <param name="size">The cap on copies handed out.</param>
     /// <param name="onItemFirstSpawn">Called once on each newly made copy.</param>
@@ -42,7 +45,11 @@ public abstract class PoolBase<T> where T : Component
         this.size = size;
         m_parent = HostObject.IsAlive(poolParent) ? poolParent : new SceneObject(poolObject.SceneObject.ObjectName + "_pool").Transform;
         var template = poolObject.SceneObject;
-        if (!template.IsTemplate && template.ActiveInHierarchy) Add(poolObject, true);
+        bool live = !template.IsTemplate && template.ActiveInHierarchy;
+        if (live) Add(poolObject, true);
+        // Taken once the live template sits under the parent, so copies get its pose there; active as it was.
+        m_copySource = template.IsTemplate ? poolObject : SceneObjects.Template(poolObject);
+        if (live) m_copySource.SceneObject.SetActive(true);
     }
 
     /// <summary>The transform under which copies are made and, when asked, pooled.</summary>
@@ -92,7 +99,7 @@ public abstract class PoolBase<T> where T : Component
     /// <summary>Makes a new copy of the template under <see cref="parent"/> and calls <see cref="onItemFirstSpawn"/> with it.</summary>
     protected T SpawnItem()
     {
-        var copy = SceneObjects.Copy(poolObject, m_parent);
+        var copy = SceneObjects.Copy(m_copySource, m_parent);
         onItemFirstSpawn?.Invoke(copy);
         return copy;
     }

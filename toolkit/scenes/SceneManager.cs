@@ -119,7 +119,8 @@ public sealed class SceneManager : MonoSingleton<SceneManager>
     public static void CompleteLevel()
     {
         var manager = Registered();
-        levelsCompleted++;
+        // The count stops at the integer limit rather than wrapping to a negative number.
+        if (levelsCompleted < int.MaxValue) levelsCompleted++;
         manager.Save(GetNextLevelId());
         Announce(afterLevelCompleted, manager.m_events.afterLevelCompleted, currentLevelId);
     }

@@ -79,7 +79,9 @@ public class StateMachine<T> : StateMachineBase where T : StateBase
         if (enabled) m_currentState?.OnStateEnd();
         m_currentState = to;
         if (enabled) to.OnStateStart();
-        PassStateToEngine(to, DataMode.Add);
+        // A start callback that switched on or exited has already left this state; registering it now
+        // would keep its work and transitions running beside the state that is current.
+        if (ReferenceEquals(m_currentState, to)) PassStateToEngine(to, DataMode.Add);
         return true;
     }
 
@@ -122,7 +124,7 @@ public class StateMachine<T> : StateMachineBase where T : StateBase
         if (callbacks) old?.OnStateEnd();
         MainState = newMainState;
         if (callbacks) newMainState?.OnStateStart();
-        PassStateToEngine(newMainState, DataMode.Add);
+        if (ReferenceEquals(MainState, newMainState)) PassStateToEngine(newMainState, DataMode.Add);
     }
 
     /// <summary>Ends the current state and leaves the machine without one; returns the state that was current.</summary>

@@ -19,6 +19,11 @@ public sealed class TimedEvent
     readonly Component m_owner;
     Action<float>? tickSubscribers;
     Routine? timerTicker;
+    // Numbers the runs so a routine that was stopped or superseded from one of its own callbacks stops
+    // touching the state (its iterator goes on to the next yield after the stop).
+    int runNumber;
+    bool running;
+    float progress = 1f;
 
     static TimedEvent() => RunStatics.Register(static () => m_instance = null);
 
@@ -29,10 +34,14 @@ public sealed class TimedEvent
         m_action = onTimesUp;
     }
 
-    public bool IsRunning { get; private set; }
+    /// <summary>True from a run's first step until it ends, is stopped, or its owner is deactivated or destroyed.</summary>
+    public bool IsRunning => running && !CutOff;
 
     /// <summary>1 when idle; the normalized time while running (above 1 for one frame at the end).</summary>
-    public float Progress { get; private set; } = 1f;
+    public float Progress => CutOff ? 1f : progress;
+
+    // The owner's deactivation or destruction ends the routine without a word to the timer.
+    bool CutOff => running && timerTicker is { IsRunning: false };
 
     /// <summary>Every frame of a run with the normalized time, and with 1 on <see cref="Stop"/>.</summary>
     public event Action<float> onTimerTick
@@ -48,20 +57,25 @@ public sealed class TimedEvent
     /// </summary>
     public void Start(float t = -1f, Action? onTimesUp = null)
     {
-        // A run whose routine ended with its owner no longer holds the timer.
-        if (IsRunning && timerTicker is { IsRunning: true }) return;
+        if (IsRunning) return;
         float duration = t == -1f ? m_time : t;
-        timerTicker = m_owner.StartRoutine(Execute(duration, onTimesUp ?? m_action));
+        int run = ++runNumber;
+        running = false;
+        // Cleared while the first step runs inside StartRoutine, so a stale handle cannot read as a cut-off run.
+        timerTicker = null;
+        var routine = m_owner.StartRoutine(Execute(run, duration, onTimesUp ?? m_action));
+        if (run == runNumber) timerTicker = routine;
     }
 
     /// <summary>Ends the run without its action; ticks 1 even on an idle timer.</summary>
     public void Stop()
     {
+        runNumber++;
         if (timerTicker is not null) m_owner.StopRoutine(timerTicker);
         timerTicker = null;
-        IsRunning = false;
+        running = false;
         tickSubscribers?.Invoke(1f);
-        Progress = 1f;
+        progress = 1f;
     }
 
     /// <summary>Starts a new timer on <paramref name="owner"/>, or on the shared hidden owner when it is absent or destroyed.</summary>
@@ -84,10 +98,10 @@ public sealed class TimedEvent
         }
     }
 
-    IEnumerator Execute(float t, Action? onTimesUp)
+    IEnumerator Execute(int run, float t, Action? onTimesUp)
     {
-        Progress = 0f;
-        IsRunning = true;
+        progress = 0f;
+        running = true;
         float elapsed = 0f;
         // A duration of zero or less is over at its first tick.
         float rate = t > 0f ? 1f / t : float.PositiveInfinity;
@@ -95,13 +109,15 @@ public sealed class TimedEvent
         {
             elapsed = rate == float.PositiveInfinity ? rate : elapsed + Time.DeltaTime * rate;
             tickSubscribers?.Invoke(elapsed);
-            Progress = elapsed;
+            if (run != runNumber) yield break;
+            progress = elapsed;
             yield return null;
         }
         while (elapsed <= 1f);
-        IsRunning = false;
+        running = false;
         onTimesUp?.Invoke();
-        Progress = 1f;
+        // The action may have started the next run, which owns the state from here on.
+        if (run == runNumber) progress = 1f;
     }
 
     /// <summary>Owner of the routines of timers that were given none.</summary>

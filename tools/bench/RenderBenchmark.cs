@@ -7,7 +7,7 @@ using Host;
 
 namespace Bench;
 
-/// <summary>Whole window frames of 1,000 lit meshes and 50 interface elements at 540 x 960 (needs a display, e.g. xvfb-run).</summary>
+/// <summary>Whole window frames of 1,000 lit meshes and 50 interface elements at 540 x 960, with shadows on and then off (needs a display, e.g. xvfb-run).</summary>
 public sealed class RenderBenchmark : IBenchmark
 {
     const int Meshes = 1000;
@@ -17,7 +17,7 @@ public sealed class RenderBenchmark : IBenchmark
 
     public string Name => "render";
 
-    public string Description => "window frames: 1,000 lit meshes + 50 interface elements at 540 x 960 (goal 60 fps)";
+    public string Description => "window frames: 1,000 lit meshes on a floor + 50 interface elements at 540 x 960, shadows on and off (goal 60 fps)";
 
     public void Run()
     {
@@ -32,22 +32,32 @@ public sealed class RenderBenchmark : IBenchmark
             Build(engine);
             // Uncapped, so the figure is what a frame costs rather than the cap.
             Time.TargetFrameRate = 100_000;
-            for (int i = 0; i < WarmUp; i++) engine.Frame();
-            var times = new List<double>(Frames);
-            var sw = new Stopwatch();
-            var total = Stopwatch.StartNew();
-            for (int i = 0; i < Frames; i++)
-            {
-                sw.Restart();
-                engine.Frame();
-                times.Add(sw.Elapsed.TotalMilliseconds);
-            }
-            total.Stop();
-            times.Sort();
-            double mean = times.Average();
-            Console.WriteLine($"{Frames} frames: mean {mean:0.00} ms, median {times[Frames / 2]:0.00} ms, p95 {times[(int)(Frames * 0.95)]:0.00} ms, max {times[^1]:0.00} ms");
-            Console.WriteLine($"{Frames / total.Elapsed.TotalSeconds:0.0} frames per second (goal 60)");
+            var on = Measure(engine, shadows: true);
+            var off = Measure(engine, shadows: false);
+            Console.WriteLine($"frame time with shadows on / off: {on / off:0.00} (the shadow pass costs {on - off:0.00} ms a frame)");
         }
+    }
+
+    /// <summary>Mean frame time in milliseconds with shadows on or off, after a warm-up.</summary>
+    static double Measure(Engine engine, bool shadows)
+    {
+        RenderWorld.Of(engine).ShadowsOn = shadows;
+        for (int i = 0; i < WarmUp; i++) engine.Frame();
+        var times = new List<double>(Frames);
+        var sw = new Stopwatch();
+        var total = Stopwatch.StartNew();
+        for (int i = 0; i < Frames; i++)
+        {
+            sw.Restart();
+            engine.Frame();
+            times.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        total.Stop();
+        times.Sort();
+        double mean = times.Average();
+        string label = shadows ? "shadows on " : "shadows off";
+        Console.WriteLine($"{label}: {Frames} frames: mean {mean:0.00} ms, median {times[Frames / 2]:0.00} ms, p95 {times[(int)(Frames * 0.95)]:0.00} ms, max {times[^1]:0.00} ms, {Frames / total.Elapsed.TotalSeconds:0.0} frames per second (goal 60)");
+        return mean;
     }
 
     static void Build(Engine engine)
@@ -57,6 +67,10 @@ public sealed class RenderBenchmark : IBenchmark
         cam.Transform.Position = new Vector3(0f, 12f, -22f);
         cam.Transform.LookAt(new Vector3(0f, 0f, 4f));
         new SceneObject("Sun").AddComponent<Light>().Transform.EulerAngles = new Vector3(50f, 30f, 0f);
+        var floor = new SceneObject("Floor").AddComponent<MeshRenderer>();
+        floor.shape = PrimitiveShape.Plane;
+        floor.size = new Vector3(40f, 1f, 40f);
+        floor.Transform.Position = new Vector3(0f, 0f, 10f);
         var shapes = new[] { PrimitiveShape.Box, PrimitiveShape.Sphere, PrimitiveShape.Cylinder, PrimitiveShape.Cone, PrimitiveShape.Capsule };
         var materials = Enumerable.Range(0, 8).Select(i =>
         {

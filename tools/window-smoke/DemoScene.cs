@@ -36,7 +36,7 @@ public sealed class DemoScene
         return demo;
     }
 
-    static Material Paint(Color c)
+    internal static Material Paint(Color c)
     {
         var m = Assets.Create<Material>("paint");
         m.color = c;
@@ -116,7 +116,7 @@ public sealed class DemoScene
         Slider.normalizedValue = 0.7f;
     }
 
-    MeshRenderer Mesh(string name, PrimitiveShape shape, Vector3 position, Vector3 size, Material material)
+    internal static MeshRenderer Mesh(string name, PrimitiveShape shape, Vector3 position, Vector3 size, Material material)
     {
         var o = new SceneObject(name);
         o.Transform.Position = position;

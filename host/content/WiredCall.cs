@@ -1,0 +1,31 @@
+namespace Host;
+
+/// <summary>A wired call written in the file being checked, as seen by a <see cref="IContentCheck"/>.</summary>
+public sealed class WiredCall
+{
+    readonly ContentBuild build;
+    readonly ContentNode node;
+
+    internal WiredCall(ContentBuild build, EditorCall call, ContentNode node, HostObject? owner)
+    {
+        this.build = build;
+        this.node = node;
+        Call = call;
+        Owner = owner;
+    }
+
+    public EditorCall Call { get; }
+
+    /// <summary>The component or asset whose event holds the call.</summary>
+    public HostObject? Owner { get; }
+
+    public string Operation => Call.Operation;
+
+    public EventArgumentKind Kind => Call.Kind;
+
+    /// <summary>The constant argument (an int, float, string, bool, reference or null); null for other kinds.</summary>
+    public object? Argument => Call.Kind == EventArgumentKind.Constant ? Call.Value : null;
+
+    /// <summary>Reports a problem at this call's node: the <c>{target, operation, argument}</c> object.</summary>
+    public void Problem(string reason) => build.Report(node, reason);
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Host;
+
+namespace WindowSmoke;
+
+/// <summary>
+/// A box held above a floor under a key light, for telling whether shadows are drawn: the floor where the
+/// box's shadow falls and a spot beside it are computed from the same scene headless.
+/// </summary>
+public sealed class ShadowScene
+{
+    public Camera Camera { get; private set; } = null!;
+
+    public Light Light { get; private set; } = null!;
+
+    public MeshRenderer Box { get; private set; } = null!;
+
+    /// <summary>Where the light through the box's centre meets the floor.</summary>
+    public Vector3 UnderBox
+    {
+        get
+        {
+            var d = Light.Direction;
+            var c = Box.Transform.Position;
+            return c + d * (-c.Y / d.Y);
+        }
+    }
+
+    /// <summary>A floor spot well clear of the box's shadow, as far from the camera as <see cref="UnderBox"/>.</summary>
+    public Vector3 BesideBox => UnderBox + new Vector3(2.5f, 0f, 0f);
+
+    public static ShadowScene Build(Engine engine, bool shadowsOn)
+    {
+        var scene = new ShadowScene();
+        using (engine.CreationBatch()) scene.Create();
+        RenderWorld.Of(engine).ShadowsOn = shadowsOn;
+        return scene;
+    }
+
+    void Create()
+    {
+        var camObject = new SceneObject("Camera");
+        Camera = camObject.AddComponent<Camera>();
+        camObject.Transform.Position = new Vector3(0f, 6f, -6f);
+        camObject.Transform.LookAt(new Vector3(0f, 0f, 0.5f));
+
+        Light = new SceneObject("Sun").AddComponent<Light>();
+        Light.Transform.EulerAngles = new Vector3(60f, 20f, 0f);
+
+        var floor = DemoScene.Paint(new Color(0.8f, 0.78f, 0.72f));
+        DemoScene.Mesh("Floor", PrimitiveShape.Plane, Vector3.Zero, new Vector3(12f, 1f, 12f), floor);
+        Box = DemoScene.Mesh("Box", PrimitiveShape.Box, new Vector3(-0.8f, 1.4f, 0.5f), new Vector3(1.2f, 0.3f, 1.2f), DemoScene.Paint(new Color(0.7f, 0.3f, 0.2f)));
+    }
+}
