@@ -20,6 +20,9 @@ public sealed class GameOptions
     public bool NoAnalytics { get; private set; }
     public bool ResetProgress { get; private set; }
     public bool CheckContent { get; private set; }
+
+    /// <summary>A level to play this run only (name, 0-based id or "tutorial"), on a copy of the stored state.</summary>
+    public string? Level { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
 
@@ -38,6 +41,8 @@ public sealed class GameOptions
         "  --no-analytics      write no analytics events\n" +
         "  --reset-progress    forget the stored progress and saves before starting\n" +
         "  --check-content     check every content file, list the problems and exit\n" +
+        "  --level NAME|ID     start at this level (a name of the level list, its 0-based id, or tutorial) for this\n" +
+        "                      run only, on a copy of the stored progress: nothing the run does is stored\n" +
         "  --version           print the version\n" +
         "  --help              show this text";
 
@@ -78,6 +83,7 @@ public sealed class GameOptions
                 case "--no-analytics": o.NoAnalytics = true; break;
                 case "--reset-progress": o.ResetProgress = true; break;
                 case "--check-content": o.CheckContent = true; break;
+                case "--level": o.Level = Value() ?? Missing(arg, "a level name or id", ref error); break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;
                 default: error ??= $"unknown option '{arg}'"; break;

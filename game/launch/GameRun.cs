@@ -57,6 +57,7 @@ public sealed class GameRun
         Log.AddSink(console);
         Log.AddSink(Counters);
         using var playerLog = PlayerLog.Start();
+        using var scratch = options.Level is null ? null : PlayOnCopy();
         try
         {
             var report = ContentLibrary.Check();
@@ -132,6 +133,17 @@ public sealed class GameRun
         }
     }
 
+    /// <summary>
+    /// A level started from the command line plays on a scratch copy of the stored state, so the player's
+    /// hints, language and statistics apply but nothing the run does reaches the player's own folder.
+    /// </summary>
+    static TemporaryFolder PlayOnCopy()
+    {
+        var scratch = StoredState.WriteScratch(StoredState.Read(DataFolder.Path));
+        DataFolder.Configure(scratch.Path);
+        return scratch;
+    }
+
     void Start(Engine engine)
     {
         if (options.Seed is int seed)
@@ -144,6 +156,7 @@ public sealed class GameRun
         Analytics.Social = analytics;
         if (options.ResetProgress) ResetProgress();
         new ContentLibrary().Install(engine);
+        SceneManager.startLevel = options.Level;
         SceneManager.afterLevelCompleted += _ => LevelsCompleted++;
         SceneManager.afterLevelLoad += LevelsLoaded.Add;
         engine.RequestLoad(FirstScene, SceneLoadMode.Single);
@@ -186,6 +199,8 @@ public sealed class GameRun
                 "autoplay: levels={0} customers={1} right={2} frames={3} sim_s={4:0.00} wall_s={5:0.00} state={6}",
                 LevelsCompleted, Counters.Customers, Counters.Right, Frames, engine.Clock.Elapsed, wallSeconds, StateHash));
         }
+        // A level that is not in the list was named: the level manager said so and quit before any level.
+        if (options.Level is not null && LevelsLoaded.Count == 0) return 2;
         return done ? 0 : 1;
     }
 }

@@ -33,6 +33,7 @@ public sealed class SceneManager : MonoSingleton<SceneManager>
         levelsCompleted = 0;
         tutorialCompleted = false;
         currentScene = "";
+        startLevel = null;
         afterInitialization = null;
         afterUILoaded = null;
         afterLevelLoad = null;
@@ -50,6 +51,13 @@ public sealed class SceneManager : MonoSingleton<SceneManager>
 
     /// <summary>The last scene loaded as the only scene.</summary>
     public static string currentScene { get; private set; } = "";
+
+    /// <summary>
+    /// A level to start at instead of the stored one, for one run: a level name of the level list, its
+    /// 0-based id, or "tutorial". Set before the first scene loads; null starts as the stored progress says.
+    /// A name that is not in the list is logged as an error and the application quits.
+    /// </summary>
+    public static string? startLevel { get; set; }
 
     /// <summary>After the initialization scene was requested.</summary>
     public static event Action? afterInitialization;
@@ -155,6 +163,11 @@ public sealed class SceneManager : MonoSingleton<SceneManager>
     {
         // A duplicate that lost the registration still gets this call in the frame it is destroyed.
         if (!ReferenceEquals(instance, this)) return;
+        if (startLevel is not null)
+        {
+            StartAtRequestedLevel(startLevel);
+            return;
+        }
         if (m_settings.loadTutorialAfterInitialization && !tutorialCompleted && IsNamed(m_baseScenes.tutorialScene))
         {
             currentLevelId = TutorialId;
@@ -165,6 +178,29 @@ public sealed class SceneManager : MonoSingleton<SceneManager>
         {
             LoadLevel(m_settings.startFromLevelId);
         }
+    }
+
+    void StartAtRequestedLevel(string wanted)
+    {
+        if (FindLevel(wanted) is int id)
+        {
+            LoadLevel(id);
+            return;
+        }
+        LogEvent($"No level '{wanted}' to start at: the level list has {string.Join(", ", m_levels)} (ids 0 to {m_levels.Count - 1}), and \"tutorial\"", EventType.Error);
+        App.Quit();
+    }
+
+    /// <summary>The id of a level given by name, by 0-based id in the level list, or as "tutorial" (-1); null when there is none.</summary>
+    public static int? FindLevel(string nameOrId)
+    {
+        var manager = Registered();
+        if (string.Equals(nameOrId, "tutorial", StringComparison.OrdinalIgnoreCase))
+            return IsNamed(manager.m_baseScenes.tutorialScene) ? TutorialId : null;
+        int byName = manager.m_levels.IndexOf(nameOrId);
+        if (byName >= 0) return byName;
+        if (int.TryParse(nameOrId, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int id) && id < manager.m_levels.Count) return id;
+        return null;
     }
 
     static SceneManager Registered() =>
