@@ -29,6 +29,9 @@ public sealed partial class WindowBackend
     /// <summary>Whether the window is minimized; the engine turns changes into pause notifications.</summary>
     public bool IsMinimized => Raylib.IsWindowMinimized();
 
+    /// <summary>Resizes the window (in screen pixels); the game's screen keeps its size and is letterboxed into it.</summary>
+    public void SetWindowSize(int width, int height) => Raylib.SetWindowSize(width, height);
+
     void RestoreGeometry()
     {
         if (!options.RememberGeometry) return;

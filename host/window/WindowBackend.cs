@@ -2,14 +2,13 @@ using System;
 using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 using System.IO;
-using System.Numerics;
 using Raylib_cs;
 
 namespace Host;
 
 /// <summary>
-/// The desktop window (Raylib): the game is drawn into a render target of its own size (540 × 960 by default)
-/// and scaled into the resizable window at its own shape, with bars. F11 and Alt+Enter toggle fullscreen,
+/// The desktop window (Raylib): the game's screen (540 × 960 by default) is drawn straight into the resizable
+/// window, scaled at its own shape with bars by a viewport. F11 and Alt+Enter toggle fullscreen,
 /// F12 saves a timestamped screenshot into the data folder, Esc asks for the menu (<see cref="AppMenu"/>)
 /// instead of closing. Focus, minimizing and closing reach the engine's notifications. The window's size
 /// and position are remembered. Open it with <see cref="TryOpen"/>, which refuses cleanly without a display.
@@ -17,7 +16,9 @@ namespace Host;
 public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
 {
     readonly WindowOptions options;
-    readonly RenderTexture2D target;
+    // Made on the first screenshot: frames themselves go straight to the window.
+    RenderTexture2D? capture;
+    Engine? lastDrawn;
     readonly GpuResources gpu;
     readonly SceneRenderer scene;
     readonly InterfacePainter ui;
@@ -37,8 +38,6 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(options.Width / 4, options.Height / 4);
         RestoreGeometry();
-        target = Raylib.LoadRenderTexture(options.Width, options.Height);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         gpu = new GpuResources();
         scene = new SceneRenderer(gpu);
         ui = new InterfacePainter(gpu);
@@ -113,35 +112,115 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
             box.WindowToGame(windowPoint));
     }
 
+    /// <summary>
+    /// Draws the frame straight into the window's back buffer, inside a viewport that letterboxes the game's
+    /// screen into the window, and shows it; the native end of frame without its own F12 capture.
+    /// </summary>
     public void Draw(Engine engine)
     {
-        var cam = Camera.Main;
-        if (cam is not null) scene.DrawShadows(engine, cam, options.Width / (float)options.Height);
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(cam is null ? Raylib_cs.Color.Black : Native(cam.backgroundColor));
-        Rlgl.DrawRenderBatchActive();
-        if (cam is not null) scene.Draw(engine, cam, options.Width / (float)options.Height);
-        ui.Draw(engine, options.Height);
-        HapticPulsePainter.Draw(engine, options.Width, options.Height);
-        Raylib.EndTextureMode();
+        lastDrawn = engine;
+        DrawWindow(engine);
         if (screenshotRequested)
         {
             screenshotRequested = false;
             SaveTimestampedScreenshot();
         }
-        Present();
+        Raylib.SwapScreenBuffer();
+        Raylib.PollInputEvents();
         audio?.Update();
         FramesDrawn++;
     }
 
-    /// <summary>Writes the last drawn frame, at the game's own size, as a PNG file; false (logged) on failure.</summary>
+    void DrawWindow(Engine engine)
+    {
+        int windowWidth = Raylib.GetRenderWidth(), windowHeight = Raylib.GetRenderHeight();
+        var area = GameArea(windowWidth, windowHeight);
+        DrawShadows(engine);
+        Raylib.BeginDrawing();
+        if (area.Width < windowWidth || area.Height < windowHeight)
+        {
+            Rlgl.Viewport(0, 0, windowWidth, windowHeight);
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+        }
+        Rlgl.Viewport(area.X, area.Y, area.Width, area.Height);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(area.X, area.Y, area.Width, area.Height);
+        DrawGame(engine);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>
+    /// Writes what the window shows, bars and all, at the window's size as a PNG file (the frame is drawn again
+    /// from the state the last frame showed); false (logged) on failure.
+    /// </summary>
+    public bool SaveWindowPicture(string path)
+    {
+        if ((lastDrawn ?? Engine.Current) is not { } engine) return false;
+        DrawWindow(engine);
+        return Export(Raylib.LoadImageFromScreen(), path, flip: false);
+    }
+
+    /// <summary>The game's screen in the window's pixels, from the bottom-left corner as the viewport counts them.</summary>
+    (int X, int Y, int Width, int Height) GameArea(int windowWidth, int windowHeight)
+    {
+        var box = Letterbox.Fit(options.Width, options.Height, windowWidth, windowHeight);
+        int width = Math.Max(1, (int)MathF.Round(options.Width * box.Scale));
+        int height = Math.Max(1, (int)MathF.Round(options.Height * box.Scale));
+        int x = (int)MathF.Round(box.X);
+        return (x, Math.Max(0, windowHeight - (int)MathF.Round(box.Y) - height), width, height);
+    }
+
+    /// <summary>The shadow pass, before the frame's own target is bound: it draws into the shadow map with a viewport of its own.</summary>
+    void DrawShadows(Engine engine)
+    {
+        if (Camera.Main is { } cam) scene.DrawShadows(engine, cam, options.Width / (float)options.Height);
+    }
+
+    /// <summary>The game's picture into whatever is bound (the letterboxed back buffer, or the capture target), in the game's own pixel units.</summary>
+    void DrawGame(Engine engine)
+    {
+        var cam = Camera.Main;
+        Raylib.ClearBackground(cam is null ? Raylib_cs.Color.Black : Native(cam.backgroundColor));
+        Rlgl.DrawRenderBatchActive();
+        if (cam is not null) scene.Draw(engine, cam, options.Width / (float)options.Height);
+        // Interface and pulse are drawn in game pixels from the top-left corner, whatever the viewport's size.
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, options.Width, options.Height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        ui.Draw(engine, options.Height);
+        HapticPulsePainter.Draw(engine, options.Width, options.Height);
+    }
+
+    /// <summary>
+    /// Writes the game's picture at its own size as a PNG file; false (logged) on failure. The window shows the
+    /// game scaled, so the picture is drawn again, from the state the last frame showed, into a target of the
+    /// game's size made on first use.
+    /// </summary>
     public bool SaveScreenshot(string path)
     {
-        var image = Raylib.LoadImageFromTexture(target.Texture);
+        var engine = lastDrawn ?? Engine.Current;
+        if (capture is not { } target)
+        {
+            target = Raylib.LoadRenderTexture(options.Width, options.Height);
+            capture = target;
+        }
+        if (engine is not null) DrawShadows(engine);
+        Raylib.BeginTextureMode(target);
+        if (engine is null) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        else DrawGame(engine);
+        Raylib.EndTextureMode();
+        // The render target's rows run from the bottom.
+        return Export(Raylib.LoadImageFromTexture(target.Texture), path, flip: true);
+    }
+
+    static bool Export(Raylib_cs.Image image, string path, bool flip)
+    {
         try
         {
-            // The render target's rows run from the bottom.
-            Raylib.ImageFlipVertical(ref image);
+            if (flip) Raylib.ImageFlipVertical(ref image);
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (folder is not null) Directory.CreateDirectory(folder);
             if (Raylib.ExportImage(image, path)) return true;
@@ -161,20 +240,6 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
         if (SaveScreenshot(path)) Log.Info($"Screenshot saved to {path}");
     }
 
-    /// <summary>Scales the frame into the window with bars and shows it; the native end of frame without its own F12 capture.</summary>
-    void Present()
-    {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        var box = Letterbox.Fit(options.Width, options.Height, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var source = new Rectangle(0, 0, options.Width, -options.Height);
-        var dest = new Rectangle(box.X, box.Y, options.Width * box.Scale, options.Height * box.Scale);
-        Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Raylib.SwapScreenBuffer();
-        Raylib.PollInputEvents();
-    }
-
     static Raylib_cs.Color Native(Color c) =>
         new((byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255));
 
@@ -192,7 +257,7 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
         audio?.Dispose();
         scene.Dispose();
         gpu.Dispose();
-        Raylib.UnloadRenderTexture(target);
+        if (capture is { } target) Raylib.UnloadRenderTexture(target);
         Raylib.CloseWindow();
     }
 }

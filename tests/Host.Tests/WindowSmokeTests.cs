@@ -17,9 +17,10 @@ public class WindowSmokeTests
     public void TheDemoSceneIsDrawnWhereTheHeadlessLayoutPutsIt()
     {
         var png = Path.Combine(Path.GetTempPath(), $"window-smoke-{Guid.NewGuid():N}.png");
+        var window = Path.ChangeExtension(png, ".window.png");
         try
         {
-            RunSmokeTool(png);
+            RunSmokeTool(png, "--window-picture", window);
             var image = PngImage.Read(png);
             Assert.Equal((540, 960), (image.Width, image.Height));
 
@@ -80,10 +81,13 @@ public class WindowSmokeTests
                     if (r > 200 && g is > 100 and < 180 && b < 60) orange++;
                 }
             Assert.True(orange > 200, $"only {orange} orange particle pixels around the burst");
+
+            AssertTheWindowShowsThePictureBetweenBars(PngImage.Read(window), image);
         }
         finally
         {
             File.Delete(png);
+            File.Delete(window);
         }
     }
 
@@ -130,6 +134,29 @@ public class WindowSmokeTests
         var (exitCode, _, stderr) = Run(start);
         Assert.Equal(WindowRunner.NoDisplayExitCode, exitCode);
         Assert.Contains("no display", stderr);
+    }
+
+    /// <summary>The window, twice as wide as the game, shows the game's picture at full height in the middle with black bars beside it.</summary>
+    static void AssertTheWindowShowsThePictureBetweenBars(PngImage shown, PngImage picture)
+    {
+        Assert.Equal((picture.Width * 2, picture.Height), (shown.Width, shown.Height));
+        int left = picture.Width / 2, differing = 0, compared = 0;
+        for (int y = 0; y < picture.Height; y += 3)
+        {
+            foreach (int bar in new[] { 0, left - 1, left + picture.Width, shown.Width - 1 })
+            {
+                var (r, g, b, _) = shown.At(bar, y);
+                Assert.True(r + g + b < 10, $"the bar at ({bar}, {y}) from the top is ({r}, {g}, {b}), not black");
+            }
+            for (int x = 0; x < picture.Width; x += 3)
+            {
+                var a = shown.At(left + x, y);
+                var e = picture.At(x, y);
+                compared++;
+                if (Math.Abs(a.r - e.r) + Math.Abs(a.g - e.g) + Math.Abs(a.b - e.b) > 24) differing++;
+            }
+        }
+        Assert.True(differing < compared / 50, $"{differing} of {compared} pixels between the bars differ from the game's picture");
     }
 
     static (double r, double g, double b) Mean(PngImage image, float cx, float cy, int half)

@@ -5,16 +5,27 @@ namespace WindowSmoke;
 
 /// <summary>
 /// Opens the game window, draws a scene for a few frames and saves the last frame as a PNG: the demo
-/// scene, or with <c>--shadow-scene on|off</c> the box over a floor with shadows on or off.
+/// scene, or with <c>--shadow-scene on|off</c> the box over a floor with shadows on or off. With
+/// <c>--window-picture FILE</c> the window is made twice as wide first and what it shows, bars and all, is
+/// saved there too.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        bool? shadowScene = args.Length == 3 && args[0] == "--shadow-scene" && args[1] is "on" or "off" ? args[1] == "on" : null;
-        if (!(args.Length == 1 && !args[0].StartsWith('-')) && shadowScene is null)
+        bool? shadowScene = null;
+        string? windowPicture = null;
+        bool usable = args.Length > 0 && !args[^1].StartsWith('-');
+        for (int i = 0; usable && i < args.Length - 1; i += 2)
         {
-            Console.Error.WriteLine("usage: window-smoke [--shadow-scene on|off] OUTPUT.png");
+            if (i + 1 >= args.Length - 1) usable = false;
+            else if (args[i] == "--shadow-scene" && args[i + 1] is "on" or "off") shadowScene = args[i + 1] == "on";
+            else if (args[i] == "--window-picture") windowPicture = args[i + 1];
+            else usable = false;
+        }
+        if (!usable)
+        {
+            Console.Error.WriteLine("usage: window-smoke [--shadow-scene on|off] [--window-picture WINDOW.png] OUTPUT.png");
             return 2;
         }
         Log.AddSink(new ConsoleLogSink());
@@ -28,9 +39,11 @@ public static class Program
             using var engine = new Engine(backend);
             if (shadowScene is { } on) ShadowScene.Build(engine, on);
             else DemoScene.Build(engine);
+            if (windowPicture is not null) backend.SetWindowSize(backend.ScreenWidth * 2, backend.ScreenHeight);
             // A fixed frame time makes the picture the same on slow and fast machines.
             for (int i = 0; i < 20 && !engine.QuitRequested; i++) engine.Frame(1f / 30f);
-            return backend.SaveScreenshot(args[^1]) ? 0 : 1;
+            if (!backend.SaveScreenshot(args[^1])) return 1;
+            return windowPicture is null || backend.SaveWindowPicture(windowPicture) ? 0 : 1;
         }
     }
 }
