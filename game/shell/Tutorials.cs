@@ -36,6 +36,12 @@ public class Tutorials : Component
     /// <summary>Shows hint <paramref name="id"/> and hides the one shown before at once.</summary>
     public void StartTutorial(int id)
     {
+        // A bad index kept as the current hint would make every later hint of the level throw.
+        if (id < 0 || id >= m_tutorials.Length)
+        {
+            Log.Error($"{SceneObject.ObjectName}: there is no hint {id} to start; the {m_tutorials.Length} hints are numbered from 0");
+            return;
+        }
         m_delayedTutorialDisable.Stop();
         m_tutorials[m_currentTutorialId].SceneObject.SetActive(false);
         m_tutorialStarted = true;
@@ -47,6 +53,7 @@ public class Tutorials : Component
     public void CompleteTutorial()
     {
         m_tutorialStarted = false;
+        if (m_currentTutorialId >= m_tutorials.Length) return;
         var hint = m_tutorials[m_currentTutorialId];
         m_delayedTutorialDisable.Start(m_tutorialFadeDelay, () => hint.SceneObject.SetActive(false));
     }

@@ -22,6 +22,7 @@ public class UI : MonoSingleton<UI>
 
     // Optional: the win line's format in every shipped language ("Level {0} completed!" when absent).
     [Serialized] LocalizedText? m_levelCompletedFormat;
+    int? m_shownLevel;
 
     /// <summary>The in-level screen, shown and hidden by wiring.</summary>
     public RectTransform? GameScreen => m_gameScreen;
@@ -55,10 +56,12 @@ public class UI : MonoSingleton<UI>
     }
 
     /// <summary>Writes the win line and the level number from the count of completed levels.</summary>
-    public void UpdateLevelNumbers()
+    public void UpdateLevelNumbers() => ShowLevel(SceneManager.levelsCompleted + 1);
+
+    void ShowLevel(int n)
     {
-        int n = SceneManager.levelsCompleted + 1;
-        Require(m_levelCompletedText, nameof(m_levelCompletedText)).text = string.Format(CultureInfo.InvariantCulture, LevelCompletedFormat, n);
+        m_shownLevel = n;
+        Require(m_levelCompletedText, nameof(m_levelCompletedText)).text = LocalizedFormat.Apply(LevelCompletedFormat, [n], SceneObject.ObjectName);
         Require(m_levelNumber, nameof(m_levelNumber)).text = n.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -67,7 +70,8 @@ public class UI : MonoSingleton<UI>
 
     void Relocalize(object? sender, LocaleChangedEventArgs args)
     {
-        UpdateLevelNumbers();
+        // The count has moved on once the level is completed; the win screen keeps the level it showed.
+        if (m_shownLevel is { } shown) ShowLevel(shown);
         if (Minigame.current is not null) Require(m_minigameName, nameof(m_minigameName)).text = Minigame.current.Name;
     }
 

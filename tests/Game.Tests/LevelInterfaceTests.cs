@@ -5,6 +5,7 @@ using Host;
 using Quorvel.Localization;
 using Quorvel.UI;
 using System.Collections.Generic;
+using System.Linq;
 
 namespace Game.Tests;
 
@@ -113,5 +114,56 @@ public class LevelInterfaceTests
         LocalizationManager.ChangeLanguage_Static(SystemLanguage.Russian);
         Assert.Equal("Уровень 1 пройден!", screen.winLine.text);
         Assert.Equal("Нарежьте мясо", screen.name.text);
+    }
+    static void EnglishAndRussian() => Assert.True(Assets.Create<LocalizationManager>()
+        .Set("m_availableLanguages", new List<SystemLanguage> { SystemLanguage.English, SystemLanguage.Russian })
+        .Set("m_currentLanguage", SystemLanguage.English).Initialize());
+
+    static void SetLevelsCompleted(int count) =>
+        typeof(Quorvel.SceneManagment.SceneManager).GetProperty(nameof(Quorvel.SceneManagment.SceneManager.levelsCompleted))!.SetValue(null, count);
+
+    [Fact]
+    public void ALanguageChangeOnTheWinScreenKeepsTheLevelThatWasShown()
+    {
+        using var host = new HeadlessHost();
+        EnglishAndRussian();
+        SetLevelsCompleted(4);
+        var screen = BuildUi(host);
+        screen.ui.Set("m_levelCompletedFormat", Text((SystemLanguage.English, "Level {0} completed!"), (SystemLanguage.Russian, "Уровень {0} пройден!")));
+        host.Step();
+        Assert.Equal("Level 5 completed!", screen.winLine.text);
+        // Completing the level counts it before the win screen opens.
+        SetLevelsCompleted(5);
+        LocalizationManager.ChangeLanguage_Static(SystemLanguage.Russian);
+        Assert.Equal("Уровень 5 пройден!", screen.winLine.text);
+        Assert.Equal("5", screen.number.text);
+
+        screen.ui.UpdateLevelNumbers();
+        Assert.Equal("Уровень 6 пройден!", screen.winLine.text);
+        Assert.Equal("6", screen.number.text);
+    }
+
+    [Theory]
+    [InlineData("Уровень {1} пройден!")]
+    [InlineData("Уровень {0 пройден!")]
+    [InlineData("Уровень {0} {пройден}!")]
+    public void AWinLineThatDoesNotFitShowsUnformattedAndSilencesNoLaterListener(string broken)
+    {
+        using var host = new HeadlessHost();
+        EnglishAndRussian();
+        var screen = BuildUi(host);
+        screen.ui.Set("m_levelCompletedFormat", Text((SystemLanguage.English, "Level {0} completed!"), (SystemLanguage.Russian, broken)));
+        host.Step();
+        var later = new List<SystemLanguage>();
+        LocalizationManager.onLocalizationChanged += (_, args) => later.Add(args.CurrentLanguage);
+
+        LocalizationManager.ChangeLanguage_Static(SystemLanguage.Russian);
+        Assert.Equal(new[] { SystemLanguage.Russian }, later);
+        Assert.Equal(broken, screen.winLine.text);
+        screen.ui.UpdateLevelNumbers();
+        Assert.Equal(broken, screen.winLine.text);
+        Assert.Equal("1", screen.number.text);
+        Assert.All(host.Log.Messages(LogSeverity.Warning), m => Assert.Equal($"ui: the text \"{broken}\" does not fit its 1 format argument(s)", m));
+        Assert.Equal(2, host.Log.Messages(LogSeverity.Warning).Count());
     }
 }

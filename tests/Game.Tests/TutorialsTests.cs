@@ -78,4 +78,23 @@ public class TutorialsTests
         host.Step();
         Assert.False(tutorials.SceneObject.ActiveSelf);
     }
+    [Theory]
+    [InlineData(4)]
+    [InlineData(-1)]
+    public void AnIndexOutsideTheHintsIsLoggedAndLeavesTheShownHintAndLaterHintsWorking(int bad)
+    {
+        using var host = new HeadlessHost(frameTime: 0.1f);
+        var (tutorials, hints) = Build(host);
+        host.Step();
+        tutorials.StartTutorial(2);
+        tutorials.StartTutorial(bad);
+        Assert.True(hints[2].ActiveSelf);
+        Assert.Equal(new[] { $"tutorials: there is no hint {bad} to start; the 4 hints are numbered from 0" }, host.Log.Messages(LogSeverity.Error));
+
+        host.Tap(new Vector2(10, 10));
+        host.Step(25);
+        Assert.False(hints[2].ActiveSelf);
+        tutorials.StartTutorial(0);
+        Assert.True(hints[0].ActiveSelf);
+    }
 }

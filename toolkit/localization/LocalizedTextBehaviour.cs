@@ -1,5 +1,4 @@
 using System;
-using System.Globalization;
 using Host;
 
 namespace Quorvel.Localization;
@@ -40,16 +39,6 @@ public sealed class LocalizedTextBehaviour : LocalizedGenericAssetBehaviour<Loca
     {
         var text = GetValueOrDefault(m_LocalizedAsset);
         if (FormatArgs.Length == 0 || string.IsNullOrEmpty(text)) return text;
-        try
-        {
-            return string.Format(CultureInfo.InvariantCulture, text, FormatArgs);
-        }
-        catch (FormatException)
-        {
-            // A translation with a stray brace or a placeholder beyond the arguments shows unformatted
-            // rather than stopping the frame.
-            Log.Warning($"{SceneObject.ObjectName}: the text \"{text}\" does not fit its {FormatArgs.Length} format argument(s)");
-            return text;
-        }
+        return LocalizedFormat.Apply(text, FormatArgs, SceneObject.ObjectName);
     }
 }
