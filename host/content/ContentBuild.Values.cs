@@ -40,6 +40,7 @@ internal sealed partial class ContentBuild
         bindingOwner = outerOwner;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = ContentTypes.BasesKept)]
     static string Suggestion([DynamicallyAccessedMembers(ContentTypes.Kept)] Type type, string key)
     {
         for (var t = type; t is not null; t = t.BaseType)

@@ -42,6 +42,7 @@ internal sealed class ContentFields
 
     public ContentField? Find(string name) => byName.TryGetValue(name, out var f) ? f : null;
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = ContentTypes.BasesKept)]
     void Collect()
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;

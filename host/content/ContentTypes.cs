@@ -13,8 +13,18 @@ namespace Host;
 /// </summary>
 public sealed class ContentTypes
 {
-    /// <summary>The members a listed type keeps in a trimmed build: all of them (content sets fields, wires operations).</summary>
-    public const DynamicallyAccessedMemberTypes Kept = DynamicallyAccessedMemberTypes.All;
+    /// <summary>
+    /// The members a listed type keeps in a trimmed build: constructors (content creates it), fields (content
+    /// sets them), methods and properties (wired calls, lifecycle hooks, the property registry).
+    /// </summary>
+    public const DynamicallyAccessedMemberTypes Kept =
+        DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.NonPublicConstructors
+        | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
+        | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods
+        | DynamicallyAccessedMemberTypes.PublicProperties | DynamicallyAccessedMemberTypes.NonPublicProperties;
+
+    /// <summary>Why walking a kept type's bases is safe: HostObject's annotation covers every derived type, and the generated list names a record's bases too.</summary>
+    internal const string BasesKept = "The bases of a kept type are kept alike.";
 
     readonly HashSet<Assembly> assemblies = new();
     readonly Dictionary<string, List<KeptType>> byName = new(StringComparer.Ordinal);

@@ -28,6 +28,7 @@ internal sealed class ComponentHooks
         App = Overrides(type, nameof(Component.OnAppPause)) || Overrides(type, nameof(Component.OnAppFocus)) || Overrides(type, nameof(Component.OnAppQuit)),
     };
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = ContentTypes.BasesKept)]
     static bool Overrides([DynamicallyAccessedMembers(ContentTypes.Kept)] Type type, string name)
     {
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)

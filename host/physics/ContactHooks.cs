@@ -21,6 +21,7 @@ internal static class ContactHooks
         return cache.TryGetValue(type, out bool receives) ? receives : cache.GetOrAdd(type, Build(type));
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = ContentTypes.BasesKept)]
     static bool Build([DynamicallyAccessedMembers(ContentTypes.Kept)] Type type)
     {
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)

@@ -47,6 +47,7 @@ internal sealed class StoredType
     public long MetadataBytes { get; }
 
     /// <summary>The members of a serializable class: its instance fields, then those of its serializable bases as "Base+field".</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = ContentTypes.BasesKept)]
     public static StoredMember[] MembersOf([DynamicallyAccessedMembers(ContentTypes.Kept)] Type type)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;

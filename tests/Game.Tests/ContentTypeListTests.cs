@@ -16,7 +16,7 @@ public sealed class ContentTypeListTests
 
     [Theory]
     [MemberData(nameof(Assemblies))]
-    public void Every_nameable_component_asset_and_field_collection_is_listed(string name)
+    public void Every_nameable_component_asset_record_base_and_field_collection_is_listed(string name)
     {
         var assembly = Assembly.Load(name);
         var listed = assembly.GetCustomAttributes<ContentTypeAttribute>().Select(a => a.Type).ToHashSet();
@@ -27,6 +27,10 @@ public sealed class ContentTypeListTests
             bool content = typeof(Component).IsAssignableFrom(type) || typeof(DataAsset).IsAssignableFrom(type);
             if (content && !listed.Contains(type)) missing.Add(type.FullName!);
             if (!content && !type.IsDefined(typeof(SerializableAttribute), false)) continue;
+            // A record's bases hold some of its fields; a trimmed build keeps private ones only of listed types.
+            if (!content)
+                for (var b = type.BaseType; b is not null && b != typeof(object) && b != typeof(ValueType); b = b.BaseType)
+                    if (Nameable(b) && !listed.Contains(b)) missing.Add($"{b} (base of {type.Name})");
             foreach (var field in ContentFieldsOf(type))
             {
                 var t = field.FieldType;

@@ -43,7 +43,18 @@ internal sealed class TypeLister
     {
         if (!walked.Add(type)) return;
         Listed.Add(Name(type));
-        if (type is INamedTypeSymbol named && (Derives(named, known.HostObject) || IsRecord(named))) WalkFields(named);
+        if (type is not INamedTypeSymbol named) return;
+        if (Derives(named, known.HostObject))
+        {
+            WalkFields(named);
+        }
+        else if (IsRecord(named))
+        {
+            WalkFields(named);
+            // A record's bases hold fields too, and only listed types keep their private ones.
+            for (var b = named.BaseType; b is not null && !Stops(b); b = b.BaseType)
+                if (Nameable(b) && !HasTypeParameters(b)) Add(b);
+        }
     }
 
     /// <summary>The fields content sets: public or marked [Serialized], writable, not [NonSerialized].</summary>
@@ -75,7 +86,6 @@ internal sealed class TypeLister
         switch (type)
         {
             case IArrayTypeSymbol { Rank: 1 } array:
-                Add(array);
                 FieldType(array.ElementType);
                 break;
             case INamedTypeSymbol { IsGenericType: true } generic:
