@@ -24,6 +24,15 @@ public sealed class GameOptions
     /// <summary>A level to play this run only (name, 0-based id or "tutorial"), on a copy of the stored state.</summary>
     public string? Level { get; private set; }
 
+    /// <summary>Reload content while the game runs (<c>--watch</c>).</summary>
+    public bool Watch { get; private set; }
+
+    /// <summary>The content folder to play (and watch) instead of the one next to the executable.</summary>
+    public string? Content { get; private set; }
+
+    /// <summary>With <c>--check-content</c>: answer check requests on standard input (the checker <c>--watch</c> keeps beside the game).</summary>
+    public bool Serve { get; private set; }
+
     /// <summary>A recording to play back (<c>--replay FILE</c>) instead of playing.</summary>
     public string? Replay { get; private set; }
     public bool Help { get; private set; }
@@ -46,6 +55,9 @@ public sealed class GameOptions
         "  --check-content     check every content file, list the problems and exit\n" +
         "  --level NAME|ID     start at this level (a name of the level list, its 0-based id, or tutorial) for this\n" +
         "                      run only, on a copy of the stored progress: nothing the run does is stored\n" +
+        "  --watch             reload content while the game runs: a changed file is checked and the level starts\n" +
+        "                      again with it (watches the checkout's content/ folder, or the one --content names)\n" +
+        "  --content DIR       play the content in DIR instead of the copy next to the executable\n" +
         "  --replay FILE       play a recording from the replays folder back (headless with --headless), on a\n" +
         "                      scratch copy of the stored state it was made from, and compare its end state\n" +
         "  --version           print the version\n" +
@@ -67,6 +79,8 @@ public sealed class GameOptions
                 if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
                 return null;
             }
+            // A blank path names no place at all.
+            string? PathValue() => Value() is { } v && !string.IsNullOrWhiteSpace(v) ? v : null;
             int? Count(bool allowNegative = false)
             {
                 string? v = Value();
@@ -75,13 +89,13 @@ public sealed class GameOptions
             }
             switch (arg)
             {
-                case "--data-dir": o.DataDir = Value() ?? Missing(arg, "a folder", ref error); break;
+                case "--data-dir": o.DataDir = PathValue() ?? Missing(arg, "a folder", ref error); break;
                 case "--headless": o.Headless = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--levels": o.Levels = Count() ?? MissingNumber(arg, ref error); break;
                 case "--frames": o.Frames = Count() ?? MissingNumber(arg, ref error); break;
-                case "--screenshot": o.Screenshot = Value() ?? Missing(arg, "a file name", ref error); break;
-                case "--screenshots": o.Screenshots = Value() ?? Missing(arg, "a folder", ref error); break;
+                case "--screenshot": o.Screenshot = PathValue() ?? Missing(arg, "a file name", ref error); break;
+                case "--screenshots": o.Screenshots = PathValue() ?? Missing(arg, "a folder", ref error); break;
                 case "--seed": o.Seed = Count(allowNegative: true) ?? MissingNumber(arg, ref error); break;
                 case "--fps": o.Fps = Count() ?? MissingNumber(arg, ref error); break;
                 case "--fixed-step": o.FixedStep = true; break;
@@ -89,6 +103,9 @@ public sealed class GameOptions
                 case "--reset-progress": o.ResetProgress = true; break;
                 case "--check-content": o.CheckContent = true; break;
                 case "--level": o.Level = Value() ?? Missing(arg, "a level name or id", ref error); break;
+                case "--watch": o.Watch = true; break;
+                case "--content": o.Content = Value() ?? Missing(arg, "a content folder", ref error); break;
+                case "--serve": o.Serve = true; break;
                 case "--replay": o.Replay = Value() ?? Missing(arg, "a recording file", ref error); break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;

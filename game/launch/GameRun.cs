@@ -3,7 +3,9 @@ using System.Collections.Generic;
 using System.Diagnostics;
 using System.Globalization;
 using System.IO;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
+using System.Threading;
 using Host;
 using Quorvel.Extensions;
 using Quorvel.SceneManagment;
@@ -27,6 +29,8 @@ public sealed class GameRun
     InputRecording? replay;
     ReplayBackend? replayBackend;
     RunRecorder? recorder;
+    LiveContent? live;
+    string? contentRoot;
     int seed;
 
     public GameRun(GameOptions options, TextWriter? output = null)
@@ -54,17 +58,35 @@ public sealed class GameRun
     /// <summary>The fingerprint of the scene's transforms and the stored progress at the end of the run.</summary>
     public string StateHash { get; private set; } = "";
 
+    /// <summary>The exit code of a start on a data folder that another running copy of the game holds.</summary>
+    public const int AlreadyRunningExitCode = 4;
+
+    // Set from a signal or process-exit thread; the frame loop ends the run as a quit when it sees it.
+    volatile bool stopRequested;
+    readonly ManualResetEventSlim finished = new();
+    int runThread;
+
+    /// <summary>Asks the run to end as if the player quit: the saves and the store are written and the log closes.</summary>
+    public void RequestStop() => stopRequested = true;
+
     /// <summary>Runs the game; returns the process exit code.</summary>
     public int Run()
     {
+        runThread = Environment.CurrentManagedThreadId;
         if (options.DataDir is not null) DataFolder.Configure(options.DataDir);
+        using var folderLock = DataFolderLock.TryTake(out bool heldElsewhere);
+        if (heldElsewhere)
+        {
+            Console.Error.WriteLine($"kebab-counter: the game is already running with this data folder ({DataFolder.Path})");
+            return AlreadyRunningExitCode;
+        }
         var console = new ConsoleLogSink { MinimumSeverity = options.Headless ? LogSeverity.Warning : LogSeverity.Info };
         Log.AddSink(console);
         Log.AddSink(Counters);
         using var playerLog = PlayerLog.Start();
         if (options.Replay is { } file)
         {
-            replay = RunRecorder.Load(file, out var why);
+            replay = RunRecorder.Load(file, options.Content, out var why);
             if (replay is null)
             {
                 Console.Error.WriteLine($"kebab-counter: the recording '{file}' cannot be played: {why}");
@@ -73,9 +95,18 @@ public sealed class GameRun
         }
         using var scratch = replay is not null ? PlayOnScratch(replay.StoredFiles) : options.Level is null ? null : PlayOnCopy();
         seed = replay?.Seed ?? options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
+        var signals = new List<PosixSignalRegistration>();
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGINT }) signals.Add(PosixSignalRegistration.Create(signal, OnSignal));
+        AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
         try
         {
-            var report = ContentLibrary.Check();
+            contentRoot = options.Content ?? (options.Watch ? LiveContent.FindSourceContent() : null);
+            if (options.Watch && contentRoot is null)
+            {
+                Console.Error.WriteLine("kebab-counter: --watch needs the checkout's content folder: run the game from a checkout, or name the folder with --content DIR");
+                return 2;
+            }
+            var report = ContentLibrary.Check(contentRoot);
             if (!report.Ok)
             {
                 report.WriteTo(Console.Error);
@@ -91,9 +122,28 @@ public sealed class GameRun
         }
         finally
         {
+            AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
+            foreach (var registration in signals) registration.Dispose();
             Log.RemoveSink(Counters);
             Log.RemoveSink(console);
+            finished.Set();
         }
+    }
+
+    void OnSignal(PosixSignalContext context)
+    {
+        // A second signal while the quit is under way ends the process the usual way.
+        context.Cancel = !stopRequested;
+        RequestStop();
+    }
+
+    // The process is ending outside the frame loop's control: let the loop quit properly, within a moment.
+    // When the run's own thread is ending the process, the loop cannot go on; the store is written at least.
+    void OnProcessExit(object? sender, EventArgs e)
+    {
+        RequestStop();
+        if (Environment.CurrentManagedThreadId == runThread) KeyValueStore.Flush();
+        else finished.Wait(TimeSpan.FromSeconds(5));
     }
 
     int RunHeadless()
@@ -143,6 +193,7 @@ public sealed class GameRun
             });
             wall.Stop();
             if (options.Screenshot is not null && !backend.SaveScreenshot(options.Screenshot)) done = false;
+            if (album is { Working: false }) done = false;
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "window: first_frame_s={0:0.000} fps={1:0.0}", firstFrame, Frames / Math.Max(wall.Elapsed.TotalSeconds, 1e-9)));
             return Finish(engine, done, wall.Elapsed.TotalSeconds);
         }
@@ -155,7 +206,7 @@ public sealed class GameRun
     IBackend Watched(IBackend platform)
     {
         if (replay is not null) return replayBackend = new ReplayBackend(platform, replay.Frames);
-        recorder = RunRecorder.Begin(seed, platform.ScreenWidth, platform.ScreenHeight);
+        recorder = RunRecorder.Begin(seed, platform.ScreenWidth, platform.ScreenHeight, contentRoot);
         return recorder.Wrap(platform);
     }
 
@@ -188,7 +239,9 @@ public sealed class GameRun
         Analytics.Social = analytics;
         if (options.ResetProgress) ResetProgress();
         recorder?.CaptureStoredState();
-        new ContentLibrary().Install(engine);
+        var library = new ContentLibrary(contentRoot);
+        library.Install(engine);
+        if (options.Watch) live = new LiveContent(library, () => StartChecker(library.Root));
         SceneManager.startLevel = options.Level;
         SceneManager.afterLevelCompleted += _ => LevelsCompleted++;
         SceneManager.afterLevelLoad += LevelsLoaded.Add;
@@ -197,16 +250,49 @@ public sealed class GameRun
 
     static void ResetProgress()
     {
-        KeyValueStore.DeleteAll();
-        KeyValueStore.Flush();
-        if (SaveFiles.FolderExists(SaveFiles.Folder)) SaveFiles.DeleteFolder(SaveFiles.Folder);
-        Log.Info("Progress and saves were reset");
+        if (DataReset.TryForgetProgress(out var problem)) Log.Info("Progress and saves were reset");
+        else Log.Error($"Progress and saves cannot be reset ({problem}); nothing was cleared and the game starts with them");
+    }
+
+    /// <summary>The checker <c>--watch</c> asks: this same game, answering check requests for <paramref name="root"/>.</summary>
+    static ContentCheckServer StartChecker(string root)
+    {
+        string program = Environment.ProcessPath ?? "dotnet";
+        string self = typeof(GameRun).Assembly.Location;
+        var arguments = new List<string>();
+        // Run from its own executable the game starts itself again; run by the dotnet host (or inside a test
+        // host) it asks that host to run the game's assembly.
+        if (self.Length > 0 && Path.GetFileNameWithoutExtension(program) != "kebab-counter")
+        {
+            if (Path.GetFileNameWithoutExtension(program) != "dotnet") program = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+            arguments.Add(self);
+        }
+        arguments.AddRange(new[] { "--check-content", "--serve", "--content", root });
+        return ContentCheckServer.Start(program, arguments);
     }
 
     bool Loop(Engine engine, Action frame)
     {
+        var wall = Stopwatch.StartNew();
+        try
+        {
+            return LoopFrames(engine, frame, wall);
+        }
+        finally
+        {
+            live?.Dispose();
+        }
+    }
+
+    bool LoopFrames(Engine engine, Action frame, Stopwatch wall)
+    {
         while (!engine.QuitRequested)
         {
+            if (stopRequested)
+            {
+                Log.Info("The game was asked to stop; it quits and keeps what was played");
+                return options.Levels is null && options.Frames is null;
+            }
             if (replayBackend is not null)
             {
                 if (replayBackend.Finished) return true;
@@ -216,6 +302,12 @@ public sealed class GameRun
             }
             if (options.Levels is int levels && LevelsCompleted >= levels) return true;
             if (options.Frames is int frames && Frames >= frames) return options.Levels is null;
+            if (live is not null)
+            {
+                live.Poll(wall.Elapsed.TotalSeconds);
+                // A watched headless run keeps to real time, so files can be changed while it plays.
+                if (options.Headless && engine.Clock.UnscaledElapsed > wall.Elapsed.TotalSeconds) Thread.Sleep(TimeSpan.FromSeconds(engine.Clock.UnscaledElapsed - wall.Elapsed.TotalSeconds));
+            }
             long started = Stopwatch.GetTimestamp();
             frame();
             Frames++;
