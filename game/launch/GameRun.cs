@@ -150,7 +150,7 @@ public sealed class GameRun
     {
         var backend = new HeadlessBackend(540, 960, HeadlessFrameTime);
         using var engine = new Engine(Watched(backend));
-        var bot = options.Autoplay && replay is null ? new AutoplayBot(backend.Pointer) : null;
+        var bot = options.Autoplay && replay is null ? new AutoplayBot(backend.Pointer, options.Mistakes, options.Seed ?? 0) : null;
         Start(engine);
         var wall = Stopwatch.StartNew();
         bool done = Loop(engine, () =>
@@ -178,7 +178,7 @@ public sealed class GameRun
             {
                 var script = new ScriptedPointer();
                 backend.PointerOverride = script;
-                bot = new AutoplayBot(script);
+                bot = new AutoplayBot(script, options.Mistakes, options.Seed ?? 0);
             }
             Start(engine);
             var album = options.Screenshots is null ? null : new StationAlbum(options.Screenshots, backend);

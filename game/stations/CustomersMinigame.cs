@@ -115,6 +115,8 @@ public class CustomersMinigame : MinigameEquipment, IContentFillIn, IContentChec
             var customer = m_queue.Dequeue();
             customer.MoveToPoint(m_spots.counter.Position, m_timings.customerMoveDuration, m_spots.lookAtPoint.Position);
             yield return new WaitSeconds(m_timings.customerMoveDuration);
+            customer.Greet();
+            if (customer.GreetPause > 0f) yield return new WaitSeconds(customer.GreetPause);
             customer.RevealThought();
             yield return WaitUntilReady();
             yield return new WaitUntil(Input.PointerPressed);
@@ -191,6 +193,8 @@ public class CustomersMinigame : MinigameEquipment, IContentFillIn, IContentChec
             var customer = m_queue.Dequeue();
             customer.MoveToPoint(m_spots.counter.Position, m_timings.customerMoveDuration, m_spots.lookAtPoint.Position);
             yield return new WaitSeconds(m_timings.customerMoveDuration);
+            customer.Greet();
+            if (customer.GreetPause > 0f) yield return new WaitSeconds(customer.GreetPause);
             customer.RevealThought();
             yield return StartRoutine(WaitForStickerPickup(data, record =>
             {
