@@ -42,6 +42,9 @@ public class Customer : Component
         Require(m_negativeParticles, nameof(m_negativeParticles)).SceneObject.SetActive(false);
     }
 
+    /// <summary>World position of the thought bubble (the customer's own position before its first frame).</summary>
+    public Vector3 ThoughtPosition => m_thoughtCanvas is not null && IsAlive(m_thoughtCanvas) ? m_thoughtCanvas.Transform.Position : Transform.Position;
+
     /// <summary>The face, when the customer has one.</summary>
     CustomerFace? Face => GetComponent<CustomerFace>();
 

@@ -186,7 +186,7 @@ public static class SoundSynth
             phase += 2f * MathF.PI * f / SampleRate;
             s[i] = (MathF.Sin(phase) + 0.3f * MathF.Sin(2f * phase)) * Attack(local, 0.008f) * MathF.Exp(-local / 0.07f);
         }
-        return Normalise(s, 0.6f);
+        return Normalise(FadeTail(s), 0.6f);
     }
 
     /// <summary>A low buzzy grumble falling in two steps: a customer given the wrong dish.</summary>
@@ -222,7 +222,7 @@ public static class SoundSynth
             phase += 2f * MathF.PI * (330f + 500f * t) / SampleRate;
             s[i] = MathF.Sin(phase) * Attack(t, 0.01f) * MathF.Exp(-t / 0.08f);
         }
-        return Normalise(s, 0.45f);
+        return Normalise(FadeTail(s), 0.45f);
     }
 
     /// <summary>Bell strikes (start in seconds, frequency) with the bell partials of the ding, faded out at the end.</summary>
@@ -244,9 +244,15 @@ public static class SoundSynth
             }
             s[i] = sum;
         }
-        int tail = Samples(0.05f);
+        return Normalise(FadeTail(s), peak);
+    }
+
+    /// <summary>Fades the last 50 ms out, so the sound ends without a click.</summary>
+    private static float[] FadeTail(float[] s)
+    {
+        int tail = Math.Min(s.Length, Samples(0.05f));
         for (int i = 0; i < tail; i++) s[s.Length - 1 - i] *= (float)i / tail;
-        return Normalise(s, peak);
+        return s;
     }
 
     private static int Samples(float seconds) => (int)MathF.Round(seconds * SampleRate);
