@@ -9,8 +9,8 @@ namespace Bench;
 
 /// <summary>
 /// Start to first drawn frame, side by side on one display: the shipped linux archive and the JIT build
-/// (each <c>--frames 1</c>, so the process ends after its first frame) against a minimal C program that opens
-/// the same window with the raylib the engine package carries, draws one frame and closes.
+/// (each <c>--frames 1</c>) against a minimal C program that opens the same window with the raylib the engine
+/// package carries and draws one frame; the clock stops when a program prints that its first frame is drawn.
 /// </summary>
 public sealed class FirstFrameBenchmark : IBenchmark
 {
@@ -44,15 +44,17 @@ public sealed class FirstFrameBenchmark : IBenchmark
         }
         double c = ShippedBuild.Median(times["c"]);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "median of {0}, process start to exit after the first frame: C raylib {1:0.000} s; archive {2:0.000} s = {3:0.00}x; JIT build {4:0.000} s = {5:0.00}x",
+            "median of {0}, process start to its first drawn frame: C raylib {1:0.000} s; archive {2:0.000} s = {3:0.00}x; JIT build {4:0.000} s = {5:0.00}x",
             Runs, c, ShippedBuild.Median(times["archive"]), ShippedBuild.Median(times["archive"]) / c,
             ShippedBuild.Median(times["jit"]), ShippedBuild.Median(times["jit"]) / c));
     }
 
+    const string Marker = "first frame drawn";
+
     static double Once(ProcessStartInfo start)
     {
-        var (seconds, exit, output) = ShippedBuild.Time(start);
-        if (exit != 0) Console.WriteLine($"{start.FileName} exited {exit}: {output.Trim().Split('\n')[^1]}");
+        var (seconds, exit) = ShippedBuild.TimeTo(start, Marker);
+        if (exit != 0 || seconds < 0) Console.WriteLine($"{start.FileName} exited {exit}{(seconds < 0 ? " without drawing a frame" : "")}");
         return seconds;
     }
 

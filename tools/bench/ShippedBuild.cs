@@ -89,6 +89,31 @@ public sealed class ShippedBuild : IDisposable
         return (clock.Elapsed.TotalSeconds, process.ExitCode, output + errors.Result);
     }
 
+    /// <summary>Runs a process to its end; gives the wall time until it printed a line containing <paramref name="marker"/> (-1 if it never did).</summary>
+    public static (double Seconds, int Exit) TimeTo(ProcessStartInfo start, string marker)
+    {
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        double seen = -1;
+        var clock = Stopwatch.StartNew();
+        using var process = new Process { StartInfo = start };
+        var gate = new object();
+        void Watch(object sender, DataReceivedEventArgs e)
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            lock (gate)
+                if (seen < 0 && e.Data is not null && e.Data.Contains(marker, StringComparison.Ordinal)) seen = now;
+        }
+        // The C program prints to standard output, the game's log to standard error.
+        process.OutputDataReceived += Watch;
+        process.ErrorDataReceived += Watch;
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        process.WaitForExit();
+        return (seen, process.ExitCode);
+    }
+
     public static double Median(List<double> values)
     {
         var sorted = values.OrderBy(v => v).ToList();

@@ -1,6 +1,8 @@
 /* The floor for the game's start-up: open the game's window (540 x 960, resizable, same title), draw one
- * frame, close. Linked against the libraylib.so the engine package carries; the few functions it calls are
+ * frame, say so, close. Linked against the libraylib.so the engine package carries; the few functions it calls are
  * declared here. */
+#include <stdio.h>
+
 typedef struct Color { unsigned char r, g, b, a; } Color;
 
 void SetTraceLogLevel(int logLevel);
@@ -21,6 +23,9 @@ int main(void)
     BeginDrawing();
     ClearBackground((Color){ 245, 222, 179, 255 });
     EndDrawing();
+    /* The benchmark stops its clock at this line, as at the game's own. */
+    puts("info: first frame drawn");
+    fflush(stdout);
     CloseWindow();
     return 0;
 }
