@@ -106,7 +106,9 @@ public sealed class GameRun
                 Console.Error.WriteLine("kebab-counter: --watch needs the checkout's content folder: run the game from a checkout, or name the folder with --content DIR");
                 return 2;
             }
-            var report = ContentLibrary.Check(contentRoot);
+            var report = ContentCheckCache.Check(contentRoot, Path.Combine(DataFolder.Path, ContentCheckCache.FileName),
+                new[] { typeof(GameRun).Assembly, typeof(SceneManager).Assembly }, out bool unchanged);
+            if (unchanged) Log.Info("The content is unchanged since it last passed its check");
             if (!report.Ok)
             {
                 report.WriteTo(Console.Error);
