@@ -27,6 +27,7 @@ public static class Program
         Log.AddSink(new ConsoleLogSink { MinimumSeverity = LogSeverity.Warning });
         // Progress and saves live apart from any other game on the engine.
         DataFolder.UseGameFolderName("crate-stacker");
+        // example: window
         if (!WindowBackend.TryOpen(new WindowOptions { Title = "Crate Stacker" }, out var backend, out var error))
         {
             Console.Error.WriteLine("crate-stacker: " + error);
@@ -35,10 +36,11 @@ public static class Program
         using (backend)
         {
             using var engine = new Engine(backend);
-            Start(engine, new ContentLibrary(), language);
+            Start(engine, new ContentLibrary(), language);   // content next to the executable, first scene
             for (int frame = 0; !engine.QuitRequested && frame != frames; frame++) engine.Frame();
             if (screenshot is not null && !backend.SaveScreenshot(screenshot)) return 1;
         }
+        // end example
         return 0;
     }
 
