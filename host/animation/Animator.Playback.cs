@@ -40,6 +40,7 @@ public sealed partial class Animator
         eventsState = null;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnAfterFrame() => Advance(Time.DeltaTime);
 
     /// <summary>Takes a transition if one applies, moves time on by <paramref name="deltaTime"/> and writes the pose.</summary>

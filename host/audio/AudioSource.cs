@@ -52,10 +52,12 @@ public sealed class AudioSource : Component
         silentUntil = -1f;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable()
     {
         if (playOnEnable) Play();
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => Stop();
 }

@@ -104,5 +104,6 @@ public abstract partial class Component : HostObject
 
     internal void RemoveRoutine(Routine r) => routines?.Remove(r);
 
+    /// <inheritdoc/>
     public override string ToString() => $"{SceneObject?.ObjectName} ({GetType().Name})";
 }

@@ -40,5 +40,6 @@ public sealed class PropertyHandle
         else field!.SetValue(target, value);
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"{ValueType.Name} {Name}";
 }

@@ -31,5 +31,6 @@ public sealed class Scene
 
     internal int RootIndex(SceneObject obj) => roots.IndexOf(obj);
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 }

@@ -17,6 +17,7 @@ public sealed class StateHash
 
     public ulong Value => hash;
 
+    /// <inheritdoc/>
     public override string ToString() => hash.ToString("x16");
 
     public static StateHash Of(Engine engine)

@@ -30,5 +30,6 @@ public sealed class HapticsSystem : EngineSystem
         foreach (var s in sinks.ToArray()) s.Play(impact);
     }
 
+    /// <inheritdoc/>
     protected internal override void AfterRoutines(float deltaTime) => Pulse.Advance(Engine.Clock.UnscaledDeltaTime);
 }

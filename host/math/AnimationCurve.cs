@@ -66,5 +66,6 @@ public sealed class AnimationCurve
         return h00 * a.value + h10 * dt * a.outTangent + h01 * b.value + h11 * dt * b.inTangent;
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"AnimationCurve({keys.Length} keys)";
 }

@@ -38,8 +38,10 @@ public struct Bounds : IEquatable<Bounds>
 
     public bool Equals(Bounds other) => center == other.center && extents == other.extents;
 
+    /// <inheritdoc/>
     public override bool Equals(object? obj) => obj is Bounds b && Equals(b);
 
+    /// <inheritdoc/>
     public override int GetHashCode() => HashCode.Combine(center, extents);
 
     public static bool operator ==(Bounds a, Bounds b) => a.Equals(b);

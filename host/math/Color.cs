@@ -34,13 +34,16 @@ public struct Color : IEquatable<Color>
 
     public bool Equals(Color other) => r == other.r && g == other.g && b == other.b && a == other.a;
 
+    /// <inheritdoc/>
     public override bool Equals(object? obj) => obj is Color c && Equals(c);
 
+    /// <inheritdoc/>
     public override int GetHashCode() => HashCode.Combine(r, g, b, a);
 
     public static bool operator ==(Color x, Color y) => x.Equals(y);
 
     public static bool operator !=(Color x, Color y) => !x.Equals(y);
 
+    /// <inheritdoc/>
     public override string ToString() => $"RGBA({r:0.###}, {g:0.###}, {b:0.###}, {a:0.###})";
 }

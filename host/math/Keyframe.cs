@@ -26,13 +26,16 @@ public struct Keyframe : IEquatable<Keyframe>
     public readonly bool Equals(Keyframe other) =>
         time.Equals(other.time) && value.Equals(other.value) && inTangent.Equals(other.inTangent) && outTangent.Equals(other.outTangent);
 
+    /// <inheritdoc/>
     public override readonly bool Equals(object? obj) => obj is Keyframe k && Equals(k);
 
+    /// <inheritdoc/>
     public override readonly int GetHashCode() => HashCode.Combine(time, value, inTangent, outTangent);
 
     public static bool operator ==(Keyframe a, Keyframe b) => a.Equals(b);
 
     public static bool operator !=(Keyframe a, Keyframe b) => !a.Equals(b);
 
+    /// <inheritdoc/>
     public override readonly string ToString() => $"Keyframe({time}, {value}, in {inTangent}, out {outTangent})";
 }

@@ -21,9 +21,12 @@ public struct LayerMask : IEquatable<LayerMask>
 
     public bool Equals(LayerMask other) => value == other.value;
 
+    /// <inheritdoc/>
     public override bool Equals(object? obj) => obj is LayerMask m && Equals(m);
 
+    /// <inheritdoc/>
     public override int GetHashCode() => value;
 
+    /// <inheritdoc/>
     public override string ToString() => $"LayerMask(0x{value:X8})";
 }

@@ -17,5 +17,6 @@ public readonly struct Ray
 
     public Vector3 GetPoint(float distance) => Origin + Direction * distance;
 
+    /// <inheritdoc/>
     public override string ToString() => $"Ray({Origin} -> {Direction})";
 }

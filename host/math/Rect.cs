@@ -35,13 +35,16 @@ public struct Rect : IEquatable<Rect>
 
     public readonly bool Equals(Rect other) => x == other.x && y == other.y && width == other.width && height == other.height;
 
+    /// <inheritdoc/>
     public override readonly bool Equals(object? obj) => obj is Rect r && Equals(r);
 
+    /// <inheritdoc/>
     public override readonly int GetHashCode() => HashCode.Combine(x, y, width, height);
 
     public static bool operator ==(Rect a, Rect b) => a.Equals(b);
 
     public static bool operator !=(Rect a, Rect b) => !a.Equals(b);
 
+    /// <inheritdoc/>
     public override readonly string ToString() => $"Rect({x:0.##}, {y:0.##}, {width:0.##} x {height:0.##})";
 }

@@ -25,13 +25,16 @@ public struct Vector3Int : IEquatable<Vector3Int>
 
     public bool Equals(Vector3Int other) => x == other.x && y == other.y && z == other.z;
 
+    /// <inheritdoc/>
     public override bool Equals(object? obj) => obj is Vector3Int v && Equals(v);
 
+    /// <inheritdoc/>
     public override int GetHashCode() => HashCode.Combine(x, y, z);
 
     public static bool operator ==(Vector3Int a, Vector3Int b) => a.Equals(b);
 
     public static bool operator !=(Vector3Int a, Vector3Int b) => !a.Equals(b);
 
+    /// <inheritdoc/>
     public override string ToString() => $"({x}, {y}, {z})";
 }

@@ -50,6 +50,7 @@ public sealed class BezierPath : DataAsset
         return curves;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnLoaded()
     {
         // An asset made in code gets its points after this call.

@@ -43,6 +43,7 @@ public sealed class Collision
 
     public ContactPoint GetContact(int index) => contacts[index];
 
+    /// <inheritdoc/>
     public override string ToString() =>
         $"Collision('{ThisCollider.SceneObject.ObjectName}' with '{SceneObject.ObjectName}' ({Collider.GetType().Name}), {contacts.Length} contact(s), relative velocity {RelativeVelocity})";
 }

@@ -30,5 +30,6 @@ public readonly struct RaycastHit
 
     public RigidBody? RigidBody => Collider.AttachedRigidBody;
 
+    /// <inheritdoc/>
     public override string ToString() => Collider is null ? "RaycastHit(none)" : $"RaycastHit('{Collider.SceneObject.ObjectName}' at {Point}, distance {Distance})";
 }

@@ -154,8 +154,10 @@ public sealed class RigidBody : Component
         rotationTarget = Quaternion.Normalize(rotation);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => SceneObject.Engine.GetSystem<PhysicsWorld>().AddBody(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
         if (body is not null)

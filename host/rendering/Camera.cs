@@ -34,8 +34,10 @@ public sealed class Camera : Component
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => enabledCameras.Add(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => enabledCameras.Remove(this);
 
     public float Aspect => Screen.Height == 0 ? 1f : Screen.Width / (float)Screen.Height;

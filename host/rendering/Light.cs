@@ -44,7 +44,9 @@ public sealed class Light : Component
 
     public Vector3 Direction => Transform.Forward;
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => RenderWorld.Of(SceneObject.Engine).Add(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => RenderWorld.Of(SceneObject.Engine).Remove(this);
 }

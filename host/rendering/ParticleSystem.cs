@@ -95,12 +95,14 @@ public sealed class ParticleSystem : Component
     /// <summary>Removes every live particle.</summary>
     public void Clear() => live.Clear();
 
+    /// <inheritdoc/>
     protected internal override void OnEnable()
     {
         RenderWorld.Of(SceneObject.Engine).Add(this);
         if (playOnEnable) Play();
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
         RenderWorld.Of(SceneObject.Engine).Remove(this);
@@ -108,6 +110,7 @@ public sealed class ParticleSystem : Component
         live.Clear();
     }
 
+    /// <inheritdoc/>
     protected internal override void OnFrame()
     {
         float dt = Time.DeltaTime;

@@ -65,7 +65,9 @@ public abstract class Renderer : Component
     public SurfaceLook LookOf(int materialIndex = 0) =>
         SurfaceLook.Of(materialIndex < materials.Length ? materials[materialIndex] : null, blocks.GetValueOrDefault(materialIndex));
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => RenderWorld.Of(SceneObject.Engine).Add(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => RenderWorld.Of(SceneObject.Engine).Remove(this);
 }

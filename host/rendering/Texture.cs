@@ -47,6 +47,7 @@ public sealed class Texture : DataAsset
     /// <summary>The full file path of a file texture, or null.</summary>
     public string? FilePath => path.Length == 0 ? null : ContentFiles.Resolve(path);
 
+    /// <inheritdoc/>
     protected internal override void OnLoaded()
     {
         if (path.Length == 0 && Path is not null && Path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) path = Path;

@@ -42,9 +42,12 @@ public sealed class Canvas : Component
         return MathF.Pow(2f, w + (h - w) * Math.Clamp(matchWidthOrHeight, 0f, 1f));
     }
 
+    /// <inheritdoc/>
     protected internal override void OnCreate() => _ = RectTransform;
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => InterfaceSystem.Of(SceneObject.Engine).Add(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => InterfaceSystem.Of(SceneObject.Engine).Remove(this);
 }

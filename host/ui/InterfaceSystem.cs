@@ -116,6 +116,7 @@ public sealed class InterfaceSystem : EngineSystem
         return null;
     }
 
+    /// <inheritdoc/>
     protected internal override void AfterRoutines(float deltaTime)
     {
         var p = Engine.PointerNow;

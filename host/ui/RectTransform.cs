@@ -44,6 +44,7 @@ public sealed class RectTransform : Component
     public Vector2 ScreenToLocal(Vector2 screenPoint, Camera? camera = null) =>
         UiLayout.TryScreenToLocal(this, screenPoint, camera, out var local) ? local : Vector2.Zero;
 
+    /// <inheritdoc/>
     protected internal override void OnCreate()
     {
         if (SceneObject.GetComponent<RectTransform>() != this)

@@ -55,6 +55,7 @@ public sealed class Slider : Component
         return wholeNumbers ? MathF.Round(v) : v;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnCreate() => UpdateVisuals();
 
     /// <summary>Puts the fill and handle at the current value.</summary>

@@ -71,18 +71,22 @@ public sealed class VideoPlayer : Component
         time = 0d;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnCreate()
     {
         if (targetRenderer is null) targetRenderer = GetComponent<Renderer>();
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable()
     {
         if (playOnEnable) Play();
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => Stop();
 
+    /// <inheritdoc/>
     protected internal override void OnFrame()
     {
         // A clip that came in shows its first frame this frame, as one started by Play does.

@@ -35,6 +35,7 @@ public sealed class LocalizedTextBehaviour : LocalizedGenericAssetBehaviour<Loca
         if (m_Component is null) Reset();
     }
 
+    /// <inheritdoc/>
     protected override object? GetLocalizedValue()
     {
         var text = GetValueOrDefault(m_LocalizedAsset);
