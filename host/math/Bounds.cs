@@ -36,6 +36,7 @@ public struct Bounds : IEquatable<Bounds>
         extents = (max - min) * 0.5f;
     }
 
+    /// <summary>True when every field equals that of <paramref name="other"/>.</summary>
     public bool Equals(Bounds other) => center == other.center && extents == other.extents;
 
     /// <inheritdoc/>
@@ -44,7 +45,9 @@ public struct Bounds : IEquatable<Bounds>
     /// <inheritdoc/>
     public override int GetHashCode() => HashCode.Combine(center, extents);
 
+    /// <summary>True when the two are equal field by field.</summary>
     public static bool operator ==(Bounds a, Bounds b) => a.Equals(b);
 
+    /// <summary>True when the two differ in any field.</summary>
     public static bool operator !=(Bounds a, Bounds b) => !a.Equals(b);
 }

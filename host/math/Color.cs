@@ -32,6 +32,7 @@ public struct Color : IEquatable<Color>
         return new Color(from.r + (to.r - from.r) * t, from.g + (to.g - from.g) * t, from.b + (to.b - from.b) * t, from.a + (to.a - from.a) * t);
     }
 
+    /// <summary>True when every field equals that of <paramref name="other"/>.</summary>
     public bool Equals(Color other) => r == other.r && g == other.g && b == other.b && a == other.a;
 
     /// <inheritdoc/>
@@ -40,8 +41,10 @@ public struct Color : IEquatable<Color>
     /// <inheritdoc/>
     public override int GetHashCode() => HashCode.Combine(r, g, b, a);
 
+    /// <summary>True when the two are equal field by field.</summary>
     public static bool operator ==(Color x, Color y) => x.Equals(y);
 
+    /// <summary>True when the two differ in any field.</summary>
     public static bool operator !=(Color x, Color y) => !x.Equals(y);
 
     /// <inheritdoc/>

@@ -23,6 +23,7 @@ public struct Keyframe : IEquatable<Keyframe>
         this.outTangent = outTangent;
     }
 
+    /// <summary>True when every field equals that of <paramref name="other"/>.</summary>
     public readonly bool Equals(Keyframe other) =>
         time.Equals(other.time) && value.Equals(other.value) && inTangent.Equals(other.inTangent) && outTangent.Equals(other.outTangent);
 
@@ -32,8 +33,10 @@ public struct Keyframe : IEquatable<Keyframe>
     /// <inheritdoc/>
     public override readonly int GetHashCode() => HashCode.Combine(time, value, inTangent, outTangent);
 
+    /// <summary>True when the two are equal field by field.</summary>
     public static bool operator ==(Keyframe a, Keyframe b) => a.Equals(b);
 
+    /// <summary>True when the two differ in any field.</summary>
     public static bool operator !=(Keyframe a, Keyframe b) => !a.Equals(b);
 
     /// <inheritdoc/>

@@ -19,6 +19,7 @@ public struct LayerMask : IEquatable<LayerMask>
     /// <summary>True when the mask holds <paramref name="layer"/> (taken modulo 32, as C# shifts do).</summary>
     public readonly bool Contains(int layer) => (value & (1 << layer)) != 0;
 
+    /// <summary>True when every field equals that of <paramref name="other"/>.</summary>
     public bool Equals(LayerMask other) => value == other.value;
 
     /// <inheritdoc/>

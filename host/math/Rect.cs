@@ -33,6 +33,7 @@ public struct Rect : IEquatable<Rect>
     /// <summary>Inside or on the edge.</summary>
     public readonly bool Contains(Vector2 p) => p.X >= x && p.X <= x + width && p.Y >= y && p.Y <= y + height;
 
+    /// <summary>True when every field equals that of <paramref name="other"/>.</summary>
     public readonly bool Equals(Rect other) => x == other.x && y == other.y && width == other.width && height == other.height;
 
     /// <inheritdoc/>
@@ -41,8 +42,10 @@ public struct Rect : IEquatable<Rect>
     /// <inheritdoc/>
     public override readonly int GetHashCode() => HashCode.Combine(x, y, width, height);
 
+    /// <summary>True when the two are equal field by field.</summary>
     public static bool operator ==(Rect a, Rect b) => a.Equals(b);
 
+    /// <summary>True when the two differ in any field.</summary>
     public static bool operator !=(Rect a, Rect b) => !a.Equals(b);
 
     /// <inheritdoc/>

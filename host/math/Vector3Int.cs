@@ -23,6 +23,7 @@ public struct Vector3Int : IEquatable<Vector3Int>
 
     public static Vector3Int operator -(Vector3Int a, Vector3Int b) => new(a.x - b.x, a.y - b.y, a.z - b.z);
 
+    /// <summary>True when every field equals that of <paramref name="other"/>.</summary>
     public bool Equals(Vector3Int other) => x == other.x && y == other.y && z == other.z;
 
     /// <inheritdoc/>
@@ -31,8 +32,10 @@ public struct Vector3Int : IEquatable<Vector3Int>
     /// <inheritdoc/>
     public override int GetHashCode() => HashCode.Combine(x, y, z);
 
+    /// <summary>True when the two are equal field by field.</summary>
     public static bool operator ==(Vector3Int a, Vector3Int b) => a.Equals(b);
 
+    /// <summary>True when the two differ in any field.</summary>
     public static bool operator !=(Vector3Int a, Vector3Int b) => !a.Equals(b);
 
     /// <inheritdoc/>
