@@ -6,14 +6,17 @@ namespace Host;
 /// <summary>A fresh folder under the system's temporary folder, removed with everything in it on dispose.</summary>
 public sealed class TemporaryFolder : IDisposable
 {
+    /// <summary>A new, empty folder in the temporary folder, its name starting with <paramref name="prefix"/>.</summary>
     public TemporaryFolder(string prefix = "kebab-counter-")
     {
         Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), prefix + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
     }
 
+    /// <summary>The folder's full path.</summary>
     public string Path { get; }
 
+    /// <summary>Removes the folder and everything in it.</summary>
     public void Dispose()
     {
         try

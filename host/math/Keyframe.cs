@@ -6,7 +6,9 @@ namespace Host;
 [Serializable]
 public struct Keyframe : IEquatable<Keyframe>
 {
+    /// <summary>The key's time.</summary>
     public float time;
+    /// <summary>The curve's value at the key.</summary>
     public float value;
 
     /// <summary>Slope arriving at the key; an infinite slope on either end of a segment makes it a step.</summary>
@@ -15,6 +17,7 @@ public struct Keyframe : IEquatable<Keyframe>
     /// <summary>Slope leaving the key.</summary>
     public float outTangent;
 
+    /// <summary>A key of <paramref name="value"/> at <paramref name="time"/> with the given slopes.</summary>
     public Keyframe(float time, float value, float inTangent = 0f, float outTangent = 0f)
     {
         this.time = time;

@@ -7,11 +7,16 @@ namespace Host;
 [Serializable]
 public struct Rect : IEquatable<Rect>
 {
+    /// <summary>The left edge.</summary>
     public float x;
+    /// <summary>The bottom (or top, in screen space) edge.</summary>
     public float y;
+    /// <summary>The width.</summary>
     public float width;
+    /// <summary>The height.</summary>
     public float height;
 
+    /// <summary>A rectangle at (<paramref name="x"/>, <paramref name="y"/>) of the given size.</summary>
     public Rect(float x, float y, float width, float height)
     {
         this.x = x;
@@ -20,14 +25,19 @@ public struct Rect : IEquatable<Rect>
         this.height = height;
     }
 
+    /// <summary>The right edge.</summary>
     public readonly float XMax => x + width;
 
+    /// <summary>The edge opposite <see cref="y"/>.</summary>
     public readonly float YMax => y + height;
 
+    /// <summary>The corner at (<see cref="x"/>, <see cref="y"/>).</summary>
     public readonly Vector2 Min => new(x, y);
 
+    /// <summary>The width and height.</summary>
     public readonly Vector2 Size => new(width, height);
 
+    /// <summary>The centre.</summary>
     public readonly Vector2 Center => new(x + width * 0.5f, y + height * 0.5f);
 
     /// <summary>Inside or on the edge.</summary>

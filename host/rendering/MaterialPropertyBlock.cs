@@ -18,6 +18,7 @@ public sealed class MaterialPropertyBlock
     const int FloatKind = 1;
     const int TextureKind = 2;
 
+    /// <summary>True when the block sets nothing.</summary>
     public bool IsEmpty => values.Count == 0;
 
     public void SetColor(int id, Color value) => values[id] = new Entry(ColorKind, value, 0f, null);
