@@ -62,8 +62,10 @@ public sealed class ParticleSystem : Component
     /// <summary>True while a looping system emits.</summary>
     public bool IsEmitting { get; private set; }
 
+    /// <summary>The number of live particles.</summary>
     public int particleCount => live.Count;
 
+    /// <summary>The live particles.</summary>
     public IReadOnlyList<Particle> Particles => live;
 
     /// <summary>Emits one burst now; a looping system also starts emitting continuously.</summary>

@@ -59,6 +59,7 @@ public abstract class Renderer : Component
         else into.Clear();
     }
 
+    /// <summary>True when a property block is set for the material at <paramref name="materialIndex"/>.</summary>
     public bool HasPropertyBlock(int materialIndex = 0) => blocks.ContainsKey(materialIndex);
 
     /// <summary>What a slot shows: its material under its property block.</summary>

@@ -12,14 +12,19 @@ namespace Host;
 /// </summary>
 public sealed class RectTransform : Component
 {
+    /// <summary>The lower-left anchor, as a fraction of the parent's rectangle.</summary>
     public Vector2 anchorMin = new(0.5f, 0.5f);
 
+    /// <summary>The upper-right anchor, as a fraction of the parent's rectangle.</summary>
     public Vector2 anchorMax = new(0.5f, 0.5f);
 
+    /// <summary>The point the rectangle is placed and scaled about, as a fraction of its size.</summary>
     public Vector2 pivot = new(0.5f, 0.5f);
 
+    /// <summary>The pivot's offset from the anchors, in canvas units.</summary>
     public Vector2 anchoredPosition;
 
+    /// <summary>The size beyond the distance between the anchors, in canvas units.</summary>
     public Vector2 sizeDelta = new(100f, 100f);
 
     /// <summary>The element's rectangle before its own scale, in its parent's canvas units.</summary>

@@ -17,6 +17,7 @@ public sealed class VideoPlayer : Component
     VideoClip? playing;
     bool playRequested;
 
+    /// <summary>The clip played.</summary>
     public VideoClip? clip;
 
     /// <summary>Starts playing when enabled.</summary>
@@ -28,13 +29,16 @@ public sealed class VideoPlayer : Component
     /// <summary>1 is the clip's own frame rate.</summary>
     public float playbackSpeed = 1f;
 
+    /// <summary>The renderer whose material shows the video; null for none.</summary>
     public Renderer? targetRenderer;
 
+    /// <summary>Which of the renderer's materials shows the video.</summary>
     public int targetMaterialIndex;
 
     /// <summary>The texture property of the renderer's material slot that shows the frame.</summary>
     public string targetMaterialProperty = "_MainTex";
 
+    /// <summary>The image that shows the video; null for none.</summary>
     public Image? targetImage;
 
     /// <summary>Asked to play and given a clip that can play.</summary>
