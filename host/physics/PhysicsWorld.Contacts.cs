@@ -37,20 +37,23 @@ internal sealed partial class PhysicsWorld
     void OnBeginCollide(Arbiter arbiter)
     {
         var key = arbiter.Handle.Data.Key;
-        if (!beganKeys.Add((key.Key1, key.Key2))) return;
-        if (!collidersByShape.TryGetValue(key.Key1, out var c1) || !collidersByShape.TryGetValue(key.Key2, out var c2)) return;
-        began.Add(new BeganContact(key.Key1, key.Key2, VelocityOf(c1), VelocityOf(c2)));
+        var (k1, k2) = Pair(key.Key1, key.Key2);
+        if (!beganKeys.Add((k1, k2))) return;
+        if (!collidersByShape.TryGetValue(k1, out var c1) || !collidersByShape.TryGetValue(k2, out var c2)) return;
+        began.Add(new BeganContact(k1, k2, VelocityOf(c1), VelocityOf(c2)));
     }
 
     void OnEndCollide(Arbiter arbiter)
     {
         var key = arbiter.Handle.Data.Key;
-        endedKeys.Add((key.Key1, key.Key2));
+        endedKeys.Add(Pair(key.Key1, key.Key2));
     }
 
     static Vector3 VelocityOf(Collider c) => c.body is { IsStatic: false } b ? b.Native.Velocity.ToV() : Vector3.Zero;
 
     static (ulong, ulong) Pair(ulong a, ulong b) => a < b ? (a, b) : (b, a);
+
+    static int ByShapes((ulong, ulong) a, (ulong, ulong) b) => a.Item1 != b.Item1 ? a.Item1.CompareTo(b.Item1) : a.Item2.CompareTo(b.Item2);
 
     /// <summary>Called by the contact filter for every touching pair that has a trigger.</summary>
     internal void RecordOverlap(ulong a, ulong b) => overlaps.Add(Pair(a, b));
@@ -126,8 +129,14 @@ internal sealed partial class PhysicsWorld
             beganKeys.Clear();
             return;
         }
+        // Jitter2 raises its events in an order that changes from process to process, so the contacts of a
+        // step are delivered ordered by their shapes (made in creation order) to keep runs repeatable.
+        began.Sort(static (a, b) => ByShapes((a.Shape1, a.Shape2), (b.Shape1, b.Shape2)));
+        entered.Sort(ByShapes);
+        exited.Sort(ByShapes);
         var begins = began.ToArray();
         var ends = new List<(ulong, ulong)>(endedKeys);
+        ends.Sort(ByShapes);
         var enters = entered.ToArray();
         var exits = exited.ToArray();
         began.Clear();

@@ -32,6 +32,22 @@ public class PhysicsContactTests
     }
 
     [Fact]
+    public void ContactsOfOneStepArriveInTheOrderTheirBodiesWereMade()
+    {
+        // The world raises its events in an order that differs between processes; delivery must not.
+        using var host = new HeadlessHost();
+        var floor = PhysicsScene.Floor();
+        var floorLog = floor.SceneObject.AddComponent<ContactRecorder>();
+        var names = Enumerable.Range(0, 12).Select(i => "ball" + i).ToArray();
+        var balls = names.Select((name, i) => PhysicsScene.Sphere(name, new Vector3(i % 4 - 1.5f, 1f, i / 4 - 1f), radius: 0.2f)).ToArray();
+        var ballLogs = balls.Select(b => b.SceneObject.AddComponent<ContactRecorder>()).ToArray();
+        host.StepSeconds(1.5f);
+
+        Assert.Equal(names.Select(n => "start " + n), floorLog.journal);
+        Assert.All(ballLogs, log => Assert.Equal(new[] { "start floor" }, log.journal));
+    }
+
+    [Fact]
     public void ABallLeavingAWallEndsItsCollisionAndDisabledReceiversHearNothing()
     {
         using var host = new HeadlessHost();
