@@ -1,4 +1,3 @@
-using System.IO;
 using System.Linq;
 using System.Numerics;
 using Game.Scripts;
@@ -103,8 +102,7 @@ public class TutorialsTests
     public void TheContentCheckRefusesWiredHintsOutsideTheListAndWinLinesThatDoNotFitTheLevel()
     {
         using var folder = new TemporaryFolder();
-        Directory.CreateDirectory(Path.Combine(folder.Path, "scenes"));
-        File.WriteAllText(Path.Combine(folder.Path, "scenes", "Lesson.scene.jsonc"), """
+        folder.Write("scenes/Lesson.scene.jsonc", """
             { "objects": [
                 { "name": "Hints", "components": [
                     { "type": "Tutorials", "fields": { "m_tutorials": [ { "ref": "Hints/Swipe" }, { "ref": "Hints/Tap" } ] } } ],
@@ -118,8 +116,7 @@ public class TutorialsTests
                     { "type": "UI", "fields": { "m_levelCompletedFormat": { "asset": "won" } } } ] }
             ] }
             """);
-        Directory.CreateDirectory(Path.Combine(folder.Path, "assets"));
-        File.WriteAllText(Path.Combine(folder.Path, "assets", "won.asset.jsonc"), """
+        folder.Write("assets/won.asset.jsonc", """
             { "type": "LocalizedText", "fields": { "m_LocaleItems": [
                 { "m_Language": "English", "m_Value": "Level {0} completed!" }, { "m_Language": "German", "m_Value": "Level {0} {geschafft}!" } ] } }
             """);

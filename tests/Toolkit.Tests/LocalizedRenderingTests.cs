@@ -215,8 +215,7 @@ public class LocalizedRenderingTests
     public void TheContentCheckRefusesUndeclaredTexturesAndTextsThatDoNotFitTheirArguments()
     {
         using var folder = new TemporaryFolder();
-        Directory.CreateDirectory(Path.Combine(folder.Path, "scenes"));
-        File.WriteAllText(Path.Combine(folder.Path, "scenes", "Shop.scene.jsonc"), """
+        folder.Write("scenes/Shop.scene.jsonc", """
             { "objects": [
                 { "name": "posters", "components": [
                     { "type": "MeshRenderer", "fields": { "materials": [ { "asset": "plain" } ] } },
@@ -231,10 +230,9 @@ public class LocalizedRenderingTests
                     { "type": "LocalizedTextBehaviour", "fields": { "m_LocalizedAsset": { "asset": "left" } } } ] }
             ] }
             """);
-        Directory.CreateDirectory(Path.Combine(folder.Path, "assets"));
-        File.WriteAllText(Path.Combine(folder.Path, "assets", "plain.asset.jsonc"), """{ "type": "Material" }""");
-        File.WriteAllText(Path.Combine(folder.Path, "assets", "posters.asset.jsonc"), """{ "type": "LocalizedTexture" }""");
-        File.WriteAllText(Path.Combine(folder.Path, "assets", "left.asset.jsonc"), """
+        folder.Write("assets/plain.asset.jsonc", """{ "type": "Material" }""");
+        folder.Write("assets/posters.asset.jsonc", """{ "type": "LocalizedTexture" }""");
+        folder.Write("assets/left.asset.jsonc", """
             { "type": "LocalizedText", "fields": { "m_LocaleItems": [
                 { "m_Language": "English", "m_Value": "{0} left" }, { "m_Language": "Russian", "m_Value": "Осталось {1}" } ] } }
             """);
