@@ -23,6 +23,9 @@ public sealed class GameOptions
 
     /// <summary>A level to play this run only (name, 0-based id or "tutorial"), on a copy of the stored state.</summary>
     public string? Level { get; private set; }
+
+    /// <summary>A recording to play back (<c>--replay FILE</c>) instead of playing.</summary>
+    public string? Replay { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
 
@@ -43,13 +46,15 @@ public sealed class GameOptions
         "  --check-content     check every content file, list the problems and exit\n" +
         "  --level NAME|ID     start at this level (a name of the level list, its 0-based id, or tutorial) for this\n" +
         "                      run only, on a copy of the stored progress: nothing the run does is stored\n" +
+        "  --replay FILE       play a recording from the replays folder back (headless with --headless), on a\n" +
+        "                      scratch copy of the stored state it was made from, and compare its end state\n" +
         "  --version           print the version\n" +
         "  --help              show this text";
 
-    /// <summary>Parses the arguments; on a mistake returns null and says what was wrong in <paramref name="error"/>.</summary>
     /// <summary>Whether window frames advance a fixed 1/60 s of game time: asked for, or a picture run that must show the same moments at any drawing speed.</summary>
     public bool WindowFixedStep => FixedStep || Screenshots is not null;
 
+    /// <summary>Parses the arguments; on a mistake returns null and says what was wrong in <paramref name="error"/>.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         var o = new GameOptions();
@@ -84,6 +89,7 @@ public sealed class GameOptions
                 case "--reset-progress": o.ResetProgress = true; break;
                 case "--check-content": o.CheckContent = true; break;
                 case "--level": o.Level = Value() ?? Missing(arg, "a level name or id", ref error); break;
+                case "--replay": o.Replay = Value() ?? Missing(arg, "a recording file", ref error); break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;
                 default: error ??= $"unknown option '{arg}'"; break;

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Diagnostics;
 using System.Globalization;
 using System.IO;
+using System.Security.Cryptography;
 using Host;
 using Quorvel.Extensions;
 using Quorvel.SceneManagment;
@@ -23,6 +24,10 @@ public sealed class GameRun
 
     readonly GameOptions options;
     readonly TextWriter output;
+    InputRecording? replay;
+    ReplayBackend? replayBackend;
+    RunRecorder? recorder;
+    int seed;
 
     public GameRun(GameOptions options, TextWriter? output = null)
     {
@@ -57,7 +62,17 @@ public sealed class GameRun
         Log.AddSink(console);
         Log.AddSink(Counters);
         using var playerLog = PlayerLog.Start();
-        using var scratch = options.Level is null ? null : PlayOnCopy();
+        if (options.Replay is { } file)
+        {
+            replay = RunRecorder.Load(file, out var why);
+            if (replay is null)
+            {
+                Console.Error.WriteLine($"kebab-counter: the recording '{file}' cannot be played: {why}");
+                return 1;
+            }
+        }
+        using var scratch = replay is not null ? PlayOnScratch(replay.StoredFiles) : options.Level is null ? null : PlayOnCopy();
+        seed = replay?.Seed ?? options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
         try
         {
             var report = ContentLibrary.Check();
@@ -84,14 +99,14 @@ public sealed class GameRun
     int RunHeadless()
     {
         var backend = new HeadlessBackend(540, 960, HeadlessFrameTime);
-        using var engine = new Engine(backend);
-        var bot = options.Autoplay ? new AutoplayBot(backend.Pointer) : null;
+        using var engine = new Engine(Watched(backend));
+        var bot = options.Autoplay && replay is null ? new AutoplayBot(backend.Pointer) : null;
         Start(engine);
         var wall = Stopwatch.StartNew();
         bool done = Loop(engine, () =>
         {
             bot?.BeforeFrame();
-            engine.Frame(HeadlessFrameTime);
+            engine.Frame();
         });
         wall.Stop();
         return Finish(engine, done, wall.Elapsed.TotalSeconds);
@@ -107,9 +122,9 @@ public sealed class GameRun
         }
         using (backend)
         {
-            using var engine = new Engine(backend);
+            using var engine = new Engine(Watched(backend));
             AutoplayBot? bot = null;
-            if (options.Autoplay)
+            if (options.Autoplay && replay is null)
             {
                 var script = new ScriptedPointer();
                 backend.PointerOverride = script;
@@ -134,6 +149,25 @@ public sealed class GameRun
     }
 
     /// <summary>
+    /// The backend the engine runs on: a replay feeds the recorded frames through <paramref name="platform"/>;
+    /// any other run is recorded on its way through.
+    /// </summary>
+    IBackend Watched(IBackend platform)
+    {
+        if (replay is not null) return replayBackend = new ReplayBackend(platform, replay.Frames);
+        recorder = RunRecorder.Begin(seed, platform.ScreenWidth, platform.ScreenHeight);
+        return recorder.Wrap(platform);
+    }
+
+    /// <summary>A replay plays on a scratch folder built from the stored state it was recorded from, never on the player's own.</summary>
+    static TemporaryFolder PlayOnScratch(IReadOnlyDictionary<string, byte[]> files)
+    {
+        var scratch = StoredState.WriteScratch(files);
+        DataFolder.Configure(scratch.Path);
+        return scratch;
+    }
+
+    /// <summary>
     /// A level started from the command line plays on a scratch copy of the stored state, so the player's
     /// hints, language and statistics apply but nothing the run does reaches the player's own folder.
     /// </summary>
@@ -146,15 +180,14 @@ public sealed class GameRun
 
     void Start(Engine engine)
     {
-        if (options.Seed is int seed)
-        {
-            HostRandom.Seed(seed);
-            CollectionExt.Seed(seed);
-        }
+        // Every run is seeded, so its recording can be played back to the same end.
+        HostRandom.Seed(seed);
+        CollectionExt.Seed(seed);
         var analytics = new FileAnalytics(enabled: !options.NoAnalytics);
         Analytics.Service = analytics;
         Analytics.Social = analytics;
         if (options.ResetProgress) ResetProgress();
+        recorder?.CaptureStoredState();
         new ContentLibrary().Install(engine);
         SceneManager.startLevel = options.Level;
         SceneManager.afterLevelCompleted += _ => LevelsCompleted++;
@@ -174,6 +207,13 @@ public sealed class GameRun
     {
         while (!engine.QuitRequested)
         {
+            if (replayBackend is not null)
+            {
+                if (replayBackend.Finished) return true;
+                frame();
+                Frames++;
+                continue;
+            }
             if (options.Levels is int levels && LevelsCompleted >= levels) return true;
             if (options.Frames is int frames && Frames >= frames) return options.Levels is null;
             long started = Stopwatch.GetTimestamp();
@@ -193,11 +233,20 @@ public sealed class GameRun
             .Add(KeyValueStore.GetInt(SceneManager.levelsCompleted_key))
             .Add(KeyValueStore.GetInt(SceneManager.tutorialState_key))
             .ToString();
-        if (options.Headless || options.Autoplay)
+        if (recorder?.Save(StateHash) is { } recording) Log.Info($"This run's recording: {recording}");
+        if (options.Headless || options.Autoplay || replay is not null)
         {
             output.WriteLine(string.Format(CultureInfo.InvariantCulture,
                 "autoplay: levels={0} customers={1} right={2} frames={3} sim_s={4:0.00} wall_s={5:0.00} state={6}",
                 LevelsCompleted, Counters.Customers, Counters.Right, Frames, engine.Clock.Elapsed, wallSeconds, StateHash));
+        }
+        if (replay is not null)
+        {
+            bool same = replay.FinalState == StateHash;
+            output.WriteLine(same
+                ? $"replay: {Frames} frames played; the run ended in the recorded state {StateHash}"
+                : $"replay: {Frames} frames played; the run ended in state {StateHash}, the recording in {replay.FinalState}");
+            return same ? 0 : 1;
         }
         // A level that is not in the list was named: the level manager said so and quit before any level.
         if (options.Level is not null && LevelsLoaded.Count == 0) return 2;

@@ -6,7 +6,13 @@ public sealed class AudioSystem : EngineSystem
     public static AudioSystem Of(Engine engine) => engine.GetSystem<AudioSystem>();
 
     /// <summary>The device in use, or null for silence.</summary>
-    public IAudioDevice? Device => Engine.Backend as IAudioDevice;
+    public IAudioDevice? Device => Engine.Backend switch
+    {
+        // A recorded or replayed run still sounds through the platform underneath.
+        RecordingBackend recording => recording.Inner as IAudioDevice,
+        ReplayBackend replay => replay.Inner as IAudioDevice,
+        var backend => backend as IAudioDevice,
+    };
 
     /// <summary>The player's sound switch: while muted, sources start their clips silently.</summary>
     public bool Muted { get; set; }

@@ -10,7 +10,14 @@ public static class AppMenu
 {
     static Action? requested;
 
-    static AppMenu() => RunStatics.Register(static () => requested = null);
+    static AppMenu() => RunStatics.Register(static () =>
+    {
+        requested = null;
+        Requests = 0;
+    });
+
+    /// <summary>How many times the menu was asked for in this run (a recording counts them where they happen).</summary>
+    public static long Requests { get; private set; }
 
     public static event Action Requested
     {
@@ -19,5 +26,9 @@ public static class AppMenu
     }
 
     /// <summary>Asks for the menu, as the Esc key does.</summary>
-    public static void Request() => requested?.Invoke();
+    public static void Request()
+    {
+        Requests++;
+        requested?.Invoke();
+    }
 }

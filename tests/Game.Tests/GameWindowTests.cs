@@ -12,7 +12,7 @@ namespace Game.Tests;
 /// <summary>The game in its real window (a child process under a virtual display when there is no display), played by the bot.</summary>
 public class GameWindowTests
 {
-    static (int exitCode, string output) RunGame(IEnumerable<string> args, string? lang = null)
+    internal static (int exitCode, string output) RunGame(IEnumerable<string> args, string? lang = null)
     {
         var start = new ProcessStartInfo { RedirectStandardError = true, RedirectStandardOutput = true };
         if (Display.IsAvailable) start.FileName = "dotnet";
