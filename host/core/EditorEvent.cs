@@ -28,4 +28,32 @@ public sealed class EditorEvent
             foreach (var call in calls.ToArray()) call.Invoke(null, null);
         listeners?.Invoke();
     }
+
+    /// <summary>Like <see cref="Invoke"/>, but each call and listener on its own: one that throws is handed to <paramref name="failed"/> and the rest still run.</summary>
+    public void InvokeEach(Action<Exception> failed)
+    {
+        foreach (var call in calls.ToArray())
+        {
+            try
+            {
+                call.Invoke(null, null);
+            }
+            catch (Exception e)
+            {
+                failed(e);
+            }
+        }
+        if (listeners is null) return;
+        foreach (var listener in listeners.GetInvocationList())
+        {
+            try
+            {
+                ((Action)listener)();
+            }
+            catch (Exception e)
+            {
+                failed(e);
+            }
+        }
+    }
 }

@@ -32,15 +32,37 @@ internal sealed class NrbfReader
     {
         try
         {
+            long length = stream.Length;
             var root = NrbfDecoder.Decode(stream, out var records, leaveOpen: true);
             // Sized from the record count, but kept off the large-object heap.
-            return new NrbfReader(Math.Min(records.Count, 1024)).Materialize(root, 0);
+            var result = new NrbfReader(Math.Min(records.Count, 1024)).Materialize(root, 0);
+            Writable(result, length);
+            return result;
         }
         catch (Exception e) when (e is SerializationException or NotSupportedException or IOException or DecoderFallbackException
                                       or ArgumentException or InvalidOperationException or KeyNotFoundException or InvalidCastException
                                       or OverflowException or FormatException)
         {
             throw new InvalidDataException("damaged save data: " + e.Message, e);
+        }
+    }
+
+    /// <summary>
+    /// Refuses a graph the writer would refuse, so that a file that loads can always be saved again. The
+    /// writer's own check decides; only a graph whose written size could pass the file limit is written out
+    /// to measure it.
+    /// </summary>
+    static void Writable(object? graph, long fileLength)
+    {
+        try
+        {
+            var check = new GraphCheck();
+            check.Check(graph);
+            if (fileLength + check.BytesWithoutText > SaveFormatLimits.MaxFileBytes) NrbfWriter.Write(graph);
+        }
+        catch (SerializationException e)
+        {
+            throw Damaged("it could not be saved again: " + e.Message);
         }
     }
 

@@ -45,10 +45,9 @@ internal sealed class NrbfWriter
     /// <summary>The whole stream for <paramref name="root"/>; throws <see cref="SerializationException"/> for a graph that cannot be stored.</summary>
     public static byte[] Write(object? root)
     {
-        if (root is null) throw new SerializationException("a save file cannot hold a null root");
         new GraphCheck().Check(root);
         var writer = new NrbfWriter();
-        writer.WriteRoot(root);
+        writer.WriteRoot(root!);
         while (writer.pending.Count > 0)
         {
             var (array, id) = writer.pending.Dequeue();
@@ -101,7 +100,6 @@ internal sealed class NrbfWriter
             WriteClass(root);
             return;
         }
-        if (!PrimitiveCode.IsRootable(code)) throw new SerializationException($"a {root.GetType().Name} cannot be the root of a save file");
         // A primitive root is a core class with one member, the way the legacy writer stores a boxed value.
         body.Byte(RecordSystemClassWithMembersAndTypes);
         body.Int32(NewId());
@@ -382,7 +380,6 @@ internal sealed class NrbfWriter
 
     void WriteChar(char c)
     {
-        if (char.IsSurrogate(c)) throw new SerializationException("a lone UTF-16 surrogate cannot be stored as a char");
         Span<char> one = stackalloc char[1];
         one[0] = c;
         Span<byte> bytes = stackalloc byte[4];

@@ -13,6 +13,24 @@ public static class SaveSerializer
     /// <summary>The stream for <paramref name="graph"/>; throws <see cref="System.Runtime.Serialization.SerializationException"/> when it holds something that cannot be stored.</summary>
     public static byte[] Serialize(object graph) => NrbfWriter.Write(graph);
 
+    /// <summary>
+    /// Why <paramref name="value"/> cannot be written <paramref name="depth"/> levels below the root of a save
+    /// file, with everything it holds, or null when it can: the writer's own check, for taking values in
+    /// before they are written.
+    /// </summary>
+    public static string? WhyNotStorable(object? value, int depth)
+    {
+        try
+        {
+            new GraphCheck().CheckBelowRoot(value, depth);
+            return null;
+        }
+        catch (System.Runtime.Serialization.SerializationException e)
+        {
+            return e.Message;
+        }
+    }
+
     /// <summary>The root object of a stream; throws <see cref="InvalidDataException"/> when it is damaged, foreign or too large.</summary>
     public static object? Deserialize(byte[] data) => Deserialize(data, data.Length);
 

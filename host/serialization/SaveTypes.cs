@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Threading;
 
 namespace Host;
 
@@ -30,6 +31,7 @@ public static class SaveTypes
     // without locking, and a registration publishes new copies.
     static volatile Dictionary<Type, StoredType> byType = new();
     static volatile Dictionary<string, StoredType> byName = new(StringComparer.Ordinal);
+    static long metadataBytes;
 
     internal static readonly StoredType Vector3 = new(typeof(Vector3), Vector3TypeName, VectorLibraryName, SingleMembers("x", "y", "z"));
     internal static readonly StoredType Quaternion = new(typeof(Quaternion), QuaternionTypeName, VectorLibraryName, SingleMembers("x", "y", "z", "w"));
@@ -42,7 +44,12 @@ public static class SaveTypes
             byType[builtIn.Type] = builtIn;
             byName[builtIn.TypeName] = builtIn;
         }
+        metadataBytes = Vector3.MetadataBytes + Quaternion.MetadataBytes + PlainObject.MetadataBytes;
     }
+
+
+    /// <summary>At least the bytes that the metadata of every allowed type takes in one stream, were all of them in it.</summary>
+    internal static long MetadataBytes => Interlocked.Read(ref metadataBytes);
 
     /// <summary>
     /// Allows a serializable class or struct in save files under fixed names. Registering a type again with
@@ -71,6 +78,7 @@ public static class SaveTypes
             var stored = new StoredType(type, typeName, libraryName, StoredType.MembersOf(type));
             byType = new Dictionary<Type, StoredType>(byType) { [type] = stored };
             byName = new Dictionary<string, StoredType>(byName, StringComparer.Ordinal) { [typeName] = stored };
+            Interlocked.Add(ref metadataBytes, stored.MetadataBytes);
         }
     }
 

@@ -17,6 +17,11 @@ internal sealed class StoredType
         Members = members;
         MemberIndex = new Dictionary<string, int>(members.Length, StringComparer.Ordinal);
         for (int i = 0; i < members.Length; i++) MemberIndex[members[i].Name] = i;
+        // A class record's full metadata and its library record: names as text of at most three bytes a
+        // char, each with its length prefix, and a type byte and a primitive code a member.
+        long bytes = 20 + 3 * typeName.Length + (libraryName is null ? 0 : 10 + 3 * libraryName.Length);
+        foreach (var member in members) bytes += 7 + 3 * member.Name.Length;
+        MetadataBytes = bytes;
     }
 
     public Type Type { get; }
@@ -31,6 +36,9 @@ internal sealed class StoredType
     public StoredMember[] Members { get; }
 
     public Dictionary<string, int> MemberIndex { get; }
+
+    /// <summary>At least the bytes of this type's metadata and library records in a written stream.</summary>
+    public long MetadataBytes { get; }
 
     /// <summary>The members of a serializable class: its instance fields, then those of its serializable bases as "Base+field".</summary>
     public static StoredMember[] MembersOf(Type type)

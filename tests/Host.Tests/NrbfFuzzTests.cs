@@ -13,7 +13,7 @@ public class NrbfFuzzTests
     static readonly TimeSpan HangBound = TimeSpan.FromMinutes(3);
 
     [Fact]
-    public void DamagedFilesNeverCrashHangOrAllocateWithoutBound()
+    public void DamagedFilesNeverCrashHangOrAllocateWithoutBoundAndWhatIsReadCanBeWritten()
     {
         var seeds = new List<byte[]>();
         foreach (var name in new[] { "mixed object array", "every primitive", "pair root", "struct root", "pair array", "vector array", "null runs", "shared and cyclic", "texts" })
@@ -31,9 +31,10 @@ public class NrbfFuzzTests
             {
                 byte[] file = Mutate(seeds[random.Next(seeds.Count)], random);
                 long before = GC.GetAllocatedBytesForCurrentThread();
+                object? read = null;
                 try
                 {
-                    SaveSerializer.Deserialize(file);
+                    read = SaveSerializer.Deserialize(file);
                 }
                 catch (InvalidDataException)
                 {
@@ -43,6 +44,15 @@ public class NrbfFuzzTests
                     failure = $"case {i}: {e.GetType().Name}: {e.Message}\n{Convert.ToHexString(file)}\n{e.StackTrace}";
                 }
                 long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                // Whatever the reader accepts, the writer must be able to write back, or every later save would fail.
+                try
+                {
+                    if (read is not null) SaveSerializer.Serialize(read);
+                }
+                catch (Exception e)
+                {
+                    failure ??= $"case {i}: read, but the writer refused it: {e.Message}\n{Convert.ToHexString(file)}";
+                }
                 if (allocated > AllocationBound) failure = $"case {i} allocated {allocated} bytes\n{Convert.ToHexString(file)}";
             }
         });

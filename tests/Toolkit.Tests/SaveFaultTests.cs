@@ -139,5 +139,56 @@ public class SaveFaultTests
         SaveSystem.SaveAll();
         Assert.Contains(run.FileOf("coins"), Assert.Single(run.Host.Log.Messages(LogSeverity.Error)));
         Assert.Equal(3, SaveSystem.Load<object[]>("other")![0]);
+        Assert.Contains(string.Join(Environment.NewLine, "Next Saves is saved: ", "guid-coins NOT SAVED", "guid-other", ""), run.Host.Log.Messages(LogSeverity.Info));
+    }
+
+    /// <summary>A scene object whose data cannot be made.</summary>
+    public sealed class Jammed : MonoSaveable
+    {
+        public override object? Save() => throw new InvalidOperationException("jammed");
+
+        public override void Load(object? obj)
+        {
+        }
+    }
+
+    public static readonly TheoryData<string> Throwers = new() { "a subscriber of the before-save callbacks", "a listener of the before-save event", "a scene object's save" };
+
+    [Theory]
+    [MemberData(nameof(Throwers))]
+    public void OneThatThrowsBeforeTheSaveNeitherStopsThatSaveNorEndsThePeriodicSaves(string thrower)
+    {
+        using var run = new SaveFixture(frameTime: 0.25f);
+        var (coins, scenery) = (run.Saveable<Coins>("Coins"), run.Saveable<GenericSave>("Scenery"));
+        var system = run.Start(coins, scenery);
+        Action jam = () => throw new InvalidOperationException("jammed");
+        switch (thrower)
+        {
+            case "a subscriber of the before-save callbacks":
+                SaveSystem.onBeforeSave += jam;
+                break;
+            case "a listener of the before-save event":
+                system.onBeforeSaveEvent.AddListener(jam);
+                break;
+            default:
+                run.Host.Build(() =>
+                {
+                    var obj = new SceneObject("jammed");
+                    obj.AddComponent<MonoSave>().Set("m_guid", "jammed-1").Set("m_save", scenery).Set("m_target", obj.AddComponent<Jammed>());
+                });
+                break;
+        }
+        int later = 0;
+        system.onBeforeSaveEvent.AddListener(() => later++);
+        coins.coins = 7;
+        run.Host.StepSeconds(120.5f);
+        Assert.Equal(7, SaveSystem.Load<object[]>("coins")![0]);
+        coins.coins = 8;
+        run.Host.StepSeconds(120);
+        Assert.Equal(8, SaveSystem.Load<object[]>("coins")![0]);
+        Assert.Equal(2, later);
+        var errors = run.Host.Log.Messages(LogSeverity.Error).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.All(errors, e => Assert.Contains("jammed", e));
     }
 }

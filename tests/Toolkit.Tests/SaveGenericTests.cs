@@ -191,4 +191,59 @@ public class SaveGenericTests
         NrbfGraphAssert.Same(graph, NrbfOracle.Deserialize(SaveSerializer.Serialize(graph)));
         NrbfGraphAssert.Same(graph, SaveSerializer.Deserialize(NrbfOracle.Serialize(graph)));
     }
+
+    public static readonly TheoryData<string, string> NestedFaults = new()
+    {
+        { "custom object", "a class that cannot be stored inside an array" },
+        { "custom object", "a lone surrogate inside an array" },
+        { "custom object", "too deep a nesting" },
+        { "scene data", "a class that cannot be stored inside an array" },
+        { "scene data", "too deep a nesting" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NestedFaults))]
+    public void AValueThatCannotBeStoredDownToWhatItHoldsIsRefusedWhenHandedOverAndTheSaveStaysWritable(string where, string fault)
+    {
+        using var run = new SaveFixture();
+        var stats = Stats(run);
+        run.Start(stats);
+        object bad = fault switch
+        {
+            "a class that cannot be stored inside an array" => new object?[] { 1, new object?[] { new Plain() } },
+            "a lone surrogate inside an array" => new object?[] { '\ud800' },
+            _ => Nested(SaveFormatLimits.MaxDepth),
+        };
+        if (where == "custom object")
+        {
+            stats.SetObject(0, "kept");
+            stats.SetObject(0, bad);
+            Assert.Equal("kept", stats.GetObject<string>(0));
+            Assert.StartsWith("Custom object of type Object[] is not serializable, and won't be saved: ", Assert.Single(run.Host.Log.Messages(LogSeverity.Error)));
+        }
+        else
+        {
+            var save = run.Host.Build(() => new SceneObject("crate").AddComponent<MonoSave>().Set("m_guid", "crate-1").Set("m_save", stats));
+            save.SetData("kept");
+            stats.SetMonoSave(save);
+            save.SetData(bad);
+            stats.SetMonoSave(save);
+            Assert.True(stats.TryGetMonoSave("crate-1", out var kept));
+            Assert.Equal("kept", kept);
+            Assert.Contains(run.Host.Log.Messages(LogSeverity.Info), m => m.StartsWith("Data of crate (MonoSave) is not serializable: ", StringComparison.Ordinal));
+        }
+        SaveSystem.SaveAll();
+        Assert.DoesNotContain(run.Host.Log.Messages(LogSeverity.Error), m => m.StartsWith("Save with key", StringComparison.Ordinal));
+        Assert.DoesNotContain(run.Host.Log.Messages(LogSeverity.Info), m => m.Contains("NOT SAVED", StringComparison.Ordinal));
+        Assert.True(stats.Load(false));
+    }
+
+    /// <summary>Arrays nested so that, below the custom objects' place, the innermost passes the depth limit.</summary>
+    static object Nested(int depth)
+    {
+        object current = new object?[] { "bottom" };
+        for (int i = 0; i < depth; i++) current = new object?[] { current };
+        return current;
+    }
 }
+

@@ -67,4 +67,34 @@ public class SavePackageTests
         Assert.Equal((10, "default motto"), (coins.coins, motto.File));
         Assert.Contains(run.Host.Log.Messages(LogSeverity.Error), m => m.Contains(run.FileOf("bundle")) && m.Contains("takes its default values"));
     }
+
+    public static readonly TheoryData<string> Cycles = new() { "a package that lists itself", "two packages that list each other" };
+
+    [Theory]
+    [MemberData(nameof(Cycles))]
+    public void APackageListedInsideItselfIsReportedAndSavesAndLoadsTheRest(string cycle)
+    {
+        using var run = new SaveFixture();
+        var (package, coins, _, _) = Package(run);
+        var saves = new List<SaveableBase?>(package.Saves);
+        if (cycle == "a package that lists itself")
+        {
+            saves.Add(package);
+        }
+        else
+        {
+            var other = run.Saveable<SavePackage>("Other").Set("m_saves", new List<SaveableBase?> { package });
+            saves.Add(other);
+        }
+        package.Set("m_saves", saves);
+        run.Start(package);
+        Assert.Equal((10, true), (coins.coins, SaveSystem.ContainsSave(coins.SaveID)));
+        coins.coins = 12;
+        SaveSystem.SaveAll();
+        coins.coins = 0;
+        Assert.True(package.Load(false));
+        Assert.Equal(12, coins.coins);
+        Assert.Equal(new[] { "Save package Bundle is listed inside itself; that listing is skipped" }, run.Host.Log.Messages(LogSeverity.Error));
+    }
 }
+

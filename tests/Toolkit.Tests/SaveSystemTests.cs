@@ -228,4 +228,24 @@ public class SaveSystemTests
         var e = Assert.Throws<InvalidOperationException>(() => SaveSystem.SaveAll());
         Assert.Contains("SaveSystem is not initialized", e.Message);
     }
+
+    [Fact]
+    public void OfTwoSaveablesWithOneSaveIdTheSecondIsRefusedAndNeitherSavedNorLoaded()
+    {
+        using var run = new SaveFixture();
+        var first = run.Saveable<Coins>("Coins", guid: "guid-first");
+        var second = run.Saveable<Coins>("Coins Copy", guid: "guid-second").Set("m_saveId", "coins");
+        run.Start(first, second);
+        var error = Assert.Single(run.Host.Log.Messages(LogSeverity.Error));
+        Assert.Contains("Coins Copy", error);
+        Assert.Contains("used by Coins:", error);
+        Assert.Contains(run.FileOf("coins"), error);
+        Assert.False(SaveSystem.ContainsSave("guid-second"));
+        Assert.Contains(Lines("Next Saves is loaded: ", "guid-first WITH DEFAULT VALUE"), run.Host.Log.Messages(LogSeverity.Info));
+        (first.coins, second.coins) = (5, 6);
+        SaveSystem.SaveAll();
+        Assert.Equal(5, SaveSystem.Load<object[]>("coins")![0]);
+        Assert.Contains(Lines("Next Saves is saved: ", "guid-first"), run.Host.Log.Messages(LogSeverity.Info));
+    }
 }
+

@@ -151,4 +151,59 @@ public class SaveableTests
         Assert.Null(registry[registry.Entries.Count]);
         Assert.Same(b, registry[3]);
     }
+
+    [Fact]
+    public void AValueThatBecameAbsentStaysAbsentOnTheNextRun()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "kebab-saves-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var run = new SaveFixture(folder))
+            {
+                var motto = run.Saveable<Motto>("Motto");
+                run.Start(motto);
+                motto.Write("crispy");
+                SaveSystem.SaveAll();
+                motto.Set("m_file", null);
+                SaveSystem.SaveAll();
+                run.Host.AssertNoErrors();
+            }
+            using (var next = new SaveFixture(folder))
+            {
+                var motto = next.Saveable<Motto>("Motto");
+                next.Start(motto);
+                Assert.True(motto.SuccessfulyLoaded);
+                Assert.Null(motto.File);
+                next.Host.AssertNoErrors();
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void ACollectionAndARegistryAnswerAPlaceOutsideTheirListWithNothingAndAWarning()
+    {
+        using var run = new SaveFixture();
+        var (x, items) = (run.Saveable<Plain>("X"), run.Saveable<Items>("Items"));
+        var registry = run.Saveable<SaveRegistry>("Registry").Set("m_entries", new List<SaveableBase?> { x });
+        items.AddItem(x, false);
+        int changes = 0;
+        items.onCollectionChange += () => changes++;
+        Assert.Null(items[1]);
+        Assert.Null(items[-1]);
+        items[3] = x;
+        Assert.Equal((1, 0), (items.Collection.Count, changes));
+        Assert.Null(registry[1]);
+        Assert.Equal(new[]
+        {
+            "Index 1 is outside the 1 items of Items; there is no item there",
+            "Index -1 is outside the 1 items of Items; there is no item there",
+            "Index 3 is outside the 1 items of Items; there is no item there",
+            "Index 1 is outside the 1 items of Registry; there is no item there",
+        }, run.Host.Log.Messages(LogSeverity.Warning));
+    }
 }
+

@@ -19,6 +19,9 @@ public sealed class GenericSave : Saveable<object[]>
 
     public const string LibraryName = "Quorvel.Toolkit";
 
+    // Custom objects are items of the stored array; scene data sits one level further down, in its entry.
+    const int ObjectDepth = 1;
+
     [Serialized] Entry<NumberReference>[] m_numbers = Array.Empty<Entry<NumberReference>>();
     [Serialized] Entry<StringReference>[] m_strings = Array.Empty<Entry<StringReference>>();
     [Serialized] Entry<BoolReference>[] m_bools = Array.Empty<Entry<BoolReference>>();
@@ -43,12 +46,21 @@ public sealed class GenericSave : Saveable<object[]>
 
     public bool GetBool(int id) => TryGetArrayValue(m_bools, id, out var value) && (bool)value!;
 
-    /// <summary>Stores a custom object under <paramref name="id"/>, growing the buffer as needed; types that cannot be stored are refused.</summary>
+    /// <summary>
+    /// Stores a custom object under <paramref name="id"/>, growing the buffer as needed. A value that cannot be
+    /// stored, down to what it holds, is refused here: taken in, it would make every later write of this save fail.
+    /// </summary>
     public void SetObject<T>(int id, T obj)
     {
+        string refused = string.Format("Custom object of type {0} is not serializable, and won't be saved", obj?.GetType().Name ?? typeof(T).Name);
         if (!SaveTypes.IsMarkedSerializable(typeof(T)) || (obj is not null && !SaveTypes.CanStore(obj.GetType())))
         {
-            Log.Error(string.Format("Custom object of type {0} is not serializable, and won't be saved", obj?.GetType().Name ?? typeof(T).Name));
+            Log.Error(refused);
+            return;
+        }
+        if (SaveSerializer.WhyNotStorable(obj, ObjectDepth) is { } problem)
+        {
+            Log.Error(refused + ": " + problem);
             return;
         }
         if (id < 0)
@@ -84,12 +96,19 @@ public sealed class GenericSave : Saveable<object[]>
     public void SetMonoSave(MonoSave save)
     {
         var data = save.Data;
-        if (data is null || !SaveTypes.IsMarkedSerializable(data.GetType()) || !SaveTypes.CanStore(data.GetType()) || string.IsNullOrEmpty(save.GUID))
+        string? guid = save.GUID;
+        string refused = string.Format("Data of {0} is not serializable", save);
+        if (data is null || !SaveTypes.IsMarkedSerializable(data.GetType()) || string.IsNullOrEmpty(guid))
         {
-            Log.Info(string.Format("Data of {0} is not serializable", save));
+            Log.Info(refused);
             return;
         }
-        (m_monoSavesDictionary ??= new Dictionary<string, object?>(StringComparer.Ordinal))[save.GUID] = data;
+        if (SaveSerializer.WhyNotStorable(data, ObjectDepth + 1) is { } problem)
+        {
+            Log.Info(refused + ": " + problem);
+            return;
+        }
+        (m_monoSavesDictionary ??= new Dictionary<string, object?>(StringComparer.Ordinal))[guid] = data;
     }
 
     public bool TryGetMonoSave(string key, out object? data)
@@ -183,6 +202,7 @@ public sealed class GenericSave : Saveable<object[]>
     }
 
     static string Describe(object? value) => value?.GetType().Name ?? "null";
+
 
     bool TryToSetArrayValue<T>(Entry<T>[] entries, int id, object? value) where T : DataObjectReferenceBase, new()
     {

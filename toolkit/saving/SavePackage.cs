@@ -3,48 +3,105 @@ using Host;
 
 namespace Quorvel.GameData.Saving;
 
-/// <summary>A saveable that bundles other saveable items into one file: one element per item, in list order.</summary>
+/// <summary>
+/// A saveable that bundles other saveable items into one file: one element per item, in list order. A
+/// package listed inside itself, directly or through other packages, is reported and that inner listing is
+/// skipped, so registering, loading and saving end.
+/// </summary>
 public sealed class SavePackage : Saveable<object[]>
 {
     [Serialized] List<SaveableBase?> m_saves = new();
+
+    bool busy;
+    bool cycleReported;
 
     public IReadOnlyList<SaveableBase?> Saves => m_saves;
 
     /// <summary>Registers the package, then every item; true only if all succeeded (all are attempted).</summary>
     public override bool Register()
     {
-        bool result = base.Register();
-        foreach (var save in m_saves)
-            if (save is not null) result = save.Register() && result;
-        return result;
+        if (!Enter()) return false;
+        try
+        {
+            bool result = base.Register();
+            foreach (var save in m_saves)
+                if (save is not null) result = save.Register() && result;
+            return result;
+        }
+        finally
+        {
+            busy = false;
+        }
     }
 
     public override void SetLoadState(bool state)
     {
-        base.SetLoadState(state);
-        foreach (var save in m_saves) save?.SetLoadState(state);
+        if (!Enter()) return;
+        try
+        {
+            base.SetLoadState(state);
+            foreach (var save in m_saves) save?.SetLoadState(state);
+        }
+        finally
+        {
+            busy = false;
+        }
     }
 
     protected override void LoadDefault()
     {
-        foreach (var save in m_saves) save?.Load(true);
+        if (!Enter()) return;
+        try
+        {
+            foreach (var save in m_saves) save?.Load(true);
+        }
+        finally
+        {
+            busy = false;
+        }
     }
 
-    protected override object[] Serialize()
+    /// <summary>The stored array; absent for the inner listing of a package inside itself.</summary>
+    protected override object[]? Serialize()
     {
-        var items = new object[m_saves.Count];
-        for (int i = 0; i < items.Length; i++) items[i] = m_saves[i]?.GetFileWithoutType()!;
-        return items;
+        if (!Enter()) return null;
+        try
+        {
+            var items = new object[m_saves.Count];
+            for (int i = 0; i < items.Length; i++) items[i] = m_saves[i]?.GetFileWithoutType()!;
+            return items;
+        }
+        finally
+        {
+            busy = false;
+        }
     }
 
     /// <summary>Gives each item its element; an array shorter than the list is an error for the caller.</summary>
     protected override void Deserialize(object[]? array)
     {
-        if (array is null) throw new System.IO.InvalidDataException(ObjectName + " has no stored items");
-        for (int i = 0; i < m_saves.Count; i++)
+        if (!Enter()) return;
+        try
         {
-            if (i >= array.Length) throw new System.IO.InvalidDataException($"{ObjectName} stores {array.Length} items, its list has {m_saves.Count}");
-            m_saves[i]?.SetFileWithoutType(array[i]);
+            if (array is null) throw new System.IO.InvalidDataException(ObjectName + " has no stored items");
+            for (int i = 0; i < m_saves.Count; i++)
+            {
+                if (i >= array.Length) throw new System.IO.InvalidDataException($"{ObjectName} stores {array.Length} items, its list has {m_saves.Count}");
+                m_saves[i]?.SetFileWithoutType(array[i]);
+            }
         }
+        finally
+        {
+            busy = false;
+        }
+    }
+
+    /// <summary>False when this package is already at work further up: it is listed inside itself.</summary>
+    bool Enter()
+    {
+        if (!busy) return busy = true;
+        if (!cycleReported) Log.Error("Save package " + ObjectName + (Path is null ? "" : " (" + Path + ")") + " is listed inside itself; that listing is skipped");
+        cycleReported = true;
+        return false;
     }
 }

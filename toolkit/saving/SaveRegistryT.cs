@@ -13,8 +13,16 @@ public abstract class SaveRegistry<T> : RegistryItem where T : SaveableBase
 
     public IReadOnlyList<T?> Entries => m_entries;
 
-    /// <summary>The entry at <paramref name="localId"/>, or absent outside the list.</summary>
-    public T? this[int localId] => localId >= 0 && localId < m_entries.Count ? m_entries[localId] : null;
+    /// <summary>The entry at <paramref name="localId"/>, or absent outside the list, with a warning.</summary>
+    public T? this[int localId]
+    {
+        get
+        {
+            if (localId >= 0 && localId < m_entries.Count) return m_entries[localId];
+            WarnOutside(localId, m_entries.Count);
+            return null;
+        }
+    }
 
     /// <summary>Registers every entry by its GUID, going on after a failure; false if any failed.</summary>
     public override bool Register()

@@ -27,11 +27,12 @@ public sealed partial class SaveSystem
             saveCycle = StartRoutine(AutoSave());
         }
 
+        /// <summary>The next cycle starts before this one saves, so a save that throws cannot end the periodic saves.</summary>
         IEnumerator AutoSave()
         {
             yield return new WaitSeconds(autosaveInterval);
-            onBeforeSave_internal?.Invoke();
             saveCycle = StartRoutine(AutoSave());
+            onBeforeSave_internal?.Invoke();
         }
 
         /// <summary>A triggered save also puts the next periodic save a full interval away.</summary>

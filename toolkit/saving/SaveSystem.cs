@@ -22,11 +22,15 @@ public sealed partial class SaveSystem : SOSingleton<SaveSystem>
 
     static Dictionary<string, SaveableBase>? registry;
     static Action? beforeSave;
+    static bool writeFailed;
 
     [Serialized] bool m_enabled = true;
     [Serialized] bool m_logEvents = true;
     [Serialized] float m_autosaveInterval = 120f;
     [Serialized] List<SaveableBase?> m_saves = new();
+
+    // The listed saveables that load and save: registry items and those whose file another one already has are left out.
+    readonly List<SaveableBase> managed = new();
 
     /// <summary>Invoked at the start of every <see cref="SaveAll"/>, after <see cref="onBeforeSave"/>.</summary>
     public EditorEvent onBeforeSaveEvent = new();
@@ -34,10 +38,12 @@ public sealed partial class SaveSystem : SOSingleton<SaveSystem>
     static SaveSystem()
     {
         SaveTypes.Register(typeof(GenericSave.MonoSaveEntry), GenericSave.MonoSaveEntryTypeName, GenericSave.LibraryName);
+        SaveTypes.Register(typeof(AbsentValue), AbsentValue.TypeName, GenericSave.LibraryName);
         RunStatics.Register(static () =>
         {
             registry = null;
             beforeSave = null;
+            writeFailed = false;
         });
     }
 
@@ -65,7 +71,10 @@ public sealed partial class SaveSystem : SOSingleton<SaveSystem>
     {
         if (!base.Initialize()) return false;
         registry = new Dictionary<string, SaveableBase>(StringComparer.Ordinal);
-        foreach (var save in m_saves) save?.Register();
+        Manage();
+        foreach (var save in managed) save.Register();
+        foreach (var save in m_saves)
+            if (save is RegistryItem) save.Register();
         if (!App.IsPlaying) return true;
         LoadAll();
         var autoSaver = new SceneObject("autosaver").AddComponent<SaveSystemAutoSaver>();
@@ -75,15 +84,40 @@ public sealed partial class SaveSystem : SOSingleton<SaveSystem>
         return true;
     }
 
+    /// <summary>
+    /// Picks the saveables that load and save. Each writes the file of its readable save id, so of two with
+    /// the same one (compared as file systems that ignore case would) only the first is kept; the second
+    /// would overwrite its file.
+    /// </summary>
+    void Manage()
+    {
+        managed.Clear();
+        var byFile = new Dictionary<string, SaveableBase>(StringComparer.OrdinalIgnoreCase);
+        foreach (var save in m_saves)
+        {
+            if (save is null or RegistryItem || managed.Contains(save)) continue;
+            string key = save.FileKey;
+            if (key.Length > 0 && byFile.TryGetValue(key, out var first))
+            {
+                Log.Error(string.Format("The save id {0} of {1} is already used by {2}: both would write {3}; {1} is left out of saving and loading",
+                                        key, Describe(save), Describe(first), FileOf(key)));
+                continue;
+            }
+            if (key.Length > 0) byFile[key] = save;
+            managed.Add(save);
+        }
+    }
+
+    static string Describe(SaveableBase save) => save.Path is null ? save.ObjectName : save.ObjectName + " (" + save.Path + ")";
+
     /// <summary>Loads every listed saveable (registries excepted), from its file or with its defaults.</summary>
     public static void LoadAll()
     {
         var system = Current;
         if (!system.m_enabled) return;
         var text = new StringBuilder().AppendLine("Next Saves is loaded: ");
-        foreach (var save in system.m_saves)
+        foreach (var save in system.managed)
         {
-            if (save is null or RegistryItem) continue;
             text.AppendLine(LoadOne(save) ? save.SaveID : save.SaveID + " WITH DEFAULT VALUE");
         }
         if (system.m_logEvents) Log.Info(text.ToString());
@@ -103,17 +137,33 @@ public sealed partial class SaveSystem : SOSingleton<SaveSystem>
         }
     }
 
-    /// <summary>Saves every listed saveable (registries excepted); one that fails does not keep the others from being written.</summary>
+    /// <summary>
+    /// Saves every listed saveable (registries excepted). A subscriber or a saveable that fails is reported and
+    /// keeps nothing else from running; a saveable whose file was not written is listed as not saved.
+    /// </summary>
     public static void SaveAll()
     {
         var system = Current;
         if (!system.m_enabled) return;
-        beforeSave?.Invoke();
-        system.onBeforeSaveEvent.Invoke();
-        var text = new StringBuilder().AppendLine("Next Saves is saved: ");
-        foreach (var save in system.m_saves)
+        if (beforeSave is not null)
         {
-            if (save is null or RegistryItem) continue;
+            foreach (var subscriber in beforeSave.GetInvocationList())
+            {
+                try
+                {
+                    ((Action)subscriber)();
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, "Before saving");
+                }
+            }
+        }
+        system.onBeforeSaveEvent.InvokeEach(static e => Log.Exception(e, "Before saving"));
+        var text = new StringBuilder().AppendLine("Next Saves is saved: ");
+        foreach (var save in system.managed)
+        {
+            writeFailed = false;
             try
             {
                 save.Save();
@@ -121,8 +171,9 @@ public sealed partial class SaveSystem : SOSingleton<SaveSystem>
             catch (Exception e)
             {
                 Log.Exception(e, "Saving " + save.ObjectName);
+                writeFailed = true;
             }
-            text.AppendLine(save.SaveID);
+            text.AppendLine(writeFailed ? save.SaveID + " NOT SAVED" : save.SaveID);
         }
         if (system.m_logEvents) Log.Info(text.ToString());
     }
@@ -154,22 +205,30 @@ public sealed partial class SaveSystem : SOSingleton<SaveSystem>
 
     public static bool ContainsSave(string key) => Registry.ContainsKey(key);
 
-    /// <summary>Writes <paramref name="obj"/> to the key's file. Failures are errors in the log; the game goes on.</summary>
+    /// <summary>
+    /// Writes <paramref name="obj"/> to the key's file; an absent value is stored as absent, so it stays absent
+    /// on the next run. Failures are errors in the log; the game goes on.
+    /// </summary>
     public static void Save<T>(T obj, string key)
     {
-        if (!Current.m_enabled || !IsObjectSerializeable<T>(key, "SAVED") || !IsSafeKey(key, "SAVED")) return;
+        if (!Current.m_enabled) return;
+        if (!IsObjectSerializeable<T>(key, "SAVED") || !IsSafeKey(key, "SAVED"))
+        {
+            writeFailed = true;
+            return;
+        }
         if (!Registry.ContainsKey(key))
             Log.Info("Save with key " + key + " is saved explicitly, and not contained in " + nameof(SaveSystem) + " Saves list");
         string file = FileOf(key);
         try
         {
             SaveFiles.CreateFolder(path);
-            if (obj is null) throw new SerializationException("there is nothing to store");
-            SaveFiles.Write(file, obj);
+            SaveFiles.Write(file, obj is null ? AbsentValue.Instance : obj);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or SerializationException)
         {
             Log.Error("Save with key " + key + " could not be written to " + file + ": " + e.Message);
+            writeFailed = true;
         }
     }
 
@@ -188,6 +247,7 @@ public sealed partial class SaveSystem : SOSingleton<SaveSystem>
         try
         {
             object? root = SaveFiles.Read(file);
+            if (root is AbsentValue && default(T) is null) return true;
             if (root is T typed)
             {
                 value = typed;

@@ -14,7 +14,7 @@ public abstract class Saveable<SaveType> : SaveableBase
         protected set => m_file = value;
     }
 
-    public override void Save() => SaveSystem.Save(Serialize(), m_saveId ?? "");
+    public override void Save() => SaveSystem.Save(Serialize(), FileKey);
 
     /// <summary>
     /// Takes the stored file unless <paramref name="loadDefault"/> or there is none; a file that cannot be read
@@ -22,7 +22,7 @@ public abstract class Saveable<SaveType> : SaveableBase
     /// </summary>
     public override bool Load(bool loadDefault)
     {
-        string key = m_saveId ?? "";
+        string key = FileKey;
         if (!loadDefault && SaveSystem.SaveExists(key) && SaveSystem.TryLoad(key, out SaveType? file) && TryDeserialize(key, file))
         {
             SetLoadState(true);

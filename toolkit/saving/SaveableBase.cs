@@ -23,6 +23,9 @@ public abstract class SaveableBase : DataAsset
         set => m_useGuid = value;
     }
 
+    /// <summary>The key of this saveable's file: its readable save id.</summary>
+    public string FileKey => m_saveId ?? "";
+
     /// <summary>The identifier in the save system's registry: the GUID, or the readable save id when GUIDs are off.</summary>
     public string SaveID => (m_useGuid ? m_guid : m_saveId) ?? "";
 
@@ -39,6 +42,10 @@ public abstract class SaveableBase : DataAsset
     }
 
     public virtual bool Register() => SaveSystem.AddSavedItem(this);
+
+    /// <summary>The warning of a list indexer asked for a place the list does not have.</summary>
+    protected void WarnOutside(int index, int count) =>
+        Log.Warning(string.Format("Index {0} is outside the {1} items of {2}; there is no item there", index, count, ObjectName));
 
     /// <summary>Loads the state, from the stored file unless <paramref name="loadDefault"/>; true when it came from a file.</summary>
     public abstract bool Load(bool loadDefault);

@@ -25,14 +25,23 @@ public abstract class SaveableCollection<T> : Saveable<string[]> where T : Savea
 
     public IReadOnlyList<T?> Collection => m_collection;
 
+    /// <summary>The item at <paramref name="i"/>; outside the list, absent on reading and nothing on writing, with a warning.</summary>
     public T? this[int i]
     {
-        get => m_collection[i];
+        get => InRange(i) ? m_collection[i] : null;
         set
         {
+            if (!InRange(i)) return;
             m_collection[i] = value;
             collectionChanged?.Invoke();
         }
+    }
+
+    bool InRange(int i)
+    {
+        if (i >= 0 && i < m_collection.Count) return true;
+        WarnOutside(i, m_collection.Count);
+        return false;
     }
 
     public void Clear()
