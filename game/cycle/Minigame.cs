@@ -45,6 +45,9 @@ public class Minigame : DataAsset
     /// <summary>The progress of the current minigame's station.</summary>
     public float Progress => current?.m_sceneInstance is { } station && IsAlive(station) ? station.GetProgress() : 0f;
 
+    /// <summary>What the status bar shows for the current minigame's station: full exactly when it is done.</summary>
+    public float ShownProgress => current?.m_sceneInstance is { } station && IsAlive(station) ? station.ShownProgress : 0f;
+
     public void SetSceneInstance(MinigameEquipment sceneEquipment) => m_sceneInstance = sceneEquipment;
 
     /// <summary>Makes this minigame current and announces it.</summary>

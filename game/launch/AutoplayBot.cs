@@ -58,7 +58,8 @@ public sealed class AutoplayBot
             wait--;
             return;
         }
-        if (!HostObject.IsAlive(station)) return;
+        // A player waits until the station is framed and ready before touching it.
+        if (!HostObject.IsAlive(station) || !station.IsReady) return;
         gesture = Decide(station);
         if (gesture is not null && !gesture.MoveNext()) gesture = null;
     }

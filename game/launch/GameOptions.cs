@@ -67,6 +67,8 @@ public sealed class GameOptions
                 if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
                 return null;
             }
+            // A blank path names no place at all.
+            string? PathValue() => Value() is { } v && !string.IsNullOrWhiteSpace(v) ? v : null;
             int? Count(bool allowNegative = false)
             {
                 string? v = Value();
@@ -75,13 +77,13 @@ public sealed class GameOptions
             }
             switch (arg)
             {
-                case "--data-dir": o.DataDir = Value() ?? Missing(arg, "a folder", ref error); break;
+                case "--data-dir": o.DataDir = PathValue() ?? Missing(arg, "a folder", ref error); break;
                 case "--headless": o.Headless = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--levels": o.Levels = Count() ?? MissingNumber(arg, ref error); break;
                 case "--frames": o.Frames = Count() ?? MissingNumber(arg, ref error); break;
-                case "--screenshot": o.Screenshot = Value() ?? Missing(arg, "a file name", ref error); break;
-                case "--screenshots": o.Screenshots = Value() ?? Missing(arg, "a folder", ref error); break;
+                case "--screenshot": o.Screenshot = PathValue() ?? Missing(arg, "a file name", ref error); break;
+                case "--screenshots": o.Screenshots = PathValue() ?? Missing(arg, "a folder", ref error); break;
                 case "--seed": o.Seed = Count(allowNegative: true) ?? MissingNumber(arg, ref error); break;
                 case "--fps": o.Fps = Count() ?? MissingNumber(arg, ref error); break;
                 case "--fixed-step": o.FixedStep = true; break;

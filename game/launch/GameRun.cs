@@ -3,7 +3,9 @@ using System.Collections.Generic;
 using System.Diagnostics;
 using System.Globalization;
 using System.IO;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
+using System.Threading;
 using Host;
 using Quorvel.Extensions;
 using Quorvel.SceneManagment;
@@ -54,10 +56,28 @@ public sealed class GameRun
     /// <summary>The fingerprint of the scene's transforms and the stored progress at the end of the run.</summary>
     public string StateHash { get; private set; } = "";
 
+    /// <summary>The exit code of a start on a data folder that another running copy of the game holds.</summary>
+    public const int AlreadyRunningExitCode = 4;
+
+    // Set from a signal or process-exit thread; the frame loop ends the run as a quit when it sees it.
+    volatile bool stopRequested;
+    readonly ManualResetEventSlim finished = new();
+    int runThread;
+
+    /// <summary>Asks the run to end as if the player quit: the saves and the store are written and the log closes.</summary>
+    public void RequestStop() => stopRequested = true;
+
     /// <summary>Runs the game; returns the process exit code.</summary>
     public int Run()
     {
+        runThread = Environment.CurrentManagedThreadId;
         if (options.DataDir is not null) DataFolder.Configure(options.DataDir);
+        using var folderLock = DataFolderLock.TryTake(out bool heldElsewhere);
+        if (heldElsewhere)
+        {
+            Console.Error.WriteLine($"kebab-counter: the game is already running with this data folder ({DataFolder.Path})");
+            return AlreadyRunningExitCode;
+        }
         var console = new ConsoleLogSink { MinimumSeverity = options.Headless ? LogSeverity.Warning : LogSeverity.Info };
         Log.AddSink(console);
         Log.AddSink(Counters);
@@ -73,6 +93,9 @@ public sealed class GameRun
         }
         using var scratch = replay is not null ? PlayOnScratch(replay.StoredFiles) : options.Level is null ? null : PlayOnCopy();
         seed = replay?.Seed ?? options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
+        var signals = new List<PosixSignalRegistration>();
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGINT }) signals.Add(PosixSignalRegistration.Create(signal, OnSignal));
+        AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
         try
         {
             var report = ContentLibrary.Check();
@@ -91,9 +114,28 @@ public sealed class GameRun
         }
         finally
         {
+            AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
+            foreach (var registration in signals) registration.Dispose();
             Log.RemoveSink(Counters);
             Log.RemoveSink(console);
+            finished.Set();
         }
+    }
+
+    void OnSignal(PosixSignalContext context)
+    {
+        // A second signal while the quit is under way ends the process the usual way.
+        context.Cancel = !stopRequested;
+        RequestStop();
+    }
+
+    // The process is ending outside the frame loop's control: let the loop quit properly, within a moment.
+    // When the run's own thread is ending the process, the loop cannot go on; the store is written at least.
+    void OnProcessExit(object? sender, EventArgs e)
+    {
+        RequestStop();
+        if (Environment.CurrentManagedThreadId == runThread) KeyValueStore.Flush();
+        else finished.Wait(TimeSpan.FromSeconds(5));
     }
 
     int RunHeadless()
@@ -143,6 +185,7 @@ public sealed class GameRun
             });
             wall.Stop();
             if (options.Screenshot is not null && !backend.SaveScreenshot(options.Screenshot)) done = false;
+            if (album is { Working: false }) done = false;
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "window: first_frame_s={0:0.000} fps={1:0.0}", firstFrame, Frames / Math.Max(wall.Elapsed.TotalSeconds, 1e-9)));
             return Finish(engine, done, wall.Elapsed.TotalSeconds);
         }
@@ -197,16 +240,19 @@ public sealed class GameRun
 
     static void ResetProgress()
     {
-        KeyValueStore.DeleteAll();
-        KeyValueStore.Flush();
-        if (SaveFiles.FolderExists(SaveFiles.Folder)) SaveFiles.DeleteFolder(SaveFiles.Folder);
-        Log.Info("Progress and saves were reset");
+        if (DataReset.TryForgetProgress(out var problem)) Log.Info("Progress and saves were reset");
+        else Log.Error($"Progress and saves cannot be reset ({problem}); nothing was cleared and the game starts with them");
     }
 
     bool Loop(Engine engine, Action frame)
     {
         while (!engine.QuitRequested)
         {
+            if (stopRequested)
+            {
+                Log.Info("The game was asked to stop; it quits and keeps what was played");
+                return options.Levels is null && options.Frames is null;
+            }
             if (replayBackend is not null)
             {
                 if (replayBackend.Finished) return true;

@@ -24,11 +24,14 @@ public sealed class StationAlbum
     int frame;
     int count;
 
+    /// <summary>False when the folder cannot be made or once a picture could not be written (the error is logged); no more are taken.</summary>
+    public bool Working { get; private set; }
+
     public StationAlbum(string folder, WindowBackend window)
     {
         this.folder = folder;
         this.window = window;
-        Directory.CreateDirectory(folder);
+        Working = WindowBackend.PrepareScreenshotFolder(folder);
         Minigame.onNewMinigameStart += m => pending.Add((frame + Delay, Slug(m.ObjectName)));
         SceneManager.afterLevelCompleted += level => pending.Add((frame + WinDelay, "win-level-" + level.ToString(CultureInfo.InvariantCulture)));
     }
@@ -36,11 +39,12 @@ public sealed class StationAlbum
     public void AfterFrame()
     {
         frame++;
-        for (int i = pending.Count - 1; i >= 0; i--)
+        for (int i = pending.Count - 1; i >= 0 && Working; i--)
         {
             if (pending[i].due > frame) continue;
             count++;
-            window.SaveScreenshot(Path.Combine(folder, count.ToString("000", CultureInfo.InvariantCulture) + "-" + pending[i].name + ".png"));
+            // One error says why; the run goes on without pictures.
+            Working = window.SaveScreenshot(Path.Combine(folder, count.ToString("000", CultureInfo.InvariantCulture) + "-" + pending[i].name + ".png"));
             pending.RemoveAt(i);
         }
     }

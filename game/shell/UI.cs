@@ -52,7 +52,7 @@ public class UI : MonoSingleton<UI>, IContentCheck
 
     protected override void OnFrame()
     {
-        if (Minigame.current is not null) Require(m_progressBar, nameof(m_progressBar)).UpdateValueNonInterpolate(Minigame.current.Progress);
+        if (Minigame.current is not null) Require(m_progressBar, nameof(m_progressBar)).UpdateValueNonInterpolate(Minigame.current.ShownProgress);
     }
 
     /// <summary>Writes the win line and the level number from the count of completed levels.</summary>

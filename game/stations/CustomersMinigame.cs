@@ -91,6 +91,7 @@ public class CustomersMinigame : MinigameEquipment, IContentFillIn
             customer.MoveToPoint(m_spots.counter.Position, m_timings.customerMoveDuration, m_spots.lookAtPoint.Position);
             yield return new WaitSeconds(m_timings.customerMoveDuration);
             customer.RevealThought();
+            yield return WaitUntilReady();
             yield return new WaitUntil(Input.PointerPressed);
             Haptics.Light();
             customer.ConsumeThought();
@@ -124,6 +125,7 @@ public class CustomersMinigame : MinigameEquipment, IContentFillIn
     IEnumerator WaitForStickerPickup(MinigameData data, Action<MinigameData>? onComplete, bool alignCamera)
     {
         if (alignCamera) Require(m_stickersCamTarget, nameof(m_stickersCamTarget)).ChangeTarget();
+        yield return WaitUntilReady();
         Sticker? picked = null;
         while (picked is null)
         {

@@ -64,6 +64,7 @@ public class FlavoringMinigame : MinigameEquipment
             var flavoring = m_currentFlavoring = m_flavoringsQueue.Dequeue();
             Tweens.Position(flavoring.Transform, m_path.Sampled.PointAtDistance(0f), t);
             yield return new WaitSeconds(t);
+            if (!IsReady) yield return WaitUntilReady();
             while (m_progress < 1f)
             {
                 if (Input.PointerPressing())
@@ -76,6 +77,7 @@ public class FlavoringMinigame : MinigameEquipment
             }
             Tweens.PositionTowards(flavoring.Transform, m_restSpot, t);
         }
+        yield return DoneBeat();
         onComplete(data);
     }
 }

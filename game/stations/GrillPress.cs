@@ -42,6 +42,7 @@ public class GrillPress : MinigameEquipment
         SelectAsCameraTarget();
         foreach (var kebab in data.results) Tweens.Position(kebab.Transform, GetNextRoastSpot().Position, m_tweenDuration);
         yield return new WaitSeconds(m_tweenDuration);
+        yield return WaitUntilReady();
         while (m_roastingProgress < 1f)
         {
             float angle = m_topXAngleRange.X;
@@ -57,9 +58,12 @@ public class GrillPress : MinigameEquipment
             UpdateTopXAngle(angle);
             yield return null;
         }
+        m_smoke.SceneObject.SetActive(false);
+        MarkDone();
         Require(m_readyCamTarget, nameof(m_readyCamTarget)).ChangeTarget();
         float ready = 0f;
-        while (ready < m_readyDelay)
+        float closing = Math.Max(m_readyDelay, DonePause);
+        while (ready < closing)
         {
             UpdateTopXAngle(m_topXAngleRange.X);
             yield return null;

@@ -47,6 +47,7 @@ public class GyrosMachine : MinigameEquipment
         SetupKnife(knife);
         SelectAsCameraTarget();
         yield return new WaitSeconds(d / 2f);
+        yield return WaitUntilReady();
         while (cone.HasMeatToCut())
         {
             yield return new WaitUntil(() => Input.BottomSwipe());
@@ -57,6 +58,7 @@ public class GyrosMachine : MinigameEquipment
             if (!cone.HasMeatToCut()) break;
             yield return new WaitSeconds(d / 2f);
         }
+        yield return DoneBeat();
         onComplete(data);
         Destroy(cone.SceneObject, 1f);
         for (int i = m_subPiecesParent.ChildCount - 1; i >= 0; i--) Destroy(m_subPiecesParent.GetChild(i).SceneObject);

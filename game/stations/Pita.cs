@@ -49,6 +49,7 @@ public class Pita : MinigameEquipment
         m_animator.SetBool(roll_bool, true);
         filling.Transform.LocalPosition = Vector3.Zero;
         SelectAsCameraTarget();
+        yield return WaitUntilReady();
         while (m_rollProgress < 1f)
         {
             if (Input.PointerPressing()) m_rollProgress += m_rollSpeed * Time.DeltaTime;
@@ -64,7 +65,7 @@ public class Pita : MinigameEquipment
         UpdateBend(0f);
         m_animator.SetBool(roll_bool, false);
         m_animator.SceneObject.SetActive(false);
-        yield return new WaitSeconds(m_kebabTweenDuration);
+        yield return DoneBeat(m_kebabTweenDuration);
         onComplete(data);
     }
 

@@ -48,6 +48,7 @@ public class SausageGrill : MinigameEquipment
 
     IEnumerator Roast(MinigameData data, Action<MinigameData> onComplete)
     {
+        yield return WaitUntilReady();
         while (m_roastProgress < 1f)
         {
             if (Input.VerticalSwipe())
@@ -59,7 +60,7 @@ public class SausageGrill : MinigameEquipment
         }
         StopRoutine(m_swipeBurst);
         Require(m_previewCamTarget, nameof(m_previewCamTarget)).ChangeTarget();
-        yield return new WaitSeconds(m_previewDelay);
+        yield return DoneBeat(m_previewDelay);
         onComplete(data);
     }
 
@@ -69,7 +70,8 @@ public class SausageGrill : MinigameEquipment
         float timer = 0f;
         while (timer < m_swipeDuration)
         {
-            Haptics.Medium();
+            // Paused game time roasts nothing, so it does not vibrate either.
+            if (Time.DeltaTime > 0f) Haptics.Medium();
             m_roastProgress += m_roastingAmmountPerSwipe * m_swipeDuration * Time.DeltaTime;
             float turn = m_sausageRotationAngle * Math.Clamp(m_roastProgress, 0f, 1f);
             foreach (var sausage in m_sausages)

@@ -19,6 +19,7 @@ public class VegetableSlicer : MinigameEquipment
     [Serialized] Transform m_spawnPosition = null!;
     FoodPiece? m_currentFoodPiece;
     int vegetablesInitialCount;
+    int m_sentCount;
     Queue<FoodPiece> m_vegetablesQueue = new();
 
     protected override void OnMinigameStarted(MinigameData data, Action<MinigameData> onComplete)
@@ -26,6 +27,7 @@ public class VegetableSlicer : MinigameEquipment
         InvokeStartedEvent();
         var recipe = Require(data.recipe, nameof(data.recipe));
         vegetablesInitialCount = recipe.vegetables.Length;
+        m_sentCount = 0;
         StartRoutine(Chop(data, recipe, data.kinfe, onComplete));
     }
 
@@ -36,6 +38,24 @@ public class VegetableSlicer : MinigameEquipment
         if (a == 0 || !IsAlive(m_currentFoodPiece)) return 0f;
         int q = m_vegetablesQueue.Count;
         return 1f / a * m_currentFoodPiece.GetSlicingProgress() + ((a - q) / a - 1f / a);
+    }
+
+    /// <summary>
+    /// Taps made out of taps needed: a food of L pieces takes L − 1 chops and one tap to send it away, so the
+    /// bar is full with the tap that sends the last vegetable and not a moment before.
+    /// </summary>
+    protected override float DisplayProgress()
+    {
+        float a = vegetablesInitialCount;
+        if (a == 0) return 0f;
+        float current = 0f;
+        if (IsAlive(m_currentFoodPiece) && m_sentCount < a)
+        {
+            var food = m_currentFoodPiece;
+            int chops = food.Count == 0 ? food.Length - 1 : food.Length - food.Count;
+            current = food.Length == 0 ? 0f : chops / (float)food.Length;
+        }
+        return (m_sentCount + current) / a;
     }
 
     IEnumerator Chop(MinigameData data, Recipe recipe, Knife knife, Action<MinigameData> onComplete)
@@ -66,16 +86,20 @@ public class VegetableSlicer : MinigameEquipment
             m_currentFoodPiece = vegetable;
             Tweens.PositionTowards(vegetable.Transform, m_slicePosition, t);
             yield return new WaitSeconds(t);
+            if (!IsReady) yield return WaitUntilReady();
             while (vegetable.HasPieces)
             {
                 knife.MoveToSlicePosition(vegetable);
                 yield return new WaitUntil(Input.PointerPressed);
                 knife.Slice(vegetable);
             }
+            m_sentCount++;
             vegetable.PhysicsSetActive(false);
             Tweens.Position(vegetable.Transform, m_restPosition.Position, t);
-            yield return new WaitSeconds(t);
+            if (m_vegetablesQueue.Count > 0) yield return new WaitSeconds(t);
+            else yield return DoneBeat(t);
         }
+        if (!IsDone) yield return DoneBeat();
         knife.SceneObject.SetActive(false);
         onComplete(data);
     }

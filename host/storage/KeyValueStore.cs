@@ -119,6 +119,21 @@ public static class KeyValueStore
         keepUnreadable = false;
     }
 
+    /// <summary>
+    /// Writes an empty store to the file and only then forgets the values in memory; throws
+    /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>, with the values kept, when it cannot.
+    /// </summary>
+    internal static void ClearOnDisk()
+    {
+        Bind();
+        string path = Path.Combine(boundFolder!, FileName);
+        if (keepUnreadable) MoveUnreadableAside(path);
+        AtomicFile.WriteAllBytes(path, KeyValueFile.Serialize(new Dictionary<string, object>()));
+        values.Clear();
+        dirty = false;
+        changedAt = null;
+    }
+
     /// <summary>Writes pending changes to the folder in use before the data folder changes; the next use reads the new folder.</summary>
     internal static void ReleaseFolder()
     {

@@ -40,6 +40,22 @@ public sealed class PlayerLog : ILogSink, IDisposable
         {
             Directory.CreateDirectory(folder);
             if (File.Exists(path)) File.Move(path, System.IO.Path.Combine(folder, PreviousFileName), overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Refused(path, e);
+        }
+        return Open(path);
+    }
+
+    /// <summary>
+    /// Starts a log that replaces the file at <paramref name="path"/>, without keeping the previous one,
+    /// and adds it to the log's sinks. Returns null, with an error in the other sinks, when it cannot be opened.
+    /// </summary>
+    public static PlayerLog? Open(string path)
+    {
+        try
+        {
             var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
             var log = new PlayerLog(path, new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true });
             Log.AddSink(log);
@@ -47,9 +63,14 @@ public sealed class PlayerLog : ILogSink, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The player log '{path}' cannot be written ({e.Message}); the log goes to standard error only");
-            return null;
+            return Refused(path, e);
         }
+    }
+
+    static PlayerLog? Refused(string path, Exception e)
+    {
+        Log.Error($"The player log '{path}' cannot be written ({e.Message}); the log goes to standard error only");
+        return null;
     }
 
     public void Write(in LogEntry entry)
@@ -77,7 +98,14 @@ public sealed class PlayerLog : ILogSink, IDisposable
         {
             if (closed) return;
             closed = true;
-            writer.Dispose();
+            try
+            {
+                writer.Dispose();
+            }
+            catch (IOException)
+            {
+                // What a full disk kept back is lost; the file is closed all the same and the game quits as asked.
+            }
         }
     }
 }

@@ -222,7 +222,7 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
         {
             if (flip) Raylib.ImageFlipVertical(ref image);
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (folder is not null) Directory.CreateDirectory(folder);
+            if (folder is not null && !PrepareScreenshotFolder(folder)) return false;
             if (Raylib.ExportImage(image, path)) return true;
             Log.Error($"The screenshot could not be written to {path}");
             return false;
@@ -230,6 +230,21 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Creates the folder screenshots go to; false, with an error in the log, when it cannot be made.</summary>
+    public static bool PrepareScreenshotFolder(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshots cannot be written into {folder} ({e.Message})");
+            return false;
         }
     }
 

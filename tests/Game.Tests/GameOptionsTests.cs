@@ -39,6 +39,10 @@ public class GameOptionsTests
     [InlineData("--frames needs a whole number", "--frames", "ten")]
     [InlineData("--data-dir needs a folder", "--data-dir", "--headless")]
     [InlineData("--screenshot needs a file name", "--screenshot")]
+    [InlineData("--data-dir needs a folder", "--data-dir", "")]
+    [InlineData("--data-dir needs a folder", "--data-dir", "  ")]
+    [InlineData("--screenshot needs a file name", "--screenshot", "")]
+    [InlineData("--screenshots needs a folder", "--screenshots", " ")]
     [InlineData("--fps needs a whole number", "--fps", "-30")]
     public void MistakesAreNamed(string expected, params string[] args)
     {

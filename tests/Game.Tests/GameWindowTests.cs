@@ -76,4 +76,19 @@ public class GameWindowTests
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data.Path, KeyValueStore.FileName)));
         Assert.Contains(((int)SystemLanguage.Russian).ToString(), prefs.RootElement.GetRawText());
     }
+
+    [WindowFact]
+    public void PicturesIntoAPathUnderAFileAreOneErrorAndTheRunGoesOn()
+    {
+        foreach (var (option, name) in new[] { ("--screenshot", "shot.png"), ("--screenshots", "album") })
+        {
+            using var data = new TemporaryFolder();
+            string blocker = Path.Combine(data.Path, "a-file");
+            File.WriteAllText(blocker, "");
+            var (code, output) = RunGame(new[] { "--frames", "30", "--no-analytics", "--data-dir", data.Path, option, Path.Combine(blocker, name) });
+            Assert.True(code == 1, $"{option}: the game exited with {code}:\n{output}");
+            Assert.Contains("window: first_frame_s=", output);
+            Assert.Single(output.Split('\n'), line => line.StartsWith("error: ", StringComparison.Ordinal));
+        }
+    }
 }

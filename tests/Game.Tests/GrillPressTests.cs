@@ -92,7 +92,7 @@ public class GrillPressTests
     }
 
     [Fact]
-    public void AHoldBegunBeforeRoastingRoastsButShowsNoSmokeUntilPressedAnew()
+    public void AHoldBegunBeforeRoastingDoesNothingUntilPressedAnew()
     {
         using var host = new HeadlessHost();
         var k = Build(host, kebabs: 1);
@@ -100,13 +100,14 @@ public class GrillPressTests
         host.Step();
         Start(k.station, k.data);
         host.StepSeconds(Move + 0.5f);
-        Assert.True(k.station.GetProgress() > 0.2f);
+        Assert.Equal(0f, k.station.GetProgress());
         Assert.False(k.smoke.ActiveSelf);
         host.Pointer.Release();
         host.Step();
         host.Pointer.Press(Centre);
-        host.Step();
+        host.StepSeconds(0.2f);
         Assert.True(k.smoke.ActiveSelf);
+        Assert.True(k.station.GetProgress() > 0f);
     }
 
     [Fact]

@@ -399,6 +399,17 @@ public class StorageTests
     }
 
     [Fact]
+    public void AFullDiskWhileThePlayerLogClosesIsNotAnError()
+    {
+        // The kernel's full device answers every write with "no space left".
+        var log = PlayerLog.Open("/dev/full");
+        Assert.NotNull(log);
+        Log.Info("a line the disk has no room for");
+        Assert.Null(Record.Exception(log.Dispose));
+        Log.Info("after the log closed");
+    }
+
+    [Fact]
     public void APlayerLogThatCannotBeOpenedIsAnErrorInTheOtherSinks()
     {
         using var folder = new TemporaryFolder();

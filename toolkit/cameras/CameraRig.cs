@@ -58,6 +58,10 @@ public sealed class CameraRig : CameraSystemObjectBase
     [Serialized] UpdateType m_updateType;
     [Serialized] InterpolationSettings m_lerpSettings = new();
     [Serialized] Settings m_defaultSettings;
+
+    // The glides only approach their goals; within these the view counts as arrived.
+    [Serialized] float m_arrivalDistance = 0.05f;
+    [Serialized] float m_arrivalAngle = 1.5f;
     Settings m_settings;
     Quaternion m_targetedRotation = Quaternion.Identity;
     Vector3 m_targetedCameraLocalPos;
@@ -105,6 +109,31 @@ public sealed class CameraRig : CameraSystemObjectBase
 
     /// <summary>The pivot's rotation goal.</summary>
     public Quaternion targetedRotation => m_targetedRotation;
+
+    /// <summary>
+    /// Whether the view has arrived at the followed target: the pivot and the camera within the arrival
+    /// distance of their goals and the pivot within the arrival angle (degrees) of its rotation goal.
+    /// A rig that does not move (disabled, no camera or no target) is where it will stay, so it counts as arrived.
+    /// </summary>
+    public bool arrived
+    {
+        get
+        {
+            if (!IsActiveAndEnabled || !IsAlive(m_camera) || !IsAlive(m_target)) return true;
+            var settings = m_target.overrideCameraSettings ? m_target.settings : m_settings;
+            var goalRotation = settings.alignWithTargetRotation ? m_target.Transform.Rotation : m_targetedRotation;
+            float d = m_arrivalDistance;
+            return Vector3.Distance(Transform.Position, m_target.Transform.Position) <= d
+                && Vector3.Distance(m_camera.Transform.LocalPosition, new Vector3(settings.x, settings.y, 0f)) <= d
+                && AngleBetween(Transform.Rotation, goalRotation) <= m_arrivalAngle;
+        }
+    }
+
+    static float AngleBetween(Quaternion a, Quaternion b)
+    {
+        float dot = Math.Min(1f, MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))));
+        return 2f * MathF.Acos(dot) * 180f / MathF.PI;
+    }
 
     protected override void OnCreate()
     {

@@ -21,6 +21,11 @@ public static class Input
     static Vector2 delta;
     static bool pressedLastFrame;
 
+    // Whether the press held now belongs to the game: it began with the gate open (not suspended, not on an
+    // interface control) and was not set aside since. Worked out once per frame, on the first question asked.
+    static bool pressOwned;
+    static int ownershipFrame = -1;
+
     static Input() => RunStatics.Register(static () =>
     {
         threshold = 0.01f;
@@ -28,6 +33,8 @@ public static class Input
         lastPos = Vector2.Zero;
         delta = Vector2.Zero;
         pressedLastFrame = false;
+        pressOwned = false;
+        ownershipFrame = -1;
         suspended = false;
     });
 
@@ -72,14 +79,17 @@ public static class Input
     public static bool PointerPressed()
     {
         EnsureSampler();
-        return Pointer.Down && !suspended && !Pointer.OverControl;
+        return Pointer.Down && OwnsPress();
     }
 
-    /// <summary>The pointer is held now.</summary>
+    /// <summary>
+    /// The pointer is held now by a press that belongs to the game: one that began on an interface control,
+    /// while input was suspended or before <see cref="ReleaseCurrentPress"/> belongs to nobody until released.
+    /// </summary>
     public static bool PointerPressing()
     {
         EnsureSampler();
-        return Pointer.Held && !suspended;
+        return Pointer.Held && OwnsPress();
     }
 
     /// <summary>The pointer was released in this frame.</summary>
@@ -87,6 +97,32 @@ public static class Input
     {
         EnsureSampler();
         return Pointer.Up && !suspended;
+    }
+
+    /// <summary>
+    /// Sets the press held now aside: holds and swipes of it read as nothing until the pointer is released
+    /// and pressed again (a station that becomes ready ignores a press carried over from the one before).
+    /// </summary>
+    public static void ReleaseCurrentPress()
+    {
+        EnsureSampler();
+        UpdateOwnership();
+        pressOwned = false;
+    }
+
+    static bool OwnsPress()
+    {
+        UpdateOwnership();
+        return pressOwned && !suspended;
+    }
+
+    static void UpdateOwnership()
+    {
+        int frame = Time.FrameCount;
+        if (frame == ownershipFrame) return;
+        ownershipFrame = frame;
+        if (Pointer.Down) pressOwned = !suspended && !Pointer.OverControl;
+        else if (!Pointer.Held) pressOwned = false;
     }
 
     public static Vector2 ScreenPointToViewport(Vector2 screenPoint)
@@ -109,7 +145,7 @@ public static class Input
     {
         EnsureSampler();
         float t = Math.Clamp(threshold, 0f, 1f);
-        if (!pressedLastFrame || !Pointer.Held) return false;
+        if (!pressedLastFrame || !Pointer.Held || !OwnsPress()) return false;
         var v = new Vector2(axis.X * delta.X, axis.Y * delta.Y);
         return v.Length() > t;
     }
@@ -149,6 +185,8 @@ public static class Input
 
     static void Sample()
     {
+        // A press nobody asked about in its first frame must still be judged in that frame.
+        UpdateOwnership();
         var p = ScreenPointToViewport(Pointer.Position);
         delta = p - lastPos;
         lastPos = p;
