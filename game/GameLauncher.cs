@@ -25,9 +25,11 @@ public static class GameLauncher
             Console.WriteLine("kebab-counter " + Assembly.GetExecutingAssembly().GetName().Version?.ToString(3));
             return 0;
         }
+        if (options.CheckContent && options.Serve)
+            return ContentCheckServer.Serve(options.Content ?? new ContentLibrary().Root, Console.In, Console.Out, root => ContentLibrary.Check(root));
         if (options.CheckContent)
         {
-            var report = ContentLibrary.Check();
+            var report = ContentLibrary.Check(options.Content);
             report.WriteTo(Console.Out);
             return report.Ok ? 0 : 1;
         }

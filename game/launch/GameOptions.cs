@@ -24,6 +24,15 @@ public sealed class GameOptions
     /// <summary>A level to play this run only (name, 0-based id or "tutorial"), on a copy of the stored state.</summary>
     public string? Level { get; private set; }
 
+    /// <summary>Reload content while the game runs (<c>--watch</c>).</summary>
+    public bool Watch { get; private set; }
+
+    /// <summary>The content folder to play (and watch) instead of the one next to the executable.</summary>
+    public string? Content { get; private set; }
+
+    /// <summary>With <c>--check-content</c>: answer check requests on standard input (the checker <c>--watch</c> keeps beside the game).</summary>
+    public bool Serve { get; private set; }
+
     /// <summary>A recording to play back (<c>--replay FILE</c>) instead of playing.</summary>
     public string? Replay { get; private set; }
     public bool Help { get; private set; }
@@ -46,6 +55,9 @@ public sealed class GameOptions
         "  --check-content     check every content file, list the problems and exit\n" +
         "  --level NAME|ID     start at this level (a name of the level list, its 0-based id, or tutorial) for this\n" +
         "                      run only, on a copy of the stored progress: nothing the run does is stored\n" +
+        "  --watch             reload content while the game runs: a changed file is checked and the level starts\n" +
+        "                      again with it (watches the checkout's content/ folder, or the one --content names)\n" +
+        "  --content DIR       play the content in DIR instead of the copy next to the executable\n" +
         "  --replay FILE       play a recording from the replays folder back (headless with --headless), on a\n" +
         "                      scratch copy of the stored state it was made from, and compare its end state\n" +
         "  --version           print the version\n" +
@@ -91,6 +103,9 @@ public sealed class GameOptions
                 case "--reset-progress": o.ResetProgress = true; break;
                 case "--check-content": o.CheckContent = true; break;
                 case "--level": o.Level = Value() ?? Missing(arg, "a level name or id", ref error); break;
+                case "--watch": o.Watch = true; break;
+                case "--content": o.Content = Value() ?? Missing(arg, "a content folder", ref error); break;
+                case "--serve": o.Serve = true; break;
                 case "--replay": o.Replay = Value() ?? Missing(arg, "a recording file", ref error); break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;

@@ -29,6 +29,8 @@ public sealed class GameRun
     InputRecording? replay;
     ReplayBackend? replayBackend;
     RunRecorder? recorder;
+    LiveContent? live;
+    string? contentRoot;
     int seed;
 
     public GameRun(GameOptions options, TextWriter? output = null)
@@ -84,7 +86,7 @@ public sealed class GameRun
         using var playerLog = PlayerLog.Start();
         if (options.Replay is { } file)
         {
-            replay = RunRecorder.Load(file, out var why);
+            replay = RunRecorder.Load(file, options.Content, out var why);
             if (replay is null)
             {
                 Console.Error.WriteLine($"kebab-counter: the recording '{file}' cannot be played: {why}");
@@ -98,7 +100,13 @@ public sealed class GameRun
         AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
         try
         {
-            var report = ContentLibrary.Check();
+            contentRoot = options.Content ?? (options.Watch ? LiveContent.FindSourceContent() : null);
+            if (options.Watch && contentRoot is null)
+            {
+                Console.Error.WriteLine("kebab-counter: --watch needs the checkout's content folder: run the game from a checkout, or name the folder with --content DIR");
+                return 2;
+            }
+            var report = ContentLibrary.Check(contentRoot);
             if (!report.Ok)
             {
                 report.WriteTo(Console.Error);
@@ -198,7 +206,7 @@ public sealed class GameRun
     IBackend Watched(IBackend platform)
     {
         if (replay is not null) return replayBackend = new ReplayBackend(platform, replay.Frames);
-        recorder = RunRecorder.Begin(seed, platform.ScreenWidth, platform.ScreenHeight);
+        recorder = RunRecorder.Begin(seed, platform.ScreenWidth, platform.ScreenHeight, contentRoot);
         return recorder.Wrap(platform);
     }
 
@@ -231,7 +239,9 @@ public sealed class GameRun
         Analytics.Social = analytics;
         if (options.ResetProgress) ResetProgress();
         recorder?.CaptureStoredState();
-        new ContentLibrary().Install(engine);
+        var library = new ContentLibrary(contentRoot);
+        library.Install(engine);
+        if (options.Watch) live = new LiveContent(library, () => StartChecker(library.Root));
         SceneManager.startLevel = options.Level;
         SceneManager.afterLevelCompleted += _ => LevelsCompleted++;
         SceneManager.afterLevelLoad += LevelsLoaded.Add;
@@ -244,7 +254,37 @@ public sealed class GameRun
         else Log.Error($"Progress and saves cannot be reset ({problem}); nothing was cleared and the game starts with them");
     }
 
+    /// <summary>The checker <c>--watch</c> asks: this same game, answering check requests for <paramref name="root"/>.</summary>
+    static ContentCheckServer StartChecker(string root)
+    {
+        string program = Environment.ProcessPath ?? "dotnet";
+        string self = typeof(GameRun).Assembly.Location;
+        var arguments = new List<string>();
+        // Run from its own executable the game starts itself again; run by the dotnet host (or inside a test
+        // host) it asks that host to run the game's assembly.
+        if (self.Length > 0 && Path.GetFileNameWithoutExtension(program) != "kebab-counter")
+        {
+            if (Path.GetFileNameWithoutExtension(program) != "dotnet") program = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+            arguments.Add(self);
+        }
+        arguments.AddRange(new[] { "--check-content", "--serve", "--content", root });
+        return ContentCheckServer.Start(program, arguments);
+    }
+
     bool Loop(Engine engine, Action frame)
+    {
+        var wall = Stopwatch.StartNew();
+        try
+        {
+            return LoopFrames(engine, frame, wall);
+        }
+        finally
+        {
+            live?.Dispose();
+        }
+    }
+
+    bool LoopFrames(Engine engine, Action frame, Stopwatch wall)
     {
         while (!engine.QuitRequested)
         {
@@ -262,6 +302,12 @@ public sealed class GameRun
             }
             if (options.Levels is int levels && LevelsCompleted >= levels) return true;
             if (options.Frames is int frames && Frames >= frames) return options.Levels is null;
+            if (live is not null)
+            {
+                live.Poll(wall.Elapsed.TotalSeconds);
+                // A watched headless run keeps to real time, so files can be changed while it plays.
+                if (options.Headless && engine.Clock.UnscaledElapsed > wall.Elapsed.TotalSeconds) Thread.Sleep(TimeSpan.FromSeconds(engine.Clock.UnscaledElapsed - wall.Elapsed.TotalSeconds));
+            }
             long started = Stopwatch.GetTimestamp();
             frame();
             Frames++;

@@ -29,11 +29,11 @@ public sealed class RunRecorder
     public static string GameVersion => typeof(RunRecorder).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
 
     /// <summary>Starts a recording of a run with <paramref name="seed"/>.</summary>
-    public static RunRecorder Begin(int seed, int width, int height) => new(new InputRecording
+    public static RunRecorder Begin(int seed, int width, int height, string? contentRoot) => new(new InputRecording
     {
         Game = "kebab-counter",
         Version = GameVersion,
-        ContentFingerprint = ContentFingerprint.Of(),
+        ContentFingerprint = ContentFingerprint.Of(contentRoot),
         Seed = seed,
         ScreenWidth = width,
         ScreenHeight = height,
@@ -73,7 +73,7 @@ public sealed class RunRecorder
     }
 
     /// <summary>Reads a recording for <c>--replay</c>; null with the reason when it cannot be played here.</summary>
-    public static InputRecording? Load(string path, out string? error)
+    public static InputRecording? Load(string path, string? contentRoot, out string? error)
     {
         byte[] bytes;
         try
@@ -102,8 +102,8 @@ public sealed class RunRecorder
             error = $"it was recorded by '{recording.Game}', not by this game";
         else if (recording.Version != GameVersion)
             error = $"it was recorded with version {recording.Version} of the game; this is version {GameVersion}";
-        else if (recording.ContentFingerprint != ContentFingerprint.Of())
-            error = $"it was recorded with other content (content {recording.ContentFingerprint}; this game's content is {ContentFingerprint.Of()})";
+        else if (recording.ContentFingerprint != ContentFingerprint.Of(contentRoot))
+            error = $"it was recorded with other content (content {recording.ContentFingerprint}; this game's content is {ContentFingerprint.Of(contentRoot)})";
         return error is null ? recording : null;
     }
 }

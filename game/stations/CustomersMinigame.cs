@@ -15,7 +15,7 @@ namespace Game.Scripts;
 /// one by one and each order becomes a sticker on the board); each later start waits for the player to
 /// pick the next sticker to cook; the last start, when every dish is cooked, serves the kebabs.
 /// </summary>
-public class CustomersMinigame : MinigameEquipment, IContentFillIn
+public class CustomersMinigame : MinigameEquipment, IContentFillIn, IContentCheck
 {
     /// <summary>Points of the customers' walk.</summary>
     [Serializable]
@@ -62,6 +62,31 @@ public class CustomersMinigame : MinigameEquipment, IContentFillIn
     public void FillIn()
     {
         if (m_customers.Length == 0) m_customers = GetComponentsInChildren<Customer>();
+    }
+
+    /// <summary>How many customers the level seats at this counter (one kebab each).</summary>
+    internal int CustomerCount => m_customers.Length;
+
+    /// <summary>Every order needs a sticker spot of its own and a kebab spot at the same index, or the pick freezes or dishes stack.</summary>
+    public void CheckContent(ContentCheckContext check)
+    {
+        EmptySpots(check, nameof(m_stickersSpots), m_stickersSpots, "sticker");
+        EmptySpots(check, nameof(m_kebabsSpots), m_kebabsSpots, "kebab");
+        int customers = m_customers.Length;
+        if (customers == 0) return;
+        int needed = SpotCycle.SpotsFor(customers);
+        if (m_stickersSpots.Count < needed)
+            check.Problem(nameof(m_stickersSpots), $"{Count(customers, "customer")} {(customers == 1 ? "needs" : "need")} {Count(needed, "sticker spot")} (the last spot is never used); there are {m_stickersSpots.Count}");
+        if (m_kebabsSpots.Count < customers)
+            check.Problem(nameof(m_kebabsSpots), $"each of the {Count(customers, "sticker spot")} in use needs a kebab spot at its index; there are {m_kebabsSpots.Count}");
+    }
+
+    internal static string Count(int n, string what) => n == 1 ? $"1 {what}" : $"{n} {what}s";
+
+    internal static void EmptySpots(ContentCheckContext check, string field, IReadOnlyList<Transform> spots, string what)
+    {
+        for (int i = 0; i < spots.Count; i++)
+            if (spots[i] is null) check.Problem(field, i, $"{what} spot {i} is empty");
     }
 
     protected override void OnCreate()

@@ -12,7 +12,7 @@ namespace Game.Scripts;
 /// pointer is held (lid closed, smoke, vibration); once roasted the camera shows the ready grill and,
 /// after a short delay, the station completes.
 /// </summary>
-public class GrillPress : MinigameEquipment
+public class GrillPress : MinigameEquipment, IContentCheck
 {
     [Serialized] float m_roastingSpeed;
     [Serialized] SceneObject m_top = null!;
@@ -25,6 +25,20 @@ public class GrillPress : MinigameEquipment
     [Serialized] ParticleSystem m_smoke = null!;
     int m_currentRoastSpotIndex = -1;
     float m_roastingProgress;
+
+    /// <summary>Every kebab of the counter in the same kitchen needs a roast spot of its own, or the kebabs stack.</summary>
+    public void CheckContent(ContentCheckContext check)
+    {
+        CustomersMinigame.EmptySpots(check, nameof(m_roastSpots), m_roastSpots, "roast");
+        var kitchen = Transform;
+        while (kitchen.Parent is not null) kitchen = kitchen.Parent;
+        foreach (var counter in kitchen.SceneObject.GetComponentsInChildren<CustomersMinigame>(includeInactive: true))
+        {
+            int needed = SpotCycle.SpotsFor(counter.CustomerCount);
+            if (m_roastSpots.Length < needed)
+                check.Problem(nameof(m_roastSpots), $"{CustomersMinigame.Count(counter.CustomerCount, "kebab")} of '{counter.SceneObject.ObjectName}' need {CustomersMinigame.Count(needed, "roast spot")} (the last spot is never used); there are {m_roastSpots.Length}");
+        }
+    }
 
     protected override void OnFirstFrame() => Require(m_smoke, nameof(m_smoke)).SceneObject.SetActive(false);
 

@@ -13,4 +13,7 @@ internal static class SpotCycle
         if (index >= count - 1) index = 0;
         return index;
     }
+
+    /// <summary>How many spots a list needs so that <paramref name="items"/> handed out in turn each get a spot of their own.</summary>
+    public static int SpotsFor(int items) => items <= 1 ? items : items + 1;
 }

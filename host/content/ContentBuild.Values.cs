@@ -64,8 +64,8 @@ internal sealed partial class ContentBuild
                 value = l;
                 return true;
             case ShapeKind.Float:
-                if (node.Kind != ContentNodeKind.Number) return Wrong(node, "a number");
-                value = (float)node.Number;
+                if (!Float(node, out float f)) return false;
+                value = f;
                 return true;
             case ShapeKind.Double:
                 if (node.Kind != ContentNodeKind.Number) return Wrong(node, "a number");
@@ -152,12 +152,20 @@ internal sealed partial class ContentBuild
         if (node.Kind != ContentNodeKind.Array || node.Items.Length < min || node.Items.Length > max) return Wrong(node, expected);
         values = new float[node.Items.Length];
         for (int i = 0; i < values.Length; i++)
-        {
-            var item = node.Items[i];
-            if (item.Kind != ContentNodeKind.Number) return Wrong(item, "a number");
-            values[i] = (float)item.Number;
-        }
+            if (!Float(node.Items[i], out values[i])) return false;
         return true;
+    }
+
+    /// <summary>A number a float can hold: a larger one would turn into infinity and break whatever counts or moves with it.</summary>
+    bool Float(ContentNode node, out float value)
+    {
+        value = 0f;
+        if (node.Kind != ContentNodeKind.Number) return Wrong(node, "a number");
+        value = (float)node.Number;
+        if (float.IsFinite(value)) return true;
+        // A number no double holds was reported when the file was read.
+        if (double.IsFinite(node.Number)) Problem(node, $"{node.Number.ToString(CultureInfo.InvariantCulture)} is beyond the range of a float (±{float.MaxValue.ToString(CultureInfo.InvariantCulture)})");
+        return false;
     }
 
     bool EnumValue(ContentNode node, ValueShape shape, out object? value)
@@ -331,7 +339,13 @@ internal sealed partial class ContentBuild
         switch (node.Kind)
         {
             case ContentNodeKind.Number:
-                value = node.Integer is { } i and >= int.MinValue and <= int.MaxValue ? (object)(int)i : (float)node.Number;
+                if (node.Integer is { } i and >= int.MinValue and <= int.MaxValue)
+                {
+                    value = (int)i;
+                    return true;
+                }
+                if (!Float(node, out float f)) return false;
+                value = f;
                 return true;
             case ContentNodeKind.String:
                 value = node.Text;

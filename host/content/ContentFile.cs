@@ -14,11 +14,22 @@ internal sealed class ContentFile
         MaxDepth = 512,
     };
 
+    /// <summary>A content file is small data; a larger one is refused before it is read.</summary>
+    public const long MaxBytes = 4L * 1024 * 1024;
+
+    /// <summary>Past this many problems a file's list ends with one line saying so: a broken generated file must not flood the report.</summary>
+    public const int MaxProblems = 100;
+
+    /// <summary>Characters are counted from the file's start at every block of this many bytes, so a column never needs a rescan of its line.</summary>
+    const int BlockBytes = 4096;
+
     readonly byte[] bytes;
     readonly int start;
     readonly List<List<ContentNode>> scratch = new();
     readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
     int[]? lineStarts;
+    int[]? charsBeforeBlock;
+    int reported;
 
     ContentFile(string name, byte[] bytes, List<ContentProblem> problems)
     {
@@ -43,6 +54,12 @@ internal sealed class ContentFile
         byte[] bytes;
         try
         {
+            var info = new System.IO.FileInfo(fullPath);
+            if (info.Length > MaxBytes)
+            {
+                problems.Add(new ContentProblem(name, 1, 1, "$", $"the file is {info.Length / (1024 * 1024)} MiB; a content file is at most {MaxBytes / (1024 * 1024)} MiB"));
+                return new ContentFile(name, Array.Empty<byte>(), problems);
+            }
             bytes = System.IO.File.ReadAllBytes(fullPath);
         }
         catch (Exception e) when (e is System.IO.IOException or UnauthorizedAccessException)
@@ -96,14 +113,21 @@ internal sealed class ContentFile
                 {
                     var node = new ContentNode(ContentNodeKind.Object, offset, parent, key, index);
                     var members = Scratch(depth);
+                    // Small objects compare keys directly; a large one keeps a set so the check stays linear.
+                    HashSet<string>? keys = null;
                     while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                     {
                         string name = ReadString(ref reader);
                         int keyOffset = start + (int)reader.TokenStartIndex;
                         reader.Read();
                         var value = ReadValue(ref reader, node, name, 0, depth + 1);
-                        foreach (var m in members)
-                            if (m.Key == name) Problem(keyOffset, value.JsonPath, $"duplicate key '{name}'");
+                        if (keys is null && members.Count >= 16)
+                        {
+                            keys = new HashSet<string>(StringComparer.Ordinal);
+                            foreach (var m in members) keys.Add(m.Key!);
+                        }
+                        bool duplicate = keys is null ? members.Exists(m => m.Key == name) : !keys.Add(name);
+                        if (duplicate && reported <= MaxProblems) Problem(keyOffset, value.JsonPath, $"duplicate key '{name}'");
                         members.Add(value);
                     }
                     node.Children = members.ToArray();
@@ -162,10 +186,15 @@ internal sealed class ContentFile
         return made;
     }
 
-    public void Problem(ContentNode node, string reason) => Problem(node.Offset, node.JsonPath, reason);
+    public void Problem(ContentNode node, string reason)
+    {
+        if (reported <= MaxProblems) Problem(node.Offset, node.JsonPath, reason);
+    }
 
     void Problem(int offset, string path, string reason)
     {
+        if (++reported > MaxProblems + 1) return;
+        if (reported == MaxProblems + 1) reason = $"more than {MaxProblems} problems in this file; the rest are not listed";
         var (line, column) = Position(offset);
         Problems.Add(new ContentProblem(Name, line, column, path, reason));
     }
@@ -173,20 +202,38 @@ internal sealed class ContentFile
     /// <summary>1-based line and column (in characters) of a byte offset.</summary>
     public (int line, int column) Position(int offset)
     {
-        lineStarts ??= FindLineStarts();
-        int i = Array.BinarySearch(lineStarts, offset);
+        if (lineStarts is null) Index();
+        offset = Math.Clamp(offset, start, bytes.Length);
+        int i = Array.BinarySearch(lineStarts!, offset);
         if (i < 0) i = ~i - 1;
-        int column = 1;
-        for (int b = lineStarts[i]; b < offset && b < bytes.Length; b++)
-            if ((bytes[b] & 0xC0) != 0x80) column++;
-        return (i + 1, column);
+        return (i + 1, CharsBefore(offset) - CharsBefore(lineStarts![i]) + 1);
     }
 
-    int[] FindLineStarts()
+    /// <summary>Characters (UTF-8 lead bytes) before a byte offset: a block's count plus at most one block's bytes.</summary>
+    int CharsBefore(int offset)
+    {
+        int block = (offset - start) / BlockBytes;
+        int count = charsBeforeBlock![block];
+        for (int b = start + block * BlockBytes; b < offset; b++)
+            if ((bytes[b] & 0xC0) != 0x80) count++;
+        return count;
+    }
+
+    /// <summary>One pass over the file: where each line starts, and the character count at each block.</summary>
+    void Index()
     {
         var starts = new List<int> { start };
+        var blocks = new int[(bytes.Length - start) / BlockBytes + 1];
+        int chars = 0;
         for (int i = start; i < bytes.Length; i++)
-            if (bytes[i] == (byte)'\n') starts.Add(i + 1);
-        return starts.ToArray();
+        {
+            if ((i - start) % BlockBytes == 0) blocks[(i - start) / BlockBytes] = chars;
+            byte b = bytes[i];
+            if ((b & 0xC0) != 0x80) chars++;
+            if (b == (byte)'\n') starts.Add(i + 1);
+        }
+        if ((bytes.Length - start) % BlockBytes == 0) blocks[^1] = chars;
+        lineStarts = starts.ToArray();
+        charsBeforeBlock = blocks;
     }
 }

@@ -52,6 +52,12 @@ public sealed class AssetRegistry
         return asset is not null;
     }
 
+    /// <summary>Lets go of the asset at <paramref name="path"/>, so the next load asks the resolvers again (content reloads).</summary>
+    internal void Forget(string path)
+    {
+        if (byPath.Remove(path, out var asset)) all.Remove(asset);
+    }
+
     /// <summary>An asset already registered at <paramref name="path"/>, without asking the resolvers.</summary>
     internal bool TryGetLoaded(string path, out DataAsset asset) => byPath.TryGetValue(path, out asset!);
 

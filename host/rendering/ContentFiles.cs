@@ -17,13 +17,12 @@ public static partial class ContentFiles
         set => root = value;
     }
 
-    /// <summary>The full path of a content path; paths that try to leave the content folder are refused.</summary>
-    public static string Resolve(string contentPath)
-    {
-        var full = Path.GetFullPath(Path.Combine(Root, contentPath.Replace('\\', '/')));
-        var rootFull = Path.GetFullPath(Root).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
-        if (!full.StartsWith(rootFull, StringComparison.Ordinal))
-            throw new ArgumentException($"Content path '{contentPath}' lies outside the content folder", nameof(contentPath));
-        return full;
-    }
+    /// <summary>The full path of a content path; paths that are absolute, climb out or lead outside through a link are refused.</summary>
+    public static string Resolve(string contentPath) =>
+        ContentPaths.TryResolve(Root, contentPath, out var full, out var reason)
+            ? full
+            : throw new ArgumentException($"Content path refused: {reason}", nameof(contentPath));
+
+    /// <summary>Whether a content path names a place inside the content folder (the file may not exist).</summary>
+    public static bool IsInside(string contentPath) => ContentPaths.TryResolve(Root, contentPath, out _, out _);
 }

@@ -7,7 +7,7 @@ namespace Host;
 /// A picture for the interface and sprite renderers: a rectangle of a texture (a PNG file in content),
 /// with a pivot and a size in world units of <see cref="pixelsPerUnit"/>.
 /// </summary>
-public sealed class Sprite : DataAsset
+public sealed class Sprite : DataAsset, IContentCheck
 {
     Texture? resolved;
 
@@ -41,6 +41,14 @@ public sealed class Sprite : DataAsset
             var t = Texture;
             return t is null ? default : new Rect(0, 0, t.Width, t.Height);
         }
+    }
+
+    /// <summary>The picture must be a PNG file inside the content folder; it is looked for, never opened.</summary>
+    public void CheckContent(ContentCheckContext check)
+    {
+        if (texture.Length == 0) return;
+        if (!texture.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) check.Problem(nameof(texture), $"a sprite's texture is a .png file, not '{texture}'");
+        else if (check.FileProblem(texture) is { } reason) check.Problem(nameof(texture), reason);
     }
 
     /// <summary>A sprite of a rectangle of a texture.</summary>

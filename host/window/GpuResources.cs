@@ -68,7 +68,14 @@ sealed unsafe class GpuResources : IDisposable
         Texture2D gpu;
         if (texture.FilePath is { } file)
         {
-            gpu = Raylib.LoadTexture(file);
+            var image = Raylib.LoadImage(file);
+            if (image.Data is not null)
+            {
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                AlphaBleed.Fill(new Span<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
+            }
+            gpu = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
             if (!Raylib.IsTextureValid(gpu))
             {
                 ReportOnce(file, $"Texture '{texture.path}' could not be loaded from {file}");
@@ -93,6 +100,8 @@ sealed unsafe class GpuResources : IDisposable
             Raylib.UnloadImage(image);
         }
         Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        // Filtering at an edge would otherwise blend in the opposite edge: a faint line along a sprite's border.
+        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         textures[texture] = (gpu, texture.Version);
         return gpu;
     }

@@ -65,8 +65,8 @@ sealed class InterfacePainter
         var font = gpu.FontOf(text.font);
         foreach (var ch in text.text)
             if (ch != '\n' && !TextGlyphs.Contains(ch)) gpu.ReportOnce("glyph:" + ch, $"Text '{text.SceneObject.ObjectName}' uses '{ch}' (U+{(int)ch:X4}), which the font is not loaded with");
-        BreakLines(font, text.text, size, text.wrap ? screenRect.width : float.PositiveInfinity);
-        float lineHeight = size * 1.15f;
+        TextMetrics.BreakLines(text.text, text.wrap ? screenRect.width : float.PositiveInfinity, line => Raylib.MeasureTextEx(font, line, size, 0f).X, lines);
+        float lineHeight = size * TextMetrics.LineSpacing;
         float total = lines.Count * lineHeight;
         var box = ToTopLeft(screenRect, screenHeight);
         int column = (int)text.alignment % 3;
@@ -89,31 +89,6 @@ sealed class InterfacePainter
             };
             Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0f, color);
             y += lineHeight;
-        }
-    }
-
-    void BreakLines(Raylib_cs.Font font, string text, float size, float width)
-    {
-        lines.Clear();
-        foreach (var paragraph in text.Split('\n'))
-        {
-            if (float.IsPositiveInfinity(width))
-            {
-                lines.Add(paragraph);
-                continue;
-            }
-            string current = "";
-            foreach (var word in paragraph.Split(' '))
-            {
-                string candidate = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && Raylib.MeasureTextEx(font, candidate, size, 0f).X > width)
-                {
-                    lines.Add(current);
-                    current = word;
-                }
-                else current = candidate;
-            }
-            lines.Add(current);
         }
     }
 }

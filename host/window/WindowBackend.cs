@@ -192,6 +192,7 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
         Rlgl.LoadIdentity();
         ui.Draw(engine, options.Height);
         HapticPulsePainter.Draw(engine, options.Width, options.Height);
+        DeveloperOverlayPainter.Draw(options.Width, options.Height);
     }
 
     /// <summary>

@@ -65,7 +65,7 @@ public sealed class ReplayTests
         {
             string path = Path.Combine(data.Path, name.Replace(' ', '-') + RunRecorder.Suffix);
             File.WriteAllBytes(path, bytes);
-            Assert.Null(RunRecorder.Load(path, out var why));
+            Assert.Null(RunRecorder.Load(path, null, out var why));
             Assert.True(why is not null && why.Contains(reason, StringComparison.Ordinal), $"{name}: {why}");
             Assert.Equal(1, Launch("--headless", "--data-dir", data.Path, "--replay", path).Exit);
         }

@@ -6,6 +6,9 @@ namespace Host.Tests;
 
 public class ContentErrorTests
 {
+    /// <summary>How many problems one file lists before a last line says the rest are left out.</summary>
+    const int MaxProblems = 100;
+
     /// <summary>Sound files the faulty ones may refer to.</summary>
     static ContentFolder Folder() => new ContentFolder()
         .Write("assets/levels/one.asset.jsonc", """{ "type": "Settings", "fields": { "level": 1 } }""")
@@ -184,6 +187,21 @@ public class ContentErrorTests
             "$", "the loaded call of Settings failed: InvalidOperationException: levels start at 0"
         },
         {
+            "scenes/HugeFloat.scene.jsonc",
+            """{ "objects": [{ "name": "A", "components": [{ "type": "Gadget", "fields": { "speed": ⟦1e39 } }] }] }""",
+            "$.objects[0].components[0].fields.speed", "1E+39 is beyond the range of a float (±3.4028235E+38)"
+        },
+        {
+            "scenes/HugeVector.scene.jsonc",
+            """{ "objects": [{ "name": "A", "position": [0, ⟦-4e38, 0] }] }""",
+            "$.objects[0].position[1]", "-4E+38 is beyond the range of a float (±3.4028235E+38)"
+        },
+        {
+            "scenes/HugeArgument.scene.jsonc",
+            """{ "objects": [{ "name": "A", "components": [{ "type": "Widget" }, { "type": "Gadget", "fields": { "onPoke": [{ "target": { "ref": "A", "component": "Widget" }, "operation": "Amount", "argument": ⟦1e39 }] } }] }] }""",
+            "$.objects[0].components[1].fields.onPoke[0].argument", "1E+39 is beyond the range of a float (±3.4028235E+38)"
+        },
+        {
             "scenes/Malformed.scene.jsonc",
             "{ \"objects\": [\n  { \"name\": \"A\" }\n  ⟦{ \"name\": \"B\" }\n] }",
             "$", "malformed JSON: '{' is invalid after a value. Expected either ',', '}', or ']'."
@@ -202,6 +220,35 @@ public class ContentErrorTests
         Assert.Equal(new ContentProblem(file, line, column, path, reason), problem);
         Assert.Equal($"{file}:{line}:{column}: {path}: {reason}", problem.ToString());
         Assert.Equal("content: 3 files, 1 problem", report.Summary);
+    }
+
+    [Fact]
+    public void AFloodOfFaultsOnOneLineIsCappedAndPlacedWithoutRescanningTheLine()
+    {
+        // 5,000 faults on one 60 KB line: every position used to cost a scan of the line from its start.
+        const int Items = 5000;
+        string prefix = "{ \"objects\": [{ \"name\": \"Ü\", \"components\": [{ \"type\": \"Gadget\", \"fields\": { \"words\": [";
+        string text = prefix + string.Join(", ", Enumerable.Repeat("7", Items)) + "] } }] }] }";
+        using var folder = new ContentFolder().Write("scenes/Flood.scene.jsonc", text);
+        using var host = new HeadlessHost();
+        var problems = folder.Install(host).CheckAll().Problems;
+        Assert.Equal(MaxProblems + 1, problems.Count);
+        for (int i = 0; i < MaxProblems; i += 33)
+        {
+            // Characters, not bytes: the 'Ü' before the array is two bytes and one column.
+            Assert.Equal(new ContentProblem("scenes/Flood.scene.jsonc", 1, prefix.Length + 1 + i * 3, $"$.objects[0].components[0].fields.words[{i}]", "expected a string, found a number"), problems[i]);
+        }
+        Assert.Equal($"more than {MaxProblems} problems in this file; the rest are not listed", problems[^1].Reason);
+        Assert.Equal(prefix.Length + 1 + MaxProblems * 3, problems[^1].Column);
+    }
+
+    [Fact]
+    public void AFileTooLargeForContentIsRefusedUnread()
+    {
+        using var folder = new ContentFolder().Write("scenes/Big.scene.jsonc", "{ \"objects\": [] }" + new string(' ', 4 * 1024 * 1024));
+        using var host = new HeadlessHost();
+        var problem = Assert.Single(folder.Install(host).CheckAll().Problems);
+        Assert.Equal(new ContentProblem("scenes/Big.scene.jsonc", 1, 1, "$", "the file is 4 MiB; a content file is at most 4 MiB"), problem);
     }
 
     [Fact]
@@ -285,6 +332,26 @@ public class ContentErrorTests
         Assert.Equal(Path.Combine(folder.Root, "textures", "a.png"), full);
         Assert.False(Scenes.Exists("../scenes/Leak"));
         Assert.True(Scenes.Exists("Leak"));
+    }
+
+    [Theory]
+    [InlineData("sprites/bar.png", null)]
+    [InlineData("../bar.png", "the path '../bar.png' climbs out of the content folder")]
+    [InlineData("/tmp/bar.png", "the path '/tmp/bar.png' is absolute; content paths are relative to the content folder")]
+    [InlineData("sprites/gone.png", "no file 'sprites/gone.png' in content")]
+    [InlineData("sprites/out.png", "the path 'sprites/out.png' leads outside the content folder")]
+    [InlineData("sprites/bar.txt", "a sprite's texture is a .png file, not 'sprites/bar.txt'")]
+    public void ASpriteNamesAPictureInsideTheContentFolder(string texture, string? reason)
+    {
+        using var outside = new ContentFolder().Write("secret.png", "x");
+        using var folder = new ContentFolder().Write("sprites/bar.png", "x").Write("sprites/bar.txt", "x")
+            .Write("assets/bar.asset.jsonc", $$"""{ "type": "Sprite", "fields": { "texture": "{{texture}}" } }""");
+        File.CreateSymbolicLink(Path.Combine(folder.Root, "sprites", "out.png"), Path.Combine(outside.Root, "secret.png"));
+        using var host = new HeadlessHost();
+        var report = folder.Install(host).CheckAll();
+        Assert.Equal(reason is null ? "" : "assets/bar.asset.jsonc:1:44: $.fields.texture: " + reason, string.Join("\n", report.Problems));
+        // At run time a path that leaves the folder names no texture instead of failing or opening the outside file.
+        Assert.Equal(reason is null, Assets.TryLoad(texture, out Texture _));
     }
 
     [Fact]

@@ -289,4 +289,19 @@ public class RenderTests
         var window = new WindowOptions { FrameRate = option, FixedStep = fixedStep ? 1f / 60f : null };
         Assert.Equal(expected, window.FramesPerSecond(gameRate));
     }
+
+    /// <summary>A red dot in a 4 × 1 transparent row: its two neighbouring rings take its colour, alpha stays 0, the third pixel away stays black.</summary>
+    [Fact]
+    public void TransparentPixelsBesideAPictureTakeItsColourSoFilteringLeavesNoDarkFringe()
+    {
+        var rgba = new byte[]
+        {
+            200, 40, 10, 255,
+            0, 0, 0, 0,
+            0, 0, 0, 0,
+            0, 0, 0, 0,
+        };
+        AlphaBleed.Fill(rgba, 4, 1);
+        Assert.Equal(new byte[] { 200, 40, 10, 255, 200, 40, 10, 0, 200, 40, 10, 0, 0, 0, 0, 0 }, rgba);
+    }
 }

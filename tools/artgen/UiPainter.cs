@@ -93,8 +93,9 @@ public static class UiPainter
         c.Fill(Shapes.Move(face, 0, 10), Ink);
         c.Fill(Shapes.Move(face, 0, 7), Rgba.Hex("#B5491A"));
         c.Fill(Shapes.Grow(face, 3f), Ink);
-        c.Fill(face, Paints.Linear(0, 6, 0, 80, Rgba.Hex("#FFB04A"), Orange.Shade(-0.12f)));
-        c.Fill(Shapes.RoundedBox(128, 20, 104, 7, 7), Rgba.White.WithAlpha(0.35f));
+        c.Fill(face, Paints.Linear(0, 6, 0, 80, Rgba.Hex("#FFB04A"), Orange.Shade(-0.04f)));
+        // The gloss is a thin line along the top edge, above where a label's text lies.
+        c.Fill(Shapes.RoundedBox(128, 11, 100, 2.5f, 2.5f), Rgba.White.WithAlpha(0.35f));
         return c;
     }
 

@@ -3,8 +3,9 @@ using System.Collections.Generic;
 using System.IO;
 using System.Linq;
 using Host;
+using LevelGen;
 
-namespace LevelGen.Tests;
+namespace Designer.Tests;
 
 /// <summary>The level generator run on copies of the real content folder.</summary>
 public sealed class LevelGeneratorTests

@@ -1,0 +1,31 @@
+using System;
+using System.Collections.Generic;
+using System.Linq;
+
+namespace Host;
+
+/// <summary>
+/// A note for the person making the game, drawn over the game in the window (content problems found while
+/// the content is reloaded live, or that a change needs a restart). Headless runs keep it for tests.
+/// </summary>
+public static class DeveloperOverlay
+{
+    static DeveloperOverlay() => RunStatics.Register(Clear);
+
+    /// <summary>The note's heading; null while no note is shown.</summary>
+    public static string? Title { get; private set; }
+
+    public static IReadOnlyList<string> Lines { get; private set; } = Array.Empty<string>();
+
+    public static void Show(string title, IEnumerable<string> lines)
+    {
+        Title = title;
+        Lines = lines.ToArray();
+    }
+
+    public static void Clear()
+    {
+        Title = null;
+        Lines = Array.Empty<string>();
+    }
+}
