@@ -56,14 +56,16 @@ public static class SaveFiles
 
     /// <summary>
     /// Writes <paramref name="graph"/> as one save stream, replacing the file only once the new one is complete.
-    /// A file that could not be read in this run is first moved aside; when that fails nothing is written.
+    /// A file that could not be read in this run, or a folder in its place, is first moved aside; when that
+    /// fails nothing is written.
     /// </summary>
     public static void Write(string file, object graph)
     {
         byte[] bytes = SaveSerializer.Serialize(graph);
         string full = Path.GetFullPath(file);
         bool keep;
-        lock (unreadable) keep = unreadable.Contains(full);
+        // A folder in the file's place is never read (there is no file), and the new file could not replace it.
+        lock (unreadable) keep = unreadable.Contains(full) || Directory.Exists(full);
         if (keep)
         {
             if (Path.Exists(full))

@@ -269,6 +269,20 @@ public class StorageTests
     }
 
     [Fact]
+    public void AFolderInASaveFilesPlaceIsMovedAsideWhenTheSaveIsWritten()
+    {
+        using var host = new HeadlessHost();
+        string file = Path.Combine(SaveFiles.Folder, "stats.save");
+        PlaceUnreadable("folder", file);
+        Assert.False(SaveFiles.Exists(file));
+
+        SaveFiles.Write(file, "new statistics");
+        Assert.Equal("new statistics", SaveFiles.Read(file));
+        string aside = Assert.Single(Directory.GetDirectories(SaveFiles.Folder, "stats.save.unreadable-*"));
+        Assert.True(IsUnreadableThing("folder", aside, file));
+    }
+
+    [Fact]
     public void AnOversizedStoreFileIsSetAsideWithoutBeingRead()
     {
         using var folder = new TemporaryFolder();

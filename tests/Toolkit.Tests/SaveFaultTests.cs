@@ -134,7 +134,8 @@ public class SaveFaultTests
         using var run = new SaveFixture();
         var (coins, other) = (run.Saveable<Coins>("Coins"), run.Saveable<Coins>("Other"));
         run.Start(coins, other);
-        Directory.CreateDirectory(run.FileOf("coins"));
+        // A folder where the temporary file must go makes the write fail, even for root.
+        Directory.CreateDirectory(AtomicFile.TemporaryPathFor(run.FileOf("coins")));
         other.coins = 3;
         SaveSystem.SaveAll();
         Assert.Contains(run.FileOf("coins"), Assert.Single(run.Host.Log.Messages(LogSeverity.Error)));
