@@ -2,8 +2,8 @@ using System;
 
 namespace Host;
 
-/// <summary>Keyframed properties of an object and its named children over <see cref="length"/> seconds.</summary>
-public sealed class AnimationClip : DataAsset
+/// <summary>Keyframed properties of an object and its named children over <see cref="length"/> seconds, and the events along them.</summary>
+public sealed class AnimationClip : DataAsset, IContentCheck
 {
     public float length = 1f;
 
@@ -11,4 +11,17 @@ public sealed class AnimationClip : DataAsset
     public bool loop = true;
 
     public ClipCurve[] curves = Array.Empty<ClipCurve>();
+
+    /// <summary>Fired once each time playback passes their time (again on every loop).</summary>
+    public AnimationClipEvent[] events = Array.Empty<AnimationClipEvent>();
+
+    void IContentCheck.CheckContent(ContentCheckContext check)
+    {
+        for (int i = 0; i < events.Length; i++)
+        {
+            var e = events[i];
+            if (string.IsNullOrWhiteSpace(e.functionName)) check.Problem(nameof(events), i, "the event names no function to call");
+            if (!(e.time >= 0f && e.time <= length)) check.Problem(nameof(events), i, $"the event's time {e.time} lies outside the clip (0 to its length {length})");
+        }
+    }
 }

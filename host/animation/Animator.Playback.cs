@@ -39,6 +39,7 @@ public sealed partial class Animator
         state = s;
         previous = null;
         time = normalizedTime * ClipLength(s);
+        eventsState = null;
     }
 
     protected internal override void OnAfterFrame() => Advance(Time.DeltaTime);
@@ -50,6 +51,7 @@ public sealed partial class Animator
         state ??= controller.DefaultState;
         if (state is null) return;
         TryTransition();
+        BeginEvents();
         time += deltaTime * StateSpeed(state);
         if (previous is not null)
         {
@@ -58,6 +60,7 @@ public sealed partial class Animator
             if (fadeElapsed >= fadeDuration) previous = null;
         }
         WritePose();
+        FireEvents();
     }
 
     void TryTransition()
@@ -85,6 +88,7 @@ public sealed partial class Animator
             else previous = null;
             state = next;
             time = 0f;
+            eventsState = null;
             return;
         }
     }

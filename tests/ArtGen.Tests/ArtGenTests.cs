@@ -104,7 +104,11 @@ public sealed class ArtGenTests(GeneratedContent content) : IClassFixture<Genera
         }
     }
 
-    /// <summary>Seen small on a sticker, any two dishes must differ over a good part of the picture, not just in a few pixels.</summary>
+    /// <summary>
+    /// Seen small on a sticker, any two dishes must differ over a good part of the picture, not just in a few
+    /// pixels; two of one main ingredient, told apart only by their sauces in a quarter of a second, over a
+    /// seventh of the picture or more: a big patch of colour.
+    /// </summary>
     [Fact]
     public void EveryTwoDishesDifferClearlyAtStickerSize()
     {
@@ -119,7 +123,8 @@ public sealed class ArtGenTests(GeneratedContent content) : IClassFixture<Genera
                     int delta = Math.Abs(small[a][i] - small[b][i]) + Math.Abs(small[a][i + 1] - small[b][i + 1]) + Math.Abs(small[a][i + 2] - small[b][i + 2]);
                     differing += delta > 90 ? 1 : 0;
                 }
-                Assert.True(differing > 96 * 96 / 50, $"{Dish.All[a].Name} and {Dish.All[b].Name} differ in only {differing} pixels");
+                int needed = Dish.All[a].Main == Dish.All[b].Main ? 96 * 96 / 7 : 96 * 96 / 50;
+                Assert.True(differing > needed, $"{Dish.All[a].Name} and {Dish.All[b].Name} differ in only {differing} of {96 * 96} pixels");
             }
         }
     }

@@ -1,3 +1,5 @@
+using System.Linq;
+using System.Collections.Generic;
 using System.Numerics;
 
 namespace Host.Tests;
@@ -266,5 +268,99 @@ public class AnimatorTests
         Assert.Equal("Intro", animator.CurrentStateName);
         host.Step(2);
         Assert.Equal("Loop", animator.CurrentStateName);
+    }
+
+    /// <summary>Records the keyframe events it receives: the clip time they fired at and their argument.</summary>
+    public sealed class EventLog : Component
+    {
+        public readonly List<(float at, int argument)> hits = new();
+        public int pings;
+
+        public void Hit(int argument) => hits.Add((Time.Elapsed, argument));
+
+        public void Ping() => pings++;
+    }
+
+    public static TheoryData<bool, float, float, int, int[]> EventPasses => new()
+    {
+        // loop, event time, frame time, frames: the arguments received, one per pass over the event.
+        { true, 0.5f, 0.1f, 27, new[] { 7, 7, 7 } },
+        { false, 0.5f, 0.1f, 27, new[] { 7 } },
+        { true, 0f, 0.1f, 27, new[] { 7, 7, 7 } },
+        { false, 0f, 0.1f, 5, new[] { 7 } },
+        { false, 1f, 0.1f, 15, new[] { 7 } },
+        // One frame of 0.3 s jumps from 0 past 0.1: the event still fires, once.
+        { false, 0.1f, 0.3f, 3, new[] { 7 } },
+        { true, 0.1f, 0.3f, 4, new[] { 7, 7 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(EventPasses))]
+    public void AClipEventFiresOncePerPassOfItsTime(bool loop, float eventTime, float frameTime, int frames, int[] expected)
+    {
+        using var host = new HeadlessHost(frameTime: frameTime);
+        var clip = Clip(1f, loop);
+        clip.events = [new AnimationClipEvent { time = eventTime, functionName = nameof(EventLog.Hit), intParameter = 7 }];
+        var log = host.Build(() =>
+        {
+            var o = new SceneObject("dancer");
+            var controller = Assets.Create<AnimatorController>();
+            controller.states = [new AnimatorState { name = "Dance", clip = clip }];
+            o.AddComponent<Animator>().controller = controller;
+            return o.AddComponent<EventLog>();
+        });
+        host.Step(frames);
+        Assert.Equal(expected, log.hits.Select(h => h.argument).ToArray());
+    }
+
+    [Fact]
+    public void EventsReachEveryComponentWithTheOperationAndRestartWithTheState()
+    {
+        using var host = new HeadlessHost(frameTime: 0.1f);
+        var clip = Clip(1f, false);
+        clip.events =
+        [
+            new AnimationClipEvent { time = 0.25f, functionName = nameof(EventLog.Hit), intParameter = 3 },
+            new AnimationClipEvent { time = 0.45f, functionName = nameof(EventLog.Ping), intParameter = 9 },
+            new AnimationClipEvent { time = 0.65f, functionName = "Nobody" },
+        ];
+        var (animator, first, second) = host.Build(() =>
+        {
+            var o = new SceneObject("dancer");
+            var controller = Assets.Create<AnimatorController>();
+            controller.states = [new AnimatorState { name = "Dance", clip = clip }];
+            var a = o.AddComponent<Animator>();
+            a.controller = controller;
+            return (a, o.AddComponent<EventLog>(), o.AddComponent<EventLog>());
+        });
+        host.Step(3);
+        Assert.Equal(new[] { 3 }, first.hits.Select(h => h.argument));
+        Assert.Equal(0.3f, first.hits[0].at, 3);
+        Assert.Equal(first.hits, second.hits);
+        Assert.Equal(0, first.pings);
+        host.Step(7);
+        Assert.Equal((1, 1), (first.pings, second.pings));
+        Assert.Contains("no component has a public operation 'Nobody'", Assert.Single(host.Log.Messages(LogSeverity.Warning)));
+        animator.Play("Dance");
+        host.Step(5);
+        Assert.Equal(new[] { 3, 3 }, first.hits.Select(h => h.argument));
+        Assert.Equal(2, first.pings);
+        Assert.Single(host.Log.Messages(LogSeverity.Warning));
+    }
+
+    [Fact]
+    public void ClipEventsOutsideTheClipOrWithoutAFunctionAreContentProblems()
+    {
+        using var folder = new ContentFolder().Write("assets/wave.asset.jsonc", """
+            { "type": "AnimationClip", "fields": { "length": 0.5, "events": [
+              { "time": 0.2, "functionName": "Hit", "intParameter": 1 },
+              { "time": 0.7, "functionName": "Hit" },
+              { "time": 0.1, "functionName": "" } ] } }
+            """);
+        using var host = new HeadlessHost();
+        var problems = folder.Install(host).CheckAll().Problems.Select(p => p.ToString()).ToList();
+        Assert.True(problems.Count == 2, string.Join("\n", problems));
+        Assert.Contains(problems, p => p.Contains("assets/wave.asset.jsonc:3:") && p.Contains("outside the clip (0 to its length 0.5)"));
+        Assert.Contains(problems, p => p.Contains("assets/wave.asset.jsonc:4:") && p.Contains("names no function"));
     }
 }

@@ -109,4 +109,34 @@ public class EventChannelTests
         Assert.Equal(1, hits);
         Assert.Throws<System.ArgumentOutOfRangeException>(() => anim.AnimationEventInvoke(2));
     }
+
+    [Fact]
+    public void AClipKeyframeEventDrivesTheAnimationEventsWiredEventByItsInt()
+    {
+        using var host = new HeadlessHost(frameTime: 0.1f);
+        var clip = Assets.Create<AnimationClip>();
+        clip.length = 1f;
+        clip.events = [new AnimationClipEvent { time = 0.45f, functionName = nameof(AnimationEvent.AnimationEventInvoke), intParameter = 1 }];
+        var controller = Assets.Create<AnimatorController>();
+        controller.states = [new AnimatorState { name = "Chop", clip = clip }];
+        var hits = new int[2];
+        host.Build(() =>
+        {
+            var o = new SceneObject("knife");
+            o.AddComponent<Animator>().controller = controller;
+            var anim = o.AddComponent<AnimationEvent>();
+            for (int i = 0; i < hits.Length; i++)
+            {
+                int index = i;
+                var e = new EditorEvent();
+                e.AddListener(() => hits[index]++);
+                anim.events.Add(e);
+            }
+            return anim;
+        });
+        host.Step(4);
+        Assert.Equal(new[] { 0, 0 }, hits);
+        host.Step(11);
+        Assert.Equal(new[] { 0, 2 }, hits);
+    }
 }

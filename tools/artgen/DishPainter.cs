@@ -4,7 +4,11 @@ using System.Linq;
 
 namespace ArtGen;
 
-/// <summary>Draws a dish as a sticker-style picture: a tilted wrap in paper with its filling and sauce on top, and a round badge naming the main ingredient.</summary>
+/// <summary>
+/// Draws a dish as a sticker-style picture: a big splash in the sauces' colours behind a tilted wrap in paper
+/// with its filling and sauce on top, and a round badge naming the main ingredient. The splash is what tells
+/// two dishes of one main ingredient apart at a glance.
+/// </summary>
 public sealed class DishPainter
 {
     public const int Size = 256;
@@ -51,6 +55,8 @@ public sealed class DishPainter
         Shape paper = PaperShape();
         List<Shape> filling = FillingSilhouette(dish.Main);
 
+        DrawSplash(dish.Sauces);
+
         // One thick outline around the whole wrap makes it read as a sticker at any size.
         Shape silhouette = Shapes.Union([body, opening, paper, .. filling]);
         Put(Shapes.Move(Shapes.Grow(silhouette, 4f), 3f, 6f), Ink.WithAlpha(0.25f), 6f);
@@ -88,6 +94,27 @@ public sealed class DishPainter
         for (int i = 0; i < dish.Sauces.Length; i++)
         {
             DrawSauceDrop(dish.Sauces[i], 34f, 56f + i * 44f, dish.Sauces.Length == 1 ? 18f : 15f);
+        }
+    }
+
+    /// <summary>A round splash behind the wrap, one sauce colour per slice of it (split down a slanted line for two).</summary>
+    private void DrawSplash(Sauce[] sauces)
+    {
+        const float cx = 128f, cy = 116f, r = 104f;
+        Shape splash = Shapes.Union(Shapes.Circle(cx, cy, r), Shapes.Circle(cx - 78, cy + 52, 22), Shapes.Circle(cx + 84, cy - 58, 16));
+        canvas.Fill(Shapes.Move(Shapes.Grow(splash, 4f), 2f, 4f), Ink.WithAlpha(0.25f), 4f);
+        canvas.Fill(Shapes.Grow(splash, 4f), Ink);
+        // Slices are cut along lines slanted like the wrap: the slant value grows left to right by one a pixel.
+        const float slant = 0.35f;
+        float gradient = MathF.Sqrt(1f + slant * slant);
+        float Across(float x, float y) => (x - (cx - r)) + (y - cy) * slant;
+        for (int i = 0; i < sauces.Length; i++)
+        {
+            float lo = i == 0 ? float.MinValue : 2f * r * i / sauces.Length;
+            float hi = i == sauces.Length - 1 ? float.MaxValue : 2f * r * (i + 1) / sauces.Length;
+            Shape slice = (x, y) => MathF.Max(splash(x, y), MathF.Max((lo - Across(x, y)) / gradient, (Across(x, y) - hi) / gradient));
+            canvas.Fill(slice, Paints.Radial(cx - 30, cy - 40, r * 1.6f, sauces[i].Colour.Shade(0.2f), sauces[i].Colour.Shade(-0.12f)));
+            if (i > 0) canvas.Fill(Shapes.Intersect((x, y) => MathF.Abs(Across(x, y) - lo) / gradient - 2.5f, splash), Ink);
         }
     }
 
