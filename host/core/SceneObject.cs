@@ -1,4 +1,5 @@
 using System;
+using System.Diagnostics.CodeAnalysis;
 using System.Collections.Generic;
 
 namespace Host;
@@ -84,7 +85,9 @@ public sealed class SceneObject : HostObject
 
     public T AddComponent<T>() where T : Component, new() => (T)Attach(new T());
 
-    public Component AddComponent(Type type)
+    // Wired calls reach public operations by name, but can never pass a Type, so this one is never called that way.
+    [UnconditionalSuppressMessage("Trimming", "IL2114", Justification = "A wired call cannot pass a Type argument.")]
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type == typeof(Transform))
             throw new ArgumentException($"{type.Name} cannot be added as a component", nameof(type));
