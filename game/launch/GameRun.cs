@@ -31,6 +31,7 @@ public sealed class GameRun
     RunRecorder? recorder;
     LiveContent? live;
     string? contentRoot;
+    string playerFolder = "";
     int seed;
 
     public GameRun(GameOptions options, TextWriter? output = null)
@@ -93,6 +94,8 @@ public sealed class GameRun
                 return 1;
             }
         }
+        // Recordings go to the player's own folder, also from a run that plays on a scratch copy.
+        playerFolder = DataFolder.Path;
         using var scratch = replay is not null ? PlayOnScratch(replay.StoredFiles) : options.Level is null ? null : PlayOnCopy();
         seed = replay?.Seed ?? options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
         var signals = new List<PosixSignalRegistration>();
@@ -206,7 +209,7 @@ public sealed class GameRun
     IBackend Watched(IBackend platform)
     {
         if (replay is not null) return replayBackend = new ReplayBackend(platform, replay.Frames);
-        recorder = RunRecorder.Begin(seed, platform.ScreenWidth, platform.ScreenHeight, contentRoot);
+        recorder = RunRecorder.Begin(seed, platform.ScreenWidth, platform.ScreenHeight, contentRoot, playerFolder);
         return recorder.Wrap(platform);
     }
 

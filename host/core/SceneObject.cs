@@ -76,6 +76,7 @@ public sealed class SceneObject : HostObject
         if (activeSelf == value || IsDestroyed) return;
         bool was = ActiveInHierarchy;
         activeSelf = value;
+        Host.Engine.TreeChanged();
         bool now = ActiveInHierarchy;
         if (was != now) Engine.OnActiveInHierarchyChanged(this, now);
     }
@@ -100,11 +101,16 @@ public sealed class SceneObject : HostObject
         component.ObjectName = ObjectName;
         component.hooks = ComponentHooks.For(component.GetType());
         components.Add(component);
+        Host.Engine.TreeChanged();
         Engine.OnComponentAdded(component);
         return component;
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        Host.Engine.TreeChanged();
+    }
 
     public T? GetComponent<T>() where T : class
     {
