@@ -16,6 +16,15 @@ public sealed class TemporaryFolder : IDisposable
     /// <summary>The folder's full path.</summary>
     public string Path { get; }
 
+    /// <summary>Writes a file at a '/'-separated path inside the folder, making its folders; returns the folder for chaining.</summary>
+    public TemporaryFolder Write(string path, string text)
+    {
+        string full = System.IO.Path.Combine(Path, path);
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
+        File.WriteAllText(full, text);
+        return this;
+    }
+
     /// <summary>Removes the folder and everything in it.</summary>
     public void Dispose()
     {

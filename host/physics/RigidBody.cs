@@ -56,7 +56,11 @@ public sealed class RigidBody : Component
         set
         {
             m_useGravity = value;
-            if (body is not null) body.Native.AffectedByGravity = value;
+            if (body is not null)
+            {
+                body.Native.AffectedByGravity = value;
+                body.World.MarkChanged();
+            }
         }
     }
 
@@ -70,6 +74,7 @@ public sealed class RigidBody : Component
             if (body is null) return;
             body.Native.Velocity = value.ToJ();
             body.Native.SetActivationState(true);
+            body.World.MarkChanged();
         }
     }
 
@@ -83,6 +88,7 @@ public sealed class RigidBody : Component
             if (body is null) return;
             body.Native.AngularVelocity = value.ToJ();
             body.Native.SetActivationState(true);
+            body.World.MarkChanged();
         }
     }
 
@@ -99,10 +105,18 @@ public sealed class RigidBody : Component
     public bool HasPendingMove => moveTarget.HasValue || rotationTarget.HasValue;
 
     /// <summary>Wakes the body so the simulation moves it again.</summary>
-    public void WakeUp() => body?.Native.SetActivationState(true);
+    public void WakeUp()
+    {
+        body?.Native.SetActivationState(true);
+        body?.World.MarkChanged();
+    }
 
     /// <summary>Puts the body to sleep until something wakes it.</summary>
-    public void Sleep() => body?.Native.SetActivationState(false);
+    public void Sleep()
+    {
+        body?.Native.SetActivationState(false);
+        body?.World.MarkChanged();
+    }
 
     /// <summary>Adds a force for the next physics step; kinematic bodies ignore forces.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
