@@ -75,6 +75,7 @@ public sealed class VideoPlayer : Component, IContentCheck
         time = 0d;
     }
 
+    /// <inheritdoc/>
     public void CheckContent(ContentCheckContext check)
     {
         if (Shader.TexturePropertyProblem(targetMaterialProperty) is { } reason) check.Problem(nameof(targetMaterialProperty), reason);
