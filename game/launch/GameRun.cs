@@ -255,6 +255,7 @@ public sealed class GameRun
     }
 
     /// <summary>The checker <c>--watch</c> asks: this same game, answering check requests for <paramref name="root"/>.</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("SingleFile", "IL3000", Justification = "An empty location (an ahead-of-time executable) is handled: the executable starts itself.")]
     static ContentCheckServer StartChecker(string root)
     {
         string program = Environment.ProcessPath ?? "dotnet";

@@ -33,6 +33,7 @@ public class GameMenu : Component
         Time.TimeScale = 0f;
         Input.suspended = true;
         Require(m_menu, nameof(m_menu)).SceneObject.SetActive(true);
+        Log.Info("The menu is open");
     }
 
     public void Close()

@@ -22,7 +22,14 @@ public class UI : MonoSingleton<UI>
 
     // Optional: the win line's format in every shipped language ("Level {0} completed!" when absent).
     [Serialized] LocalizedText? m_levelCompletedFormat;
+
+    // Optional: in the tutorial the badge shows its own caption instead of "Level" and the number, and the
+    // win line reads as the tutorial's ("Tutorial completed!" when absent).
+    [Serialized] SceneObject? m_levelCaption;
+    [Serialized] SceneObject? m_tutorialCaption;
+    [Serialized] LocalizedText? m_tutorialCompletedText;
     int? m_shownLevel;
+    bool m_shownTutorial;
 
     /// <summary>The in-level screen, shown and hidden by wiring.</summary>
     public RectTransform? GameScreen => m_gameScreen;
@@ -55,15 +62,24 @@ public class UI : MonoSingleton<UI>
         if (Minigame.current is not null) Require(m_progressBar, nameof(m_progressBar)).UpdateValueNonInterpolate(Minigame.current.ShownProgress);
     }
 
-    /// <summary>Writes the win line and the level number from the count of completed levels.</summary>
-    public void UpdateLevelNumbers() => ShowLevel(SceneManager.levelsCompleted + 1);
+    /// <summary>Writes the win line and the level number from the count of completed levels; in the tutorial, the tutorial's texts.</summary>
+    public void UpdateLevelNumbers() => ShowLevel(SceneManager.levelsCompleted + 1, SceneManager.currentLevelId < 0);
 
-    void ShowLevel(int n)
+    void ShowLevel(int n, bool tutorial)
     {
         m_shownLevel = n;
-        Require(m_levelCompletedText, nameof(m_levelCompletedText)).text = LocalizedFormat.Apply(LevelCompletedFormat, [n], SceneObject.ObjectName);
+        m_shownTutorial = tutorial;
+        Require(m_levelCompletedText, nameof(m_levelCompletedText)).text =
+            tutorial ? TutorialCompletedText : LocalizedFormat.Apply(LevelCompletedFormat, [n], SceneObject.ObjectName);
         Require(m_levelNumber, nameof(m_levelNumber)).text = n.ToString(CultureInfo.InvariantCulture);
+        if (!IsAlive(m_tutorialCaption)) return;
+        m_tutorialCaption.SetActive(tutorial);
+        m_levelNumber.SceneObject.SetActive(!tutorial);
+        if (IsAlive(m_levelCaption)) m_levelCaption.SetActive(!tutorial);
     }
+
+    string TutorialCompletedText =>
+        m_tutorialCompletedText is not null && LocalizationManager.Exists && m_tutorialCompletedText.Value is { } text ? text : "Tutorial completed!";
 
     string LevelCompletedFormat =>
         m_levelCompletedFormat is not null && LocalizationManager.Exists && m_levelCompletedFormat.Value is { } format ? format : "Level {0} completed!";
@@ -71,7 +87,7 @@ public class UI : MonoSingleton<UI>
     void Relocalize(object? sender, LocaleChangedEventArgs args)
     {
         // The count has moved on once the level is completed; the win screen keeps the level it showed.
-        if (m_shownLevel is { } shown) ShowLevel(shown);
+        if (m_shownLevel is { } shown) ShowLevel(shown, m_shownTutorial);
         if (Minigame.current is not null) Require(m_minigameName, nameof(m_minigameName)).text = Minigame.current.Name;
     }
 

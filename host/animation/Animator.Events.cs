@@ -71,7 +71,7 @@ public sealed partial class Animator
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            var (method, takesInt) = OperationOf(c.GetType(), e.functionName);
+            var (method, takesInt) = OperationOf(c, e.functionName);
             if (method is null || c.IsDestroyed) continue;
             received = true;
             try
@@ -87,8 +87,10 @@ public sealed partial class Animator
             Log.Warning($"Animator on '{SceneObject.ObjectName}': no component has a public operation '{e.functionName}' taking an int or nothing for the clip's event");
     }
 
-    static (MethodInfo? method, bool takesInt) OperationOf(Type type, string name)
+    // Takes the component, not its type: the type from GetType() keeps its public methods in a trimmed build.
+    static (MethodInfo? method, bool takesInt) OperationOf(Component component, string name)
     {
+        var type = component.GetType();
         if (operations.TryGetValue((type, name), out var found)) return found;
         MethodInfo? none = null, withInt = null;
         foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public))

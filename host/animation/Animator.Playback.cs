@@ -7,8 +7,6 @@ namespace Host;
 public sealed partial class Animator
 {
     readonly Dictionary<string, Transform?> targets = new(StringComparer.Ordinal);
-    readonly Dictionary<(Transform, string), float> pose = new();
-    readonly Dictionary<Transform, Vector3> eulers = new();
     AnimatorState? state;
     AnimatorState? previous;
     float time;
@@ -151,31 +149,6 @@ public sealed partial class Animator
         return Math.Clamp(t, 0f, length);
     }
 
-    void WritePose()
-    {
-        pose.Clear();
-        if (previous?.clip is { } old) Sample(old, ClipTime(previous, previousTime), 1f);
-        if (state!.clip is { } clip)
-        {
-            float w = previous is null ? 1f : Math.Clamp(fadeElapsed / fadeDuration, 0f, 1f);
-            Sample(clip, ClipTime(state, time), w);
-        }
-        foreach (var ((target, property), value) in pose) Apply(target, property, value);
-        foreach (var (target, angles) in eulers) target.LocalEulerAngles = angles;
-    }
-
-    void Sample(AnimationClip clip, float clipTime, float weight)
-    {
-        foreach (var curve in clip.curves)
-        {
-            var target = Target(curve.path);
-            if (target is null) continue;
-            float v = curve.Evaluate(clipTime);
-            var key = (target, curve.property);
-            pose[key] = pose.TryGetValue(key, out var old) ? old + (v - old) * weight : v;
-        }
-    }
-
     Transform? Target(string path)
     {
         if (path.Length == 0) return Transform;
@@ -184,35 +157,5 @@ public sealed partial class Animator
         if (t is null) Log.Warning($"Animator on '{SceneObject.ObjectName}' has no child '{path}' to animate");
         targets[path] = t;
         return t;
-    }
-
-    void Apply(Transform t, string property, float v)
-    {
-        switch (property)
-        {
-            case "localPosition.x": t.LocalPosition = t.LocalPosition with { X = v }; break;
-            case "localPosition.y": t.LocalPosition = t.LocalPosition with { Y = v }; break;
-            case "localPosition.z": t.LocalPosition = t.LocalPosition with { Z = v }; break;
-            case "localScale.x": t.LocalScale = t.LocalScale with { X = v }; break;
-            case "localScale.y": t.LocalScale = t.LocalScale with { Y = v }; break;
-            case "localScale.z": t.LocalScale = t.LocalScale with { Z = v }; break;
-            case "localEulerAngles.x": SetEuler(t, 0, v); break;
-            case "localEulerAngles.y": SetEuler(t, 1, v); break;
-            case "localEulerAngles.z": SetEuler(t, 2, v); break;
-            case "active": t.SceneObject.SetActive(v > 0.5f); break;
-            case "curl":
-                if (t.SceneObject.GetComponent<MeshRenderer>() is { } mr) mr.curl = v;
-                break;
-        }
-    }
-
-    /// <summary>
-    /// Angles are kept per animated transform rather than read back from its rotation, because a rotation
-    /// read back as Euler angles may come out as a different but equal triple.
-    /// </summary>
-    void SetEuler(Transform t, int axis, float degrees)
-    {
-        if (!eulers.TryGetValue(t, out var e)) e = t.LocalEulerAngles;
-        eulers[t] = axis switch { 0 => e with { X = degrees }, 1 => e with { Y = degrees }, _ => e with { Z = degrees } };
     }
 }

@@ -1,6 +1,7 @@
 using System;
 using System.Collections;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 
@@ -11,10 +12,12 @@ internal sealed partial class ContentBuild
     static readonly string[] referenceKeys = { "asset", "ref", "template", "component" };
     static readonly string[] callKeys = { "target", "operation", "argument", "dynamic" };
 
-    /// <summary>Sets the named fields of <paramref name="target"/> (a component, asset or boxed record).</summary>
-    public void BindFields(object target, ContentNode fields)
+    /// <summary>Sets the named fields of <paramref name="target"/> (a component or asset).</summary>
+    public void BindFields(HostObject target, ContentNode fields) => BindFields(target, ContentFields.Of(target.GetType()), fields);
+
+    /// <summary>Sets the named fields of <paramref name="target"/> (a component, asset or boxed record) of the type <paramref name="known"/> describes.</summary>
+    void BindFields(object target, ContentFields known, ContentNode fields)
     {
-        var known = ContentFields.Of(target.GetType());
         var outerOwner = bindingOwner;
         if (target is HostObject owner) bindingOwner = owner;
         foreach (var (key, node) in fields.Members)
@@ -23,7 +26,7 @@ internal sealed partial class ContentBuild
             var field = known.Find(key);
             if (field is null)
             {
-                Problem(node, $"{target.GetType().Name} has no content field '{key}'{Suggestion(target.GetType(), key)}");
+                Problem(node, $"{known.Type.Name} has no content field '{key}'{Suggestion(known.Type, key)}");
                 continue;
             }
             if (field.Shape.Kind == ShapeKind.Unsupported)
@@ -37,7 +40,8 @@ internal sealed partial class ContentBuild
         bindingOwner = outerOwner;
     }
 
-    static string Suggestion(Type type, string key)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = ContentTypes.BasesKept)]
+    static string Suggestion([DynamicallyAccessedMembers(ContentTypes.Kept)] Type type, string key)
     {
         for (var t = type; t is not null; t = t.BaseType)
             foreach (var f in t.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
@@ -236,7 +240,7 @@ internal sealed partial class ContentBuild
         var element = shape.Element!;
         int count = node.Items.Length;
         bool ok = true;
-        IList list = shape.Kind == ShapeKind.Array ? Array.CreateInstance(element.Type, count) : (IList)Activator.CreateInstance(shape.Type)!;
+        IList list = shape.Kind == ShapeKind.Array ? Array.CreateInstanceFromArrayType(shape.Type, count) : (IList)Activator.CreateInstance(shape.Kept!.Type)!;
         for (int i = 0; i < count; i++)
         {
             if (!Value(node.Items[i], element, null, out var item))
@@ -261,9 +265,9 @@ internal sealed partial class ContentBuild
         }
         if (node.Kind != ContentNodeKind.Object) return Wrong(node, $"an object of {shape.Type.Name} fields");
         // Unset fields keep the values the record was constructed (or declared) with.
-        var record = current ?? Activator.CreateInstance(shape.Type, nonPublic: true)!;
+        var record = current ?? Activator.CreateInstance(shape.Kept!.Type, nonPublic: true)!;
         int before = File.Problems.Count;
-        BindFields(record, node);
+        BindFields(record, shape.Fields!, node);
         value = record;
         return File.Problems.Count == before;
     }
@@ -272,8 +276,8 @@ internal sealed partial class ContentBuild
     {
         value = null;
         if (node.Kind != ContentNodeKind.Array) return Wrong(node, "an array of wired calls {target, operation, argument}");
-        var wired = Activator.CreateInstance(shape.Type)!;
-        var calls = (List<EditorCall>)shape.Type.GetField(nameof(EditorEvent.calls))!.GetValue(wired)!;
+        var wired = Activator.CreateInstance(shape.Kept!.Type)!;
+        var calls = (List<EditorCall>)shape.Kept.Type.GetField(nameof(EditorEvent.calls))!.GetValue(wired)!;
         bool ok = true;
         foreach (var item in node.Items)
         {

@@ -21,7 +21,7 @@ internal sealed partial class ContentBuild
     readonly Dictionary<string, (SceneObject obj, ContentNode node)> byId = new(StringComparer.Ordinal);
     readonly Dictionary<SceneObject, string> pathOf = new();
     readonly Dictionary<SceneObject, ContentNode> nodeOf = new();
-    readonly List<(object target, ContentNode fields)> pending = new();
+    readonly List<(HostObject target, ContentNode fields)> pending = new();
     readonly List<SceneObject> roots = new();
 
     public ContentBuild(ContentLibrary library, ContentFile file, bool hasObjects)

@@ -62,7 +62,8 @@ public sealed class ContentCheckContext
 
     ContentNode? FieldNode(string field)
     {
-        if (ContentFields.Of(target.GetType()).Find(field) is null)
+        // Checks run on components and assets only, whose types the trimmed build keeps whole.
+        if (target is not HostObject owner || ContentFields.Of(owner.GetType()).Find(field) is null)
             throw new ArgumentException($"{target.GetType().Name} has no content field '{field}'", nameof(field));
         return build.FieldNode(target, field);
     }

@@ -1,3 +1,5 @@
+using System;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Host;
@@ -5,10 +7,10 @@ namespace Host;
 /// <summary>One content field: a public field, or a private one marked <see cref="SerializedAttribute"/>.</summary>
 internal sealed class ContentField
 {
-    public ContentField(FieldInfo info)
+    public ContentField(FieldInfo info, Type owner)
     {
         Info = info;
-        Shape = ValueShape.Of(info.FieldType);
+        Shape = ValueShape.Of(info.FieldType, owner);
     }
 
     public FieldInfo Info { get; }

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Concurrent;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Host;
@@ -16,8 +17,9 @@ internal sealed class ContentFields
     readonly Dictionary<string, ContentField> byName = new(StringComparer.Ordinal);
     readonly List<ContentField> copied = new();
 
-    ContentFields(Type type) => Type = type;
+    ContentFields([DynamicallyAccessedMembers(ContentTypes.Kept)] Type type) => Type = type;
 
+    [DynamicallyAccessedMembers(ContentTypes.Kept)]
     public Type Type { get; }
 
     /// <summary>Fields that copies carry over: every content field whose type content can hold.</summary>
@@ -25,7 +27,7 @@ internal sealed class ContentFields
 
     public bool NeedsDeepCopy { get; private set; }
 
-    public static ContentFields Of(Type type)
+    public static ContentFields Of([DynamicallyAccessedMembers(ContentTypes.Kept)] Type type)
     {
         if (cache.TryGetValue(type, out var fields)) return fields;
         lock (cache)
@@ -40,6 +42,7 @@ internal sealed class ContentFields
 
     public ContentField? Find(string name) => byName.TryGetValue(name, out var f) ? f : null;
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = ContentTypes.BasesKept)]
     void Collect()
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
@@ -50,7 +53,7 @@ internal sealed class ContentFields
                 if (info.IsInitOnly || info.IsLiteral || byName.ContainsKey(info.Name)) continue;
                 if (!info.IsPublic && !info.IsDefined(typeof(SerializedAttribute), false)) continue;
                 if (info.IsDefined(typeof(NonSerializedAttribute), false)) continue;
-                var field = new ContentField(info);
+                var field = new ContentField(info, Type);
                 byName[info.Name] = field;
                 if (field.Shape.Kind == ShapeKind.Unsupported) continue;
                 copied.Add(field);

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.IO;
 using System.Linq;
 
@@ -75,7 +76,17 @@ public sealed partial class ContentLibrary
     /// Checks a content folder on an engine of its own (an authoring run), for <c>--check-content</c> and for
     /// refusing to start with broken content.
     /// </summary>
-    public static ContentReport Check(string? root = null, params System.Reflection.Assembly[] alsoAllowed)
+    public static ContentReport Check(string? root = null)
+    {
+        using var engine = new Engine(new HeadlessBackend()) { IsAuthoring = true };
+        var library = new ContentLibrary(root);
+        library.Install(engine);
+        return library.CheckAll();
+    }
+
+    /// <summary>Like <see cref="Check(string?)"/>, with every type of <paramref name="alsoAllowed"/> nameable (tests).</summary>
+    [RequiresUnreferencedCode("Names every type of the given assemblies.")]
+    public static ContentReport Check(string? root, params System.Reflection.Assembly[] alsoAllowed)
     {
         using var engine = new Engine(new HeadlessBackend()) { IsAuthoring = true };
         var library = new ContentLibrary(root);

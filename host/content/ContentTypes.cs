@@ -1,53 +1,91 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.Linq;
 using System.Reflection;
 
 namespace Host;
 
 /// <summary>
-/// The allow-list of types content may name: components, data assets and nested records of our own
-/// assemblies only. A content file can never make the loader create any other .NET type.
+/// The allow-list of types content may name: components, data assets and records listed by their
+/// assemblies with <see cref="ContentTypeAttribute"/>. A content file can never make the loader create any
+/// other .NET type, and a trimmed or ahead-of-time build keeps exactly the listed types.
 /// </summary>
 public sealed class ContentTypes
 {
-    static readonly string[] ownAssemblies = { "Host", "Quorvel.Toolkit", "kebab-counter" };
+    /// <summary>
+    /// The members a listed type keeps in a trimmed build: constructors (content creates it), fields (content
+    /// sets them), methods and properties (wired calls, lifecycle hooks, the property registry).
+    /// </summary>
+    public const DynamicallyAccessedMemberTypes Kept =
+        DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.NonPublicConstructors
+        | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
+        | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods
+        | DynamicallyAccessedMemberTypes.PublicProperties | DynamicallyAccessedMemberTypes.NonPublicProperties;
+
+    /// <summary>Why walking a kept type's bases is safe: HostObject's annotation covers every derived type, and the generated list names a record's bases too.</summary>
+    internal const string BasesKept = "The bases of a kept type are kept alike.";
 
     readonly HashSet<Assembly> assemblies = new();
-    readonly Dictionary<string, List<Type>> byName = new(StringComparer.Ordinal);
+    readonly Dictionary<string, List<KeptType>> byName = new(StringComparer.Ordinal);
 
-    /// <summary>The host's, the toolkit's and the game's assemblies (those of them this process can load).</summary>
+    /// <summary>
+    /// The host's own list, the entry assembly's and those of the libraries it names with
+    /// <see cref="ContentTypesFromAttribute"/>; in a test process, the libraries the loaded test assemblies name.
+    /// </summary>
     public ContentTypes()
     {
-        foreach (var name in ownAssemblies)
-        {
-            Assembly? assembly;
-            try
-            {
-                assembly = Assembly.Load(new AssemblyName(name));
-            }
-            catch (System.IO.IOException)
-            {
-                // A test process may hold only the host; the game's types are then simply not nameable.
-                assembly = null;
-            }
-            if (assembly is not null) Allow(assembly);
-        }
+        Include(typeof(ContentTypes).Assembly);
+        if (Assembly.GetEntryAssembly() is { } entry) Include(entry);
+        foreach (var loaded in AppDomain.CurrentDomain.GetAssemblies())
+            foreach (var library in ContentTypeRegistry.From(loaded))
+                Include(library);
     }
 
-    /// <summary>Lets content name the components, assets and records of one more assembly (a test assembly, say).</summary>
-    public void Allow(Assembly assembly)
+    /// <summary>Lets content name the listed types of <paramref name="assembly"/> and of the libraries it names.</summary>
+    public void Include(Assembly assembly)
     {
         if (!assemblies.Add(assembly)) return;
+        foreach (var kept in ContentTypeRegistry.Read(assembly)) Name(kept);
+        foreach (var library in ContentTypeRegistry.From(assembly)) Include(library);
+    }
+
+    /// <summary>
+    /// Lets content name every component, asset and record of <paramref name="assembly"/>, listed or not
+    /// (a test assembly's private fixtures, say). Not for trimmed builds.
+    /// </summary>
+    [RequiresUnreferencedCode("Names every type of the assembly, including types a trimmed build may have removed.")]
+    public void Allow(Assembly assembly)
+    {
+        Include(assembly);
         foreach (var type in LoadableTypes(assembly))
         {
             if (type.IsAbstract || type.IsGenericTypeDefinition) continue;
-            if (!typeof(Component).IsAssignableFrom(type) && !typeof(DataAsset).IsAssignableFrom(type)) continue;
-            Add(type.Name, type);
-            Add(DisplayName(type), type);
+            if (typeof(Component).IsAssignableFrom(type) || typeof(DataAsset).IsAssignableFrom(type)) Name(ContentTypeRegistry.Keep(new KeptType(type)));
+            else if (type.IsDefined(typeof(SerializableAttribute), false) && !type.IsEnum) ContentTypeRegistry.Keep(new KeptType(type));
+            KeepFieldTypes(type);
         }
     }
 
+    [RequiresUnreferencedCode("Reads the fields of unlisted types.")]
+    static void KeepFieldTypes(Type type)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+            foreach (var field in t.GetFields(flags)) KeepGeneric(field.FieldType);
+    }
+
+    [RequiresUnreferencedCode("Keeps unlisted types.")]
+    static void KeepGeneric(Type type)
+    {
+        if (type.ContainsGenericParameters) return;
+        if (type.IsArray || type.IsGenericType) ContentTypeRegistry.Keep(new KeptType(type));
+        if (type.IsArray) KeepGeneric(type.GetElementType()!);
+        else if (type.IsGenericType)
+            foreach (var argument in type.GetGenericArguments()) KeepGeneric(argument);
+    }
+
+    [RequiresUnreferencedCode("Lists every type of the assembly.")]
     static IEnumerable<Type> LoadableTypes(Assembly assembly)
     {
         try
@@ -60,10 +98,18 @@ public sealed class ContentTypes
         }
     }
 
-    void Add(string name, Type type)
+    void Name(KeptType kept)
     {
-        if (!byName.TryGetValue(name, out var list)) byName[name] = list = new List<Type>();
-        if (!list.Contains(type)) list.Add(type);
+        var type = kept.Type;
+        if (type.IsAbstract || !(typeof(Component).IsAssignableFrom(type) || typeof(DataAsset).IsAssignableFrom(type))) return;
+        Add(type.Name, kept);
+        Add(DisplayName(type), kept);
+    }
+
+    void Add(string name, KeptType kept)
+    {
+        if (!byName.TryGetValue(name, out var list)) byName[name] = list = new List<KeptType>();
+        if (!list.Any(k => k.Type == kept.Type)) list.Add(kept);
     }
 
     /// <summary>The full name with nested types joined by '.', as content writes it.</summary>
@@ -76,16 +122,17 @@ public sealed class ContentTypes
     /// Finds the allowed type named <paramref name="name"/> (full name, or the short name when it is unique)
     /// that derives from <paramref name="baseType"/>; otherwise gives the reason.
     /// </summary>
+    [return: DynamicallyAccessedMembers(Kept)]
     public Type? Find(string name, Type baseType, out string? reason)
     {
         reason = null;
         if (byName.TryGetValue(name, out var list))
         {
-            var fits = list.Where(baseType.IsAssignableFrom).ToList();
-            if (fits.Count == 1) return fits[0];
+            var fits = list.Where(k => baseType.IsAssignableFrom(k.Type)).ToList();
+            if (fits.Count == 1) return fits[0].Type;
             if (fits.Count > 1)
             {
-                reason = $"the type name '{name}' is ambiguous: {string.Join(", ", fits.Select(DisplayName))}; write the full name";
+                reason = $"the type name '{name}' is ambiguous: {string.Join(", ", fits.Select(k => DisplayName(k.Type)))}; write the full name";
                 return null;
             }
             reason = $"'{name}' is not a {Kind(baseType)} type";

@@ -52,9 +52,12 @@ internal static class ObjectCopier
         return copy;
     }
 
-    public static void CopyFields(object from, object to, Dictionary<HostObject, HostObject> map)
+    public static void CopyFields(HostObject from, HostObject to, Dictionary<HostObject, HostObject> map) =>
+        CopyFields(from, to, ContentFields.Of(from.GetType()), map);
+
+    static void CopyFields(object from, object to, ContentFields fields, Dictionary<HostObject, HostObject> map)
     {
-        foreach (var field in ContentFields.Of(from.GetType()).Copied)
+        foreach (var field in fields.Copied)
             field.Info.SetValue(to, Clone(field.Info.GetValue(from), field.Shape, map));
     }
 
@@ -71,22 +74,22 @@ internal static class ObjectCopier
                 {
                     var source = (Array)value;
                     if (!shape.Element!.NeedsDeepCopy) return source.Clone();
-                    var copy = Array.CreateInstance(shape.Element.Type, source.Length);
+                    var copy = Array.CreateInstanceFromArrayType(shape.Type, source.Length);
                     for (int i = 0; i < source.Length; i++) copy.SetValue(Clone(source.GetValue(i), shape.Element, map), i);
                     return copy;
                 }
             case ShapeKind.List:
                 {
                     var source = (IList)value;
-                    var copy = (IList)Activator.CreateInstance(shape.Type, source.Count)!;
+                    var copy = (IList)Activator.CreateInstance(shape.Kept!.Type, source.Count)!;
                     foreach (var item in source) copy.Add(Clone(item, shape.Element!, map));
                     return copy;
                 }
             case ShapeKind.Record:
                 {
                     // A boxed struct from GetValue is already a copy; a class record gets a new instance.
-                    var copy = shape.Type.IsValueType ? value : Activator.CreateInstance(shape.Type, nonPublic: true)!;
-                    CopyFields(value, copy, map);
+                    var copy = shape.Type.IsValueType ? value : Activator.CreateInstance(shape.Kept!.Type, nonPublic: true)!;
+                    CopyFields(value, copy, shape.Fields!, map);
                     return copy;
                 }
             case ShapeKind.Event:
@@ -99,8 +102,8 @@ internal static class ObjectCopier
     /// <summary>A new event with the wired calls retargeted; run-time listeners stay with the original.</summary>
     static object CloneEvent(object value, ValueShape shape, Dictionary<HostObject, HostObject> map)
     {
-        var copy = Activator.CreateInstance(shape.Type)!;
-        var callsField = shape.Type.GetField(nameof(EditorEvent.calls))!;
+        var copy = Activator.CreateInstance(shape.Kept!.Type)!;
+        var callsField = shape.Kept.Type.GetField(nameof(EditorEvent.calls))!;
         var calls = (List<EditorCall>)callsField.GetValue(copy)!;
         foreach (var call in (List<EditorCall>)callsField.GetValue(value)!)
         {

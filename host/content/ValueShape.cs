@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Concurrent;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -14,13 +15,19 @@ internal sealed class ValueShape
 {
     static readonly ConcurrentDictionary<Type, ValueShape> cache = new();
 
-    ValueShape(Type type, ShapeKind kind)
+    readonly Type? owner;
+
+    ValueShape(Type type, ShapeKind kind, Type? owner)
     {
         Type = type;
         Kind = kind;
+        this.owner = owner;
     }
 
     public Type Type { get; }
+
+    /// <summary>The type as the allow-list keeps it, for the shapes content creates: records, lists and events.</summary>
+    public KeptType? Kept { get; private set; }
 
     public ShapeKind Kind { get; private set; }
 
@@ -44,13 +51,14 @@ internal sealed class ValueShape
     /// <summary>True when copying must rebuild the value (it holds references, arrays, lists or events).</summary>
     public bool NeedsDeepCopy { get; private set; }
 
-    public static ValueShape Of(Type type)
+    /// <summary>The shape of <paramref name="type"/>; <paramref name="owner"/> declares a field of it (its allow-list names the type).</summary>
+    public static ValueShape Of(Type type, Type? owner = null)
     {
         if (cache.TryGetValue(type, out var shape)) return shape;
         lock (cache)
         {
             if (cache.TryGetValue(type, out shape)) return shape;
-            shape = new ValueShape(type, ShapeKind.Unsupported);
+            shape = new ValueShape(type, ShapeKind.Unsupported, owner);
             // Published before it is filled in so that records holding themselves (through lists) resolve.
             cache[type] = shape;
             shape.Fill();
@@ -79,10 +87,11 @@ internal sealed class ValueShape
             Kind = ShapeKind.Event;
             EventArgument = t.IsGenericType ? t.GetGenericArguments()[0] : null;
             NeedsDeepCopy = true;
+            if (!Keep()) Kind = ShapeKind.Unsupported;
         }
         else if (Nullable.GetUnderlyingType(t) is { } inner)
         {
-            Element = Of(inner);
+            Element = Of(inner, owner);
             Kind = Element.Kind == ShapeKind.Unsupported ? ShapeKind.Unsupported : ShapeKind.Nullable;
             Reason = Element.Reason;
             NeedsDeepCopy = Element.NeedsDeepCopy;
@@ -94,22 +103,37 @@ internal sealed class ValueShape
         else if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
         {
             Collection(t.GetGenericArguments()[0], ShapeKind.List);
+            if (Kind == ShapeKind.List && !Keep()) Kind = ShapeKind.Unsupported;
         }
-        else if (IsRecord(t, out var why))
+        else if (IsRecord(t, out var why) && Keep())
         {
             Kind = ShapeKind.Record;
-            Fields = ContentFields.Of(t);
+            Fields = ContentFields.Of(Kept!.Type);
+            if (!t.IsValueType && Kept.Type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is null)
+            {
+                Kind = ShapeKind.Unsupported;
+                Reason = $"the record {ContentTypes.DisplayName(t)} has no parameterless constructor";
+                return;
+            }
             NeedsDeepCopy = !t.IsValueType || Fields.NeedsDeepCopy;
         }
         else
         {
-            Reason = why;
+            Reason ??= why;
         }
+    }
+
+    /// <summary>Finds the type on an allow-list; when it is not there, says so.</summary>
+    bool Keep()
+    {
+        Kept = ContentTypeRegistry.Find(Type, owner);
+        if (Kept is null) Reason ??= $"{ContentTypes.DisplayName(Type)} is not on any content allow-list (build the assembly that uses it with the content type generator, or list it with [assembly: ContentType(typeof(...))])";
+        return Kept is not null;
     }
 
     void Collection(Type element, ShapeKind kind)
     {
-        Element = Of(element);
+        Element = Of(element, owner);
         if (Element.Kind is ShapeKind.Unsupported or ShapeKind.Array or ShapeKind.List)
         {
             Reason = Element.Kind == ShapeKind.Unsupported ? Element.Reason : "nested arrays and lists cannot be content";
@@ -145,11 +169,6 @@ internal sealed class ValueShape
         if (!Attribute.IsDefined(t, typeof(SerializableAttribute)) || IsFramework(t) || t.IsPrimitive || t.IsInterface || t.IsAbstract || t.IsGenericTypeDefinition || typeof(Delegate).IsAssignableFrom(t))
         {
             why = $"{ContentTypes.DisplayName(t)} cannot be set from content (not a [Serializable] record, value, list or reference)";
-            return false;
-        }
-        if (!t.IsValueType && t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is null)
-        {
-            why = $"the record {ContentTypes.DisplayName(t)} has no parameterless constructor";
             return false;
         }
         return true;

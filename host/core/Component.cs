@@ -17,6 +17,9 @@ public abstract partial class Component : HostObject
     internal bool created;
     internal bool started;
     internal bool enableCalled;
+    // Waiting in the engine's first-frame list; a created component that is not active there sleeps until enabled.
+    internal bool awaitingStart;
+    internal long creationOrder;
     internal List<Routine>? routines;
     internal ComponentHooks hooks = null!;
 
@@ -33,6 +36,7 @@ public abstract partial class Component : HostObject
         {
             if (enabled == value || this is Transform) return;
             enabled = value;
+            Host.Engine.TreeChanged();
             if (created && !IsDestroyed && SceneObject.ActiveInHierarchy) SceneObject.Engine.SetComponentEnabledState(this, value);
         }
     }

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Host;
@@ -15,9 +16,10 @@ internal sealed class ComponentHooks
     public bool FirstFrame { get; private init; }
     public bool App { get; private init; }
 
-    public static ComponentHooks For(Type type) => cache.GetOrAdd(type, Build);
+    public static ComponentHooks For([DynamicallyAccessedMembers(ContentTypes.Kept)] Type type) =>
+        cache.TryGetValue(type, out var hooks) ? hooks : cache.GetOrAdd(type, Build(type));
 
-    static ComponentHooks Build(Type type) => new()
+    static ComponentHooks Build([DynamicallyAccessedMembers(ContentTypes.Kept)] Type type) => new()
     {
         Frame = Overrides(type, nameof(Component.OnFrame)),
         AfterFrame = Overrides(type, nameof(Component.OnAfterFrame)),
@@ -26,7 +28,8 @@ internal sealed class ComponentHooks
         App = Overrides(type, nameof(Component.OnAppPause)) || Overrides(type, nameof(Component.OnAppFocus)) || Overrides(type, nameof(Component.OnAppQuit)),
     };
 
-    static bool Overrides(Type type, string name)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = ContentTypes.BasesKept)]
+    static bool Overrides([DynamicallyAccessedMembers(ContentTypes.Kept)] Type type, string name)
     {
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
         {

@@ -40,13 +40,13 @@ public sealed class EditorCall
     public string? Validate(Type? dynamicType)
     {
         if (Target is null) return "the call has no target";
-        return Resolve(Target.GetType(), dynamicType) ? null : $"{Target.GetType().Name} has no public operation '{Operation}' taking {ArgumentDescription(dynamicType)}";
+        return Resolve(Target, dynamicType) ? null : $"{Target.GetType().Name} has no public operation '{Operation}' taking {ArgumentDescription(dynamicType)}";
     }
 
     internal void Invoke(object? dynamicValue, Type? dynamicType)
     {
         if (!HostObject.IsAlive(Target)) return;
-        if (!Resolve(Target.GetType(), dynamicType))
+        if (!Resolve(Target, dynamicType))
         {
             Log.Error($"Wired call on '{Target.ObjectName}': {Target.GetType().Name} has no public operation '{Operation}' taking {ArgumentDescription(dynamicType)}");
             return;
@@ -76,8 +76,9 @@ public sealed class EditorCall
         _ => Value?.GetType().Name ?? "an object",
     };
 
-    bool Resolve(Type targetType, Type? dynamicType)
+    bool Resolve(HostObject target, Type? dynamicType)
     {
+        var targetType = target.GetType();
         if (resolvedFor == targetType) return method is not null || property is not null;
         resolvedFor = targetType;
         method = null;

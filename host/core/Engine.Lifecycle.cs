@@ -7,6 +7,7 @@ public sealed partial class Engine
 {
     readonly List<Component> pendingCreate = new();
     readonly List<(HostObject target, float due)> pendingDestroy = new();
+    readonly List<SceneObject> activatedInBatch = new();
     int batchDepth;
 
     /// <summary>
@@ -46,6 +47,20 @@ public sealed partial class Engine
                 if (!c.IsDestroyed && c.SceneObject.ActiveInHierarchy) CreateComponent(c);
             }
         }
+        WakeActivatedInBatch();
+    }
+
+    /// <summary>Components already created on objects activated during a batch may not have started: they wait for their first frame again.</summary>
+    void WakeActivatedInBatch()
+    {
+        if (activatedInBatch.Count == 0) return;
+        var objects = new List<SceneObject>();
+        foreach (var root in activatedInBatch)
+            if (!root.IsDestroyed && root.ActiveInHierarchy) CollectActiveChange(root, objects, isRoot: true);
+        activatedInBatch.Clear();
+        foreach (var obj in objects)
+            foreach (var c in obj.Components)
+                if (c.created && c.Enabled) AwaitStart(c);
     }
 
     internal void OnComponentAdded(Component c)
@@ -66,8 +81,9 @@ public sealed partial class Engine
     {
         if (c.created) return;
         c.created = true;
+        c.creationOrder = ++creations;
         live.Add(c);
-        pendingStart.Add(c);
+        AwaitStart(c);
         Call(c, static x => x.OnCreate(), "OnCreate");
         if (c.Enabled && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy && !c.enableCalled)
         {
@@ -78,6 +94,7 @@ public sealed partial class Engine
 
     internal void SetComponentEnabledState(Component c, bool enabled)
     {
+        if (enabled && c.created) AwaitStart(c);
         if (enabled && !c.enableCalled)
         {
             c.enableCalled = true;
@@ -92,7 +109,12 @@ public sealed partial class Engine
 
     internal void OnActiveInHierarchyChanged(SceneObject root, bool active)
     {
-        if (root.IsTemplate || (batchDepth > 0 && active)) return;
+        if (root.IsTemplate) return;
+        if (batchDepth > 0 && active)
+        {
+            activatedInBatch.Add(root);
+            return;
+        }
         var objects = new List<SceneObject>();
         CollectActiveChange(root, objects, isRoot: true);
         foreach (var obj in objects)

@@ -11,7 +11,10 @@ namespace Host;
 public sealed partial class Engine : IDisposable
 {
     readonly List<Component> live = new();
-    readonly List<Component> pendingStart = new();
+    // In creation order. Components created inactive leave it and come back when they are enabled.
+    List<Component> pendingStart = new();
+    List<Component> startingNow = new();
+    long creations;
     readonly List<Routine> routines = new();
     readonly List<EngineSystem> systems = new();
 
@@ -30,6 +33,14 @@ public sealed partial class Engine : IDisposable
         loaded.Add(activeScene);
         Assets.AddResolver(ContentFiles.ResolveFileAsset);
     }
+
+    /// <summary>
+    /// Counts changes to the shape of any object tree: parents and sibling order, active flags, components
+    /// added, removed, enabled or disabled, objects destroyed. Caches of what a tree holds compare it.
+    /// </summary>
+    public static int TreeVersion { get; private set; }
+
+    internal static void TreeChanged() => TreeVersion++;
 
     /// <summary>The engine that runs now.</summary>
     public static Engine? Current { get; private set; }
@@ -153,19 +164,32 @@ public sealed partial class Engine : IDisposable
     void RunFirstFrameCalls()
     {
         if (pendingStart.Count == 0) return;
-        var batch = pendingStart.ToArray();
-        pendingStart.Clear();
-        foreach (var c in batch)
+        // Components created by these calls wait for the next frame, as before.
+        (startingNow, pendingStart) = (pendingStart, startingNow);
+        try
         {
-            if (c.IsDestroyed || c.started) continue;
-            if (!c.IsActiveAndEnabled)
+            foreach (var c in startingNow)
             {
-                pendingStart.Add(c);
-                continue;
+                c.awaitingStart = false;
+                if (c.IsDestroyed || c.started || !c.IsActiveAndEnabled) continue;
+                c.started = true;
+                if (c.hooks.FirstFrame) Call(c, static x => x.OnFirstFrame(), "OnFirstFrame");
             }
-            c.started = true;
-            if (c.hooks.FirstFrame) Call(c, static x => x.OnFirstFrame(), "OnFirstFrame");
         }
+        finally
+        {
+            startingNow.Clear();
+        }
+    }
+
+    /// <summary>Puts a created component that has not started into the first-frame list, in creation order.</summary>
+    internal void AwaitStart(Component c)
+    {
+        if (c.started || c.awaitingStart || c.IsDestroyed) return;
+        c.awaitingStart = true;
+        int at = pendingStart.Count;
+        while (at > 0 && pendingStart[at - 1].creationOrder > c.creationOrder) at--;
+        pendingStart.Insert(at, c);
     }
 
     void RunFrameCalls()

@@ -6,6 +6,9 @@ namespace Host;
 /// Base of everything the engine owns: scene objects, components and data assets.
 /// A destroyed object stays a valid C# reference but reads as absent everywhere; test it with <see cref="IsAlive"/>.
 /// </summary>
+// Content sets the fields of any derived type and wires its operations by name, so a build that trims keeps
+// every member of the derived types it keeps.
+[DynamicallyAccessedMembers(ContentTypes.Kept)]
 public abstract class HostObject
 {
     string name = "";

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Host;
@@ -10,10 +11,13 @@ namespace Host;
 /// </summary>
 public static class PropertyRegistry
 {
-    const BindingFlags Members = BindingFlags.Instance | BindingFlags.Public;
+    const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public;
+
+    /// <summary>The members a type handed to the registry must keep in a trimmed build.</summary>
+    public const DynamicallyAccessedMemberTypes Members = DynamicallyAccessedMemberTypes.PublicProperties | DynamicallyAccessedMemberTypes.PublicFields;
 
     /// <summary>The writable value named <paramref name="name"/> whose type is exactly <paramref name="valueType"/>; null when there is none.</summary>
-    public static PropertyHandle? Find(Type type, string name, Type valueType)
+    public static PropertyHandle? Find([DynamicallyAccessedMembers(Members)] Type type, string name, Type valueType)
     {
         ArgumentNullException.ThrowIfNull(type);
         ArgumentNullException.ThrowIfNull(name);
@@ -24,7 +28,7 @@ public static class PropertyRegistry
     }
 
     /// <summary>Every writable value whose type is <paramref name="valueType"/> or derives from it, in the order the type lists them.</summary>
-    public static List<PropertyHandle> FindAssignable(Type type, Type valueType)
+    public static List<PropertyHandle> FindAssignable([DynamicallyAccessedMembers(Members)] Type type, Type valueType)
     {
         ArgumentNullException.ThrowIfNull(type);
         ArgumentNullException.ThrowIfNull(valueType);
@@ -34,11 +38,11 @@ public static class PropertyRegistry
         return found;
     }
 
-    static IEnumerable<PropertyHandle> Writable(Type type)
+    static IEnumerable<PropertyHandle> Writable([DynamicallyAccessedMembers(Members)] Type type)
     {
-        foreach (var p in type.GetProperties(Members))
+        foreach (var p in type.GetProperties(Flags))
             if (p.SetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0) yield return new PropertyHandle(p);
-        foreach (var f in type.GetFields(Members))
+        foreach (var f in type.GetFields(Flags))
             if (!f.IsInitOnly && !f.IsLiteral) yield return new PropertyHandle(f);
     }
 }

@@ -1,4 +1,5 @@
 using System;
+using System.Diagnostics.CodeAnalysis;
 using System.Collections.Generic;
 
 namespace Host;
@@ -75,6 +76,7 @@ public sealed class SceneObject : HostObject
         if (activeSelf == value || IsDestroyed) return;
         bool was = ActiveInHierarchy;
         activeSelf = value;
+        Host.Engine.TreeChanged();
         bool now = ActiveInHierarchy;
         if (was != now) Engine.OnActiveInHierarchyChanged(this, now);
     }
@@ -84,7 +86,9 @@ public sealed class SceneObject : HostObject
 
     public T AddComponent<T>() where T : Component, new() => (T)Attach(new T());
 
-    public Component AddComponent(Type type)
+    // Wired calls reach public operations by name, but can never pass a Type, so this one is never called that way.
+    [UnconditionalSuppressMessage("Trimming", "IL2114", Justification = "A wired call cannot pass a Type argument.")]
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type == typeof(Transform))
             throw new ArgumentException($"{type.Name} cannot be added as a component", nameof(type));
@@ -97,11 +101,16 @@ public sealed class SceneObject : HostObject
         component.ObjectName = ObjectName;
         component.hooks = ComponentHooks.For(component.GetType());
         components.Add(component);
+        Host.Engine.TreeChanged();
         Engine.OnComponentAdded(component);
         return component;
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        Host.Engine.TreeChanged();
+    }
 
     public T? GetComponent<T>() where T : class
     {

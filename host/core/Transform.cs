@@ -126,6 +126,7 @@ public sealed class Transform : Component
         Quaternion rot = Rotation;
         Vector3 scale = LossyScale;
         bool wasActive = SceneObject.ActiveInHierarchy;
+        Host.Engine.TreeChanged();
         if (Parent is not null) Parent.children.Remove(this);
         else SceneObject.Scene.RemoveRoot(SceneObject);
         Parent = parent;
@@ -155,6 +156,7 @@ public sealed class Transform : Component
     public void SetSiblingIndex(int index)
     {
         if (Parent is null) return;
+        Host.Engine.TreeChanged();
         Parent.children.Remove(this);
         Parent.children.Insert(System.Math.Clamp(index, 0, Parent.children.Count), this);
     }
@@ -186,6 +188,7 @@ public sealed class Transform : Component
 
     internal void DetachFromParentForDestroy()
     {
+        Host.Engine.TreeChanged();
         Parent?.children.Remove(this);
         Parent = null;
     }

@@ -1,4 +1,5 @@
 using System;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Host;
@@ -8,7 +9,7 @@ public static class FieldAccess
 {
     const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
-    public static FieldInfo? Find(Type type, string name)
+    public static FieldInfo? Find([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type, string name)
     {
         for (var t = type; t is not null; t = t.BaseType)
         {
@@ -19,6 +20,7 @@ public static class FieldAccess
     }
 
     /// <summary>Sets a content field and returns the object, for chained set-up in tests and tools.</summary>
+    [RequiresUnreferencedCode("Reads fields of any object by name: for tests and tools, not trimmed builds.")]
     public static T Set<T>(this T target, string field, object? value) where T : class
     {
         var f = Find(target.GetType(), field) ?? throw new ArgumentException($"{target.GetType().Name} has no content field '{field}'");
@@ -26,11 +28,13 @@ public static class FieldAccess
         return target;
     }
 
+    [RequiresUnreferencedCode("Reads fields of any object by name: for tests and tools, not trimmed builds.")]
     public static object? Get(object target, string field)
     {
         var f = Find(target.GetType(), field) ?? throw new ArgumentException($"{target.GetType().Name} has no content field '{field}'");
         return f.GetValue(target);
     }
 
+    [RequiresUnreferencedCode("Reads fields of any object by name: for tests and tools, not trimmed builds.")]
     public static TValue Get<TValue>(object target, string field) => (TValue)Get(target, field)!;
 }

@@ -1,5 +1,6 @@
 using System;
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Host;
@@ -72,11 +73,20 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Adds a scene built by code.</summary>
     public void RegisterScene(string name, Action<Scene> build) => Engine.RegisterScene(name, build);
 
+    /// <summary>Loads scenes and assets from a content folder (default: <c>content/</c> next to the executable).</summary>
+    public ContentLibrary UseContent(string? root = null)
+    {
+        var library = new ContentLibrary(root);
+        library.Install(Engine);
+        return library;
+    }
+
     /// <summary>
-    /// Loads scenes and assets from a content folder (default: <c>content/</c> next to the executable);
-    /// <paramref name="alsoAllowed"/> lets content name the types of more assemblies (the test's own).
+    /// Like <see cref="UseContent(string?)"/>; <paramref name="alsoAllowed"/> lets content name every type of more
+    /// assemblies (the test's own, private fixtures included).
     /// </summary>
-    public ContentLibrary UseContent(string? root = null, params System.Reflection.Assembly[] alsoAllowed)
+    [RequiresUnreferencedCode("Names every type of the given assemblies.")]
+    public ContentLibrary UseContent(string? root, params System.Reflection.Assembly[] alsoAllowed)
     {
         var library = new ContentLibrary(root);
         foreach (var assembly in alsoAllowed) library.Types.Allow(assembly);

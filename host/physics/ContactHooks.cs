@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Host;
@@ -14,9 +15,14 @@ internal static class ContactHooks
         nameof(Component.OnCollisionStart), nameof(Component.OnCollisionEnd), nameof(Component.OnTriggerEntry), nameof(Component.OnTriggerExit),
     };
 
-    public static bool Receives(Component c) => cache.GetOrAdd(c.GetType(), Build);
+    public static bool Receives(Component c)
+    {
+        var type = c.GetType();
+        return cache.TryGetValue(type, out bool receives) ? receives : cache.GetOrAdd(type, Build(type));
+    }
 
-    static bool Build(Type type)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = ContentTypes.BasesKept)]
+    static bool Build([DynamicallyAccessedMembers(ContentTypes.Kept)] Type type)
     {
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
             foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))

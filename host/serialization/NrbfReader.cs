@@ -154,7 +154,7 @@ internal sealed class NrbfReader
         string name = a.TypeName.FullName;
         var stored = name.EndsWith("[]", StringComparison.Ordinal) ? SaveTypes.FindByName(name[..^2]) : null;
         if (a.RecordType != SerializationRecordType.BinaryArray || stored is null || !FromLibrary(stored, a.TypeName.AssemblyName?.Name)) throw Refused(a);
-        var typed = Array.CreateInstance(stored.Type, a.Length);
+        var typed = Array.CreateInstanceFromArrayType(stored.ArrayType, a.Length);
         Keep(a, typed);
         var elements = a.GetArray();
         for (int i = 0; i < elements.Length; i++)

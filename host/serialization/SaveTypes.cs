@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Threading;
 
@@ -33,9 +34,9 @@ public static class SaveTypes
     static volatile Dictionary<string, StoredType> byName = new(StringComparer.Ordinal);
     static long metadataBytes;
 
-    internal static readonly StoredType Vector3 = new(typeof(Vector3), Vector3TypeName, VectorLibraryName, SingleMembers("x", "y", "z"));
-    internal static readonly StoredType Quaternion = new(typeof(Quaternion), QuaternionTypeName, VectorLibraryName, SingleMembers("x", "y", "z", "w"));
-    internal static readonly StoredType PlainObject = new(typeof(object), ObjectTypeName, null, Array.Empty<StoredMember>());
+    internal static readonly StoredType Vector3 = new(typeof(Vector3), typeof(Vector3[]), Vector3TypeName, VectorLibraryName, SingleMembers("x", "y", "z"));
+    internal static readonly StoredType Quaternion = new(typeof(Quaternion), typeof(Quaternion[]), QuaternionTypeName, VectorLibraryName, SingleMembers("x", "y", "z", "w"));
+    internal static readonly StoredType PlainObject = new(typeof(object), typeof(object[]), ObjectTypeName, null, Array.Empty<StoredMember>());
 
     static SaveTypes()
     {
@@ -57,7 +58,17 @@ public static class SaveTypes
     /// </summary>
     /// <param name="typeName">Full type name as written, e.g. "Game.Scripts.Upgrade" (no assembly part).</param>
     /// <param name="libraryName">Library name as written, e.g. "Game".</param>
-    public static void Register(Type type, string typeName, string libraryName)
+    [RequiresDynamicCode("Makes the array type of the registered type; use Register<T> in an ahead-of-time build.")]
+    public static void Register([DynamicallyAccessedMembers(ContentTypes.Kept)] Type type, string typeName, string libraryName)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        Register(type, type.MakeArrayType(), typeName, libraryName);
+    }
+
+    /// <summary>Allows <typeparamref name="T"/> in save files under fixed names (see <see cref="Register(Type, string, string)"/>).</summary>
+    public static void Register<[DynamicallyAccessedMembers(ContentTypes.Kept)] T>(string typeName, string libraryName) => Register(typeof(T), typeof(T[]), typeName, libraryName);
+
+    static void Register([DynamicallyAccessedMembers(ContentTypes.Kept)] Type type, Type arrayType, string typeName, string libraryName)
     {
         ArgumentNullException.ThrowIfNull(type);
         if (string.IsNullOrWhiteSpace(typeName) || typeName.Contains(',') || typeName.EndsWith("[]", StringComparison.Ordinal))
@@ -75,14 +86,12 @@ public static class SaveTypes
             }
             if (byName.TryGetValue(typeName, out var taken))
                 throw new ArgumentException($"the type name '{typeName}' is already taken by {taken.Type.FullName}");
-            var stored = new StoredType(type, typeName, libraryName, StoredType.MembersOf(type));
+            var stored = new StoredType(type, arrayType, typeName, libraryName, StoredType.MembersOf(type));
             byType = new Dictionary<Type, StoredType>(byType) { [type] = stored };
             byName = new Dictionary<string, StoredType>(byName, StringComparer.Ordinal) { [typeName] = stored };
             Interlocked.Add(ref metadataBytes, stored.MetadataBytes);
         }
     }
-
-    public static void Register<T>(string typeName, string libraryName) => Register(typeof(T), typeName, libraryName);
 
     /// <summary>
     /// Whether a type carries the serializable marker (primitives, strings and arrays of them do) or is stored
@@ -99,7 +108,7 @@ public static class SaveTypes
     {
         if (type.IsArray)
         {
-            if (type.GetArrayRank() != 1 || type != type.GetElementType()!.MakeArrayType()) return false;
+            if (!type.IsSZArray) return false;
             var element = type.GetElementType()!;
             return element == typeof(object) || element == typeof(string) || (PrimitiveCode.Of(element) != 0 && !element.IsEnum) || Find(element) is not null;
         }

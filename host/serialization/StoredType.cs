@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.Serialization;
 
@@ -8,9 +9,10 @@ namespace Host;
 /// <summary>How one class record of a save file looks: its fixed names and its members, in order.</summary>
 internal sealed class StoredType
 {
-    public StoredType(Type type, string typeName, string? libraryName, StoredMember[] members)
+    public StoredType([DynamicallyAccessedMembers(ContentTypes.Kept)] Type type, Type arrayType, string typeName, string? libraryName, StoredMember[] members)
     {
         Type = type;
+        ArrayType = arrayType;
         TypeName = typeName;
         LibraryName = libraryName;
         LibrarySimpleName = libraryName is null ? null : new AssemblyName(libraryName).Name;
@@ -24,7 +26,11 @@ internal sealed class StoredType
         MetadataBytes = bytes;
     }
 
+    [DynamicallyAccessedMembers(ContentTypes.Kept)]
     public Type Type { get; }
+
+    /// <summary>The one-dimensional array of <see cref="Type"/>, made without generating code.</summary>
+    public Type ArrayType { get; }
 
     public string TypeName { get; }
 
@@ -41,7 +47,8 @@ internal sealed class StoredType
     public long MetadataBytes { get; }
 
     /// <summary>The members of a serializable class: its instance fields, then those of its serializable bases as "Base+field".</summary>
-    public static StoredMember[] MembersOf(Type type)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = ContentTypes.BasesKept)]
+    public static StoredMember[] MembersOf([DynamicallyAccessedMembers(ContentTypes.Kept)] Type type)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         var members = new List<StoredMember>();

@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 
@@ -12,6 +13,11 @@ public sealed class InterfaceSystem : EngineSystem
 {
     readonly List<Canvas> canvases = new();
     readonly List<UiDrawItem> items = new();
+    readonly List<Canvas> orderedCanvases = new();
+    readonly List<(CanvasRenderMode, int)> canvasKeys = new();
+    Comparison<Canvas>? compareCanvases;
+    // The tree version the order was made at; a canvas added or removed forgets it.
+    int orderVersion = -1;
     Button? pressedButton;
     Slider? draggedSlider;
     bool installed;
@@ -30,47 +36,82 @@ public sealed class InterfaceSystem : EngineSystem
                 && (hit.GetComponentInParent<Button>() is { interactable: true } || hit.GetComponentInParent<Slider>() is { interactable: true });
         }
         if (!canvases.Contains(c)) canvases.Add(c);
+        orderVersion = -1;
     }
 
-    internal void Remove(Canvas c) => canvases.Remove(c);
+    internal void Remove(Canvas c)
+    {
+        canvases.Remove(c);
+        orderVersion = -1;
+    }
 
     /// <summary>
     /// Every visible graphic in drawing order: world-space canvases first, then screen-space canvases by
-    /// sorting order (ties in the order they were enabled); inside a canvas, parents before children.
+    /// sorting order (ties in the order they were enabled); inside a canvas, parents before children. The
+    /// order is kept until a tree or a canvas's order changes; the rectangles are measured on each call.
     /// </summary>
     public IReadOnlyList<UiDrawItem> DrawList()
     {
-        items.Clear();
-        var ordered = new List<Canvas>();
-        foreach (var c in canvases)
-            if (c.IsActiveAndEnabled && UiLayout.RootCanvasOf(c.RectTransform) == c) ordered.Add(c);
-        ordered.Sort((a, b) =>
+        EnsureOrder();
+        for (int i = 0; i < items.Count; i++)
         {
-            int ma = a.renderMode == CanvasRenderMode.WorldSpace ? 0 : 1, mb = b.renderMode == CanvasRenderMode.WorldSpace ? 0 : 1;
-            if (ma != mb) return ma.CompareTo(mb);
-            if (a.sortingOrder != b.sortingOrder) return a.sortingOrder.CompareTo(b.sortingOrder);
-            return canvases.IndexOf(a).CompareTo(canvases.IndexOf(b));
-        });
-        foreach (var c in ordered) Collect(c.Transform, c);
+            var item = items[i];
+            items[i] = item with { ScreenRect = item.Graphic.RectTransform.ScreenRect };
+        }
         return items;
+    }
+
+    /// <summary>Rebuilds the drawing order when the trees changed since it was made, or a canvas's mode or sorting order did.</summary>
+    void EnsureOrder()
+    {
+        if (orderVersion == Engine.TreeVersion && orderedCanvases.Count == canvasKeys.Count)
+        {
+            bool same = true;
+            for (int i = 0; i < orderedCanvases.Count && same; i++) same = canvasKeys[i] == KeyOf(orderedCanvases[i]);
+            if (same) return;
+        }
+        orderVersion = Engine.TreeVersion;
+        items.Clear();
+        orderedCanvases.Clear();
+        foreach (var c in canvases)
+            if (c.IsActiveAndEnabled && UiLayout.RootCanvasOf(c.RectTransform) == c) orderedCanvases.Add(c);
+        orderedCanvases.Sort(compareCanvases ??= CompareCanvases);
+        canvasKeys.Clear();
+        foreach (var c in orderedCanvases)
+        {
+            canvasKeys.Add(KeyOf(c));
+            Collect(c.Transform, c);
+        }
+    }
+
+    static (CanvasRenderMode, int) KeyOf(Canvas c) => (c.renderMode, c.sortingOrder);
+
+    int CompareCanvases(Canvas a, Canvas b)
+    {
+        int ma = a.renderMode == CanvasRenderMode.WorldSpace ? 0 : 1, mb = b.renderMode == CanvasRenderMode.WorldSpace ? 0 : 1;
+        if (ma != mb) return ma.CompareTo(mb);
+        if (a.sortingOrder != b.sortingOrder) return a.sortingOrder.CompareTo(b.sortingOrder);
+        return canvases.IndexOf(a).CompareTo(canvases.IndexOf(b));
     }
 
     void Collect(Transform t, Canvas canvas)
     {
         if (!t.SceneObject.ActiveSelf) return;
-        foreach (var comp in t.SceneObject.Components)
-            if (comp is Graphic g && g.Enabled && !g.IsDestroyed) items.Add(new UiDrawItem(g, g.RectTransform.ScreenRect, canvas));
-        foreach (var child in t.Children) Collect(child, canvas);
+        var components = t.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic g && g.Enabled && !g.IsDestroyed) items.Add(new UiDrawItem(g, default, canvas));
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], canvas);
     }
 
-    /// <summary>The topmost graphic that takes the pointer at a screen point, or null.</summary>
+    /// <summary>The topmost graphic that takes the pointer at a screen point, or null; only graphics that take the pointer are measured.</summary>
     public Graphic? HitTest(Vector2 screenPoint)
     {
-        var list = DrawList();
-        for (int i = list.Count - 1; i >= 0; i--)
+        EnsureOrder();
+        for (int i = items.Count - 1; i >= 0; i--)
         {
-            var item = list[i];
-            if (item.Graphic.raycastTarget && item.ScreenRect.Contains(screenPoint)) return item.Graphic;
+            var g = items[i].Graphic;
+            if (g.raycastTarget && g.RectTransform.ScreenRect.Contains(screenPoint)) return g;
         }
         return null;
     }

@@ -9,16 +9,28 @@ public sealed partial class WindowBackend
     const string XKey = "WindowX";
     const string YKey = "WindowY";
 
+    // Keys come from the platform's queue of presses, so a press released again before the frame looked
+    // (a quick tap of Esc) is still seen; the per-frame key state would miss it.
     void HandleKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            if (!IsFullscreen) SaveGeometry();
-            Raylib.ToggleBorderlessWindowed();
+            switch ((KeyboardKey)key)
+            {
+                case KeyboardKey.F11:
+                case KeyboardKey.Enter when alt:
+                    if (!IsFullscreen) SaveGeometry();
+                    Raylib.ToggleBorderlessWindowed();
+                    break;
+                case KeyboardKey.F12:
+                    screenshotRequested = true;
+                    break;
+                case KeyboardKey.Escape:
+                    AppMenu.Request();
+                    break;
+            }
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotRequested = true;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) AppMenu.Request();
     }
 
     static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();

@@ -12,17 +12,22 @@ namespace Game.Tests;
 /// <summary>The game in its real window (a child process under a virtual display when there is no display), played by the bot.</summary>
 public class GameWindowTests
 {
-    internal static (int exitCode, string output) RunGame(IEnumerable<string> args, string? lang = null)
+    /// <param name="pressKey">A key pressed in the window soon after it opens (through xdotool).</param>
+    internal static (int exitCode, string output) RunGame(IEnumerable<string> args, string? lang = null, string? pressKey = null)
     {
+        var command = new List<string> { "dotnet", Path.Combine(AppContext.BaseDirectory, "kebab-counter.dll") };
+        command.AddRange(args);
+        // With no window manager the window under the pointer has the keyboard.
+        if (pressKey is not null)
+            command.InsertRange(0, new[] { "sh", "-c", $"\"$@\" & game=$!; xdotool search --sync --name Kebab sleep 0.5 mousemove --window %1 270 480 keydown {pressKey} sleep 0.2 keyup {pressKey}; wait $game", "sh" });
         var start = new ProcessStartInfo { RedirectStandardError = true, RedirectStandardOutput = true };
-        if (Display.IsAvailable) start.FileName = "dotnet";
+        if (Display.IsAvailable) start.FileName = command[0];
         else
         {
             start.FileName = WindowFactAttribute.XvfbRun!;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) start.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", command[0] }) start.ArgumentList.Add(a);
         }
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "kebab-counter.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
         if (lang is not null)
         {
             start.Environment["LANG"] = lang;
@@ -75,6 +80,18 @@ public class GameWindowTests
         Assert.True(Colours(png) > 60, "the Russian screen looks blank");
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data.Path, KeyValueStore.FileName)));
         Assert.Contains(((int)SystemLanguage.Russian).ToString(), prefs.RootElement.GetRawText());
+    }
+
+    [WindowFact]
+    public void F12WithNoRoomForScreenshotsIsOneErrorAndTheGameGoesOn()
+    {
+        using var data = new TemporaryFolder();
+        // A file where the screenshots folder goes: the folder cannot be made, even by root.
+        File.WriteAllText(Path.Combine(data.Path, "screenshots"), "");
+        var (code, output) = RunGame(new[] { "--frames", "90", "--fps", "30", "--no-analytics", "--data-dir", data.Path }, pressKey: "F12");
+        Assert.True(code == 0, $"the game exited with {code}:\n{output}");
+        Assert.Contains("error: Screenshots cannot be written into", output);
+        Assert.Single(output.Split('\n'), line => line.StartsWith("error: ", StringComparison.Ordinal));
     }
 
     [WindowFact]

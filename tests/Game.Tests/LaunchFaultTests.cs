@@ -123,7 +123,8 @@ public class LaunchFaultTests
 
     static void Signal(Process game, string signal)
     {
-        using var kill = Process.Start("kill", new[] { "-" + signal, game.Id.ToString() });
+        // The shell's own kill, so no separate program is needed.
+        using var kill = Process.Start("sh", new[] { "-c", $"kill -{signal} {game.Id}" });
         kill.WaitForExit();
         Assert.Equal(0, kill.ExitCode);
     }

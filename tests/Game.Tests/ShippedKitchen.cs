@@ -4,6 +4,7 @@ using System.Linq;
 using System.Numerics;
 using Game.Scripts;
 using Host;
+using Quorvel.Events;
 using Quorvel.Localization;
 using Quorvel.SceneManagment;
 
@@ -28,6 +29,11 @@ public sealed class ShippedKitchen : IDisposable
             new SceneObject("level manager").AddComponent<SceneManager>()
                 .Set("persistent", true)
                 .Set("m_settings", new SceneManager.Settings { loadTutorialAfterInitialization = false })
+                .Set("m_events", new SceneManager.Events
+                {
+                    afterLevelLoad = Assets.Load<IntEvent>("events/after-level-load"),
+                    afterLevelCompleted = Assets.Load<IntEvent>("events/after-level-completed"),
+                })
                 .Set("m_baseScenes", new SceneManager.BaseScenes { tutorialScene = "Tutorial", uiScene = "UI" })
                 .Set("m_levels", Levels.ToList()));
         Host.LoadScene("Boot");

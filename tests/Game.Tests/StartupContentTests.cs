@@ -77,8 +77,10 @@ public class StartupContentTests
         Assert.False(Find("UI/GameScreen/StatusBar").ActiveSelf);
         Assert.False(Find("UI/WinScreen").ActiveSelf);
         Assert.False(Find("UI/Menu").ActiveSelf);
-        Assert.Equal(("Level", "1"), (TextOf("UI/GameScreen/LevelBadge/Caption"), TextOf("UI/GameScreen/LevelBadge/Number")));
-        Assert.Equal("Level 1 completed!", TextOf("UI/WinScreen/Panel/WinLine"));
+        // A fresh start plays the tutorial, and the badge and win line say so.
+        Assert.Equal("Tutorial", TextOf("UI/GameScreen/LevelBadge/TutorialCaption"));
+        Assert.False(Find("UI/GameScreen/LevelBadge/Number").ActiveSelf);
+        Assert.Equal("Tutorial completed!", TextOf("UI/WinScreen/Panel/WinLine"));
         foreach (var persistent in new[] { "LevelManager", "Analytics", "Language", "Statistics", "UI" })
             Assert.Contains(Engine.Require().PersistentScene.RootObjects, o => o.ObjectName == persistent);
         host.AssertNoErrors();
@@ -150,8 +152,8 @@ public class StartupContentTests
         Click(host, "UI/Menu/Panel/Russian");
         Assert.Equal(SystemLanguage.Russian, LocalizationManager.CurrentLanguage);
         Assert.Equal((false, false, true), Marks());
-        Assert.Equal(("Меню", "Язык", "Уровень"), (TextOf("UI/Menu/Panel/Title"), TextOf("UI/Menu/Panel/LanguageCaption"), TextOf("UI/GameScreen/LevelBadge/Caption")));
-        Assert.Equal("Уровень 1 пройден!", TextOf("UI/WinScreen/Panel/WinLine"));
+        Assert.Equal(("Меню", "Язык", "Обучение"), (TextOf("UI/Menu/Panel/Title"), TextOf("UI/Menu/Panel/LanguageCaption"), TextOf("UI/GameScreen/LevelBadge/TutorialCaption")));
+        Assert.Equal("Обучение пройдено!", TextOf("UI/WinScreen/Panel/WinLine"));
 
         Click(host, "UI/Menu/Panel/SoundButton");
         Assert.True(AudioSystem.Of(host.Engine).Muted);

@@ -270,6 +270,50 @@ public class AnimatorTests
         Assert.Equal("Loop", animator.CurrentStateName);
     }
 
+    [Fact]
+    public void OnlyChangedValuesAreWrittenSoAnglesTheClipNoLongerPlaysStayWithTheirOwner()
+    {
+        using var host = new HeadlessHost(frameTime: 0.05f);
+        var (animator, legs, arms) = Customer(host);
+        animator.SetFloat("speed", 1f);
+        host.Step(5);
+        Assert.Equal("Walk", animator.CurrentStateName);
+        animator.SetFloat("speed", 0f);
+        host.Step(3);
+        Assert.Equal("Idle", animator.CurrentStateName);
+        // Idle plays the legs but no longer the arms: the arms are someone else's to turn now.
+        arms.LocalEulerAngles = new Vector3(45f, 0f, 0f);
+        host.Step(3);
+        Assert.Equal(45f, arms.LocalEulerAngles.X, 3);
+        Assert.Equal(0f, legs.LocalEulerAngles.X, 3);
+    }
+
+    [Fact]
+    public void AHeldPoseIsNotWrittenAgainAndSteppingAllocatesNothing()
+    {
+        using var host = new HeadlessHost(frameTime: 0.1f);
+        var rise = Clip(0.5f, false, Curve("", "localPosition.y", (0f, 0f), (0.5f, 2f)), Curve("", "localEulerAngles.z", (0f, 0f), (0.5f, 90f)));
+        var controller = Assets.Create<AnimatorController>();
+        controller.states = [new AnimatorState { name = "Rise", clip = rise }];
+        var animator = host.Build(() =>
+        {
+            var a = new SceneObject("lift").AddComponent<Animator>();
+            a.controller = controller;
+            return a;
+        });
+        host.Step(8);
+        Assert.Equal(2f, animator.Transform.LocalPosition.Y, 3);
+        animator.Transform.LocalPosition = new Vector3(0f, 5f, 0f);
+        host.Step(2);
+        Assert.Equal(5f, animator.Transform.LocalPosition.Y, 3);
+        animator.Play("Rise");
+        long before = System.GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 4; i++) animator.Advance(0.1f);
+        Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1.6f, animator.Transform.LocalPosition.Y, 3);
+        Assert.Equal(72f, animator.Transform.LocalEulerAngles.Z, 2);
+    }
+
     /// <summary>Records the keyframe events it receives: the clip time they fired at and their argument.</summary>
     public sealed class EventLog : Component
     {

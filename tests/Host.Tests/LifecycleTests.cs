@@ -114,6 +114,34 @@ public class LifecycleTests
         Assert.Equal("a.first", journal[2]);
     }
 
+    [Theory]
+    [InlineData("enable")]
+    [InlineData("activate")]
+    [InlineData("activate in a batch")]
+    public void ACreatedComponentThatMissedItsFirstFrameGetsItOnceItIsActive(string how)
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        var early = AddProbe("early", journal);
+        var late = AddProbe("late", journal);
+        host.Step();
+        if (how == "enable") late.Enabled = false;
+        else late.SceneObject.SetActive(false);
+        var sleeper = AddProbe("sleeper", journal);
+        if (how == "enable") sleeper.Enabled = false;
+        else sleeper.SceneObject.SetActive(false);
+        host.Step(3);
+        Assert.DoesNotContain("sleeper.first", journal);
+        journal.Clear();
+        if (how == "enable") sleeper.Enabled = true;
+        else if (how == "activate") sleeper.SceneObject.SetActive(true);
+        else host.Build(() => { sleeper.SceneObject.SetActive(true); return 0; });
+        host.Step(2);
+        Assert.Equal(1, journal.Count(j => j == "sleeper.first"));
+        Assert.Equal(2, journal.Count(j => j == "sleeper.frame"));
+        Assert.DoesNotContain(journal, j => j.StartsWith("early.first") || j.StartsWith("late."));
+    }
+
     sealed class Runner : Component
     {
         public List<string> steps = new();

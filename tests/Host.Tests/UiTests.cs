@@ -103,6 +103,41 @@ public class UiTests
         Assert.Same(a, InterfaceSystem.Of(host.Engine).HitTest(new Vector2(270f, 480f)));
     }
 
+    [Theory]
+    [InlineData("move", "b,a")]
+    [InlineData("reorder", "a,b")]
+    [InlineData("disable", "b")]
+    [InlineData("reparent", "a,b")]
+    [InlineData("add", "a,b,c")]
+    public void TheKeptDrawingOrderFollowsEveryChangeAndHitTestsAllocateNothing(string change, string drawn)
+    {
+        using var host = new HeadlessHost();
+        var ui = InterfaceSystem.Of(host.Engine);
+        var top = ScreenCanvas(order: 5);
+        var bottom = ScreenCanvas(order: 0);
+        var a = Element<Image>(top.Transform, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(200f, 200f), "a");
+        var b = Element<Image>(bottom.Transform, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(200f, 200f), "b");
+        var centre = new Vector2(270f, 480f);
+        Assert.Same(a, ui.HitTest(centre));
+        long before = System.GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) ui.HitTest(centre);
+        Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
+        Graphic expected = b;
+        switch (change)
+        {
+            case "move": a.RectTransform.anchoredPosition = new Vector2(300f, 0f); break;
+            case "reorder": bottom.sortingOrder = 9; break;
+            case "disable": a.Enabled = false; break;
+            case "reparent": b.Transform.SetParent(top.Transform, false); break;
+            case "add":
+                expected = Element<Image>(bottom.Transform, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(10f, 10f), "c");
+                bottom.sortingOrder = 9;
+                break;
+        }
+        Assert.Same(expected, ui.HitTest(centre));
+        Assert.Equal(drawn, string.Join(",", ui.DrawList().Select(item => item.Graphic.ObjectName)));
+    }
+
     [Fact]
     public void AButtonClicksWhenPressedAndReleasedOverIt()
     {

@@ -12,16 +12,16 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 
     /// <summary>The xvfb-run program, or null when it is not on the path.</summary>
-    public static string? XvfbRun
+    public static string? XvfbRun => OnPath("xvfb-run");
+
+    /// <summary>The full name of a program found on the path, or null.</summary>
+    public static string? OnPath(string program)
     {
-        get
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
         {
-            foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
-            {
-                var candidate = Path.Combine(dir, "xvfb-run");
-                if (File.Exists(candidate)) return candidate;
-            }
-            return null;
+            var candidate = Path.Combine(dir, program);
+            if (File.Exists(candidate)) return candidate;
         }
+        return null;
     }
 }

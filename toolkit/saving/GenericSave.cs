@@ -28,7 +28,7 @@ public sealed class GenericSave : Saveable<object[]>
     object?[]? m_objects;
     Dictionary<string, object?>? m_monoSavesDictionary;
 
-    static GenericSave() => SaveTypes.Register(typeof(MonoSaveEntry), MonoSaveEntryTypeName, LibraryName);
+    static GenericSave() => SaveTypes.Register<MonoSaveEntry>(MonoSaveEntryTypeName, LibraryName);
 
     /// <summary>The size of the stored array.</summary>
     public int Length => 2 + m_numbers.Length + m_strings.Length + m_bools.Length + (m_objects?.Length ?? 0) + (m_monoSavesDictionary?.Count ?? 0);

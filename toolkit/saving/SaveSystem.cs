@@ -37,8 +37,8 @@ public sealed partial class SaveSystem : SOSingleton<SaveSystem>
 
     static SaveSystem()
     {
-        SaveTypes.Register(typeof(GenericSave.MonoSaveEntry), GenericSave.MonoSaveEntryTypeName, GenericSave.LibraryName);
-        SaveTypes.Register(typeof(AbsentValue), AbsentValue.TypeName, GenericSave.LibraryName);
+        SaveTypes.Register<GenericSave.MonoSaveEntry>(GenericSave.MonoSaveEntryTypeName, GenericSave.LibraryName);
+        SaveTypes.Register<AbsentValue>(AbsentValue.TypeName, GenericSave.LibraryName);
         RunStatics.Register(static () =>
         {
             registry = null;
