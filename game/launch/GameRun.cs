@@ -31,6 +31,7 @@ public sealed class GameRun
     RunRecorder? recorder;
     LiveContent? live;
     string? contentRoot;
+    string playerFolder = "";
     int seed;
 
     public GameRun(GameOptions options, TextWriter? output = null)
@@ -93,6 +94,8 @@ public sealed class GameRun
                 return 1;
             }
         }
+        // Recordings go to the player's own folder, also from a run that plays on a scratch copy.
+        playerFolder = DataFolder.Path;
         using var scratch = replay is not null ? PlayOnScratch(replay.StoredFiles) : options.Level is null ? null : PlayOnCopy();
         seed = replay?.Seed ?? options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
         var signals = new List<PosixSignalRegistration>();
@@ -150,7 +153,7 @@ public sealed class GameRun
     {
         var backend = new HeadlessBackend(540, 960, HeadlessFrameTime);
         using var engine = new Engine(Watched(backend));
-        var bot = options.Autoplay && replay is null ? new AutoplayBot(backend.Pointer) : null;
+        var bot = options.Autoplay && replay is null ? new AutoplayBot(backend.Pointer, options.Mistakes, options.Seed ?? 0) : null;
         Start(engine);
         var wall = Stopwatch.StartNew();
         bool done = Loop(engine, () =>
@@ -178,7 +181,7 @@ public sealed class GameRun
             {
                 var script = new ScriptedPointer();
                 backend.PointerOverride = script;
-                bot = new AutoplayBot(script);
+                bot = new AutoplayBot(script, options.Mistakes, options.Seed ?? 0);
             }
             Start(engine);
             var album = options.Screenshots is null ? null : new StationAlbum(options.Screenshots, backend);
@@ -206,7 +209,7 @@ public sealed class GameRun
     IBackend Watched(IBackend platform)
     {
         if (replay is not null) return replayBackend = new ReplayBackend(platform, replay.Frames);
-        recorder = RunRecorder.Begin(seed, platform.ScreenWidth, platform.ScreenHeight, contentRoot);
+        recorder = RunRecorder.Begin(seed, platform.ScreenWidth, platform.ScreenHeight, contentRoot, playerFolder);
         return recorder.Wrap(platform);
     }
 

@@ -21,15 +21,20 @@ public sealed class RunRecorder
     public const string Suffix = ".kcreplay";
 
     readonly InputRecording recording;
+    readonly string folder;
     RecordingBackend? backend;
 
-    RunRecorder(InputRecording recording) => this.recording = recording;
+    RunRecorder(InputRecording recording, string dataFolder)
+    {
+        this.recording = recording;
+        folder = Path.Combine(dataFolder, FolderName);
+    }
 
     /// <summary>The game's version as recordings name it.</summary>
     public static string GameVersion => typeof(RunRecorder).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
 
-    /// <summary>Starts a recording of a run with <paramref name="seed"/>.</summary>
-    public static RunRecorder Begin(int seed, int width, int height, string? contentRoot) => new(new InputRecording
+    /// <summary>Starts a recording of a run with <paramref name="seed"/>, to be kept in <paramref name="dataFolder"/>.</summary>
+    public static RunRecorder Begin(int seed, int width, int height, string? contentRoot, string dataFolder) => new(new InputRecording
     {
         Game = "kebab-counter",
         Version = GameVersion,
@@ -38,7 +43,7 @@ public sealed class RunRecorder
         ScreenWidth = width,
         ScreenHeight = height,
         RecordedAt = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture),
-    });
+    }, dataFolder);
 
     /// <summary>Takes the stored state the run starts from into the recording; call before the first frame.</summary>
     public void CaptureStoredState()
@@ -55,7 +60,6 @@ public sealed class RunRecorder
     {
         backend?.Commit();
         recording.FinalState = finalState;
-        string folder = Path.Combine(DataFolder.Path, FolderName);
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
         string path = Path.Combine(folder, $"run-{stamp}{Suffix}");
         try

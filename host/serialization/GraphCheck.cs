@@ -18,7 +18,7 @@ internal sealed class GraphCheck
     const int ArrayBytes = 24;
     const int RootBytes = 64;
 
-    readonly HashSet<object> visited = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<object>? visited;
     long items;
     long records;
     long arrayNameBytes;
@@ -27,6 +27,9 @@ internal sealed class GraphCheck
     /// At least the bytes the writer produces for the checked graph, apart from the text of its strings (each
     /// distinct string is written once, as text that the file it came from also held).
     /// </summary>
+    /// <param name="objectsMetOnce">Every object of the graph is held in one place only, so none is met twice: no need to remember them.</param>
+    public GraphCheck(bool objectsMetOnce = false) => visited = objectsMetOnce ? null : new HashSet<object>(ReferenceEqualityComparer.Instance);
+
     public long BytesWithoutText => RootBytes + SaveTypes.MetadataBytes + items * ItemBytes + records * ArrayBytes + arrayNameBytes;
 
     public void Check(object? root)
@@ -53,7 +56,7 @@ internal sealed class GraphCheck
             return;
         }
         // Visited first: an object met again deeper down is a reference there, as it is in the reader.
-        if (!visited.Add(value)) return;
+        if (visited is not null && !visited.Add(value)) return;
         if (depth > SaveFormatLimits.MaxDepth) throw new SerializationException($"the save data is nested deeper than {SaveFormatLimits.MaxDepth} levels");
         records++;
         if (value is Array array)

@@ -4,6 +4,7 @@ using System.Formats.Nrbf;
 using System.IO;
 using System.Linq;
 using System.Numerics;
+using System.Reflection.Metadata;
 using System.Runtime.CompilerServices;
 using System.Runtime.Serialization;
 using System.Text;
@@ -23,7 +24,11 @@ internal sealed class NrbfReader
 
     // Keyed by record id: the identity hash of freshly decoded records is slow to make, their ids are not.
     readonly Dictionary<SerializationRecordId, object> done;
+    // Every record of one class in a stream shares its metadata, type name object included: what the
+    // metadata says is worked out once per class.
+    readonly Dictionary<TypeName, Shape> shapes = new(ReferenceEqualityComparer.Instance);
     long items;
+    bool shared;
 
     NrbfReader(int records) => done = new Dictionary<SerializationRecordId, object>(records);
 
@@ -35,8 +40,9 @@ internal sealed class NrbfReader
             long length = stream.Length;
             var root = NrbfDecoder.Decode(stream, out var records, leaveOpen: true);
             // Sized from the record count, but kept off the large-object heap.
-            var result = new NrbfReader(Math.Min(records.Count, 1024)).Materialize(root, 0);
-            Writable(result, length);
+            var reader = new NrbfReader(Math.Min(records.Count, 1024));
+            var result = reader.Materialize(root, 0);
+            Writable(result, length, reader.shared);
             return result;
         }
         catch (Exception e) when (e is SerializationException or NotSupportedException or IOException or DecoderFallbackException
@@ -52,11 +58,11 @@ internal sealed class NrbfReader
     /// writer's own check decides; only a graph whose written size could pass the file limit is written out
     /// to measure it.
     /// </summary>
-    static void Writable(object? graph, long fileLength)
+    static void Writable(object? graph, long fileLength, bool shared)
     {
         try
         {
-            var check = new GraphCheck();
+            var check = new GraphCheck(objectsMetOnce: !shared);
             check.Check(graph);
             if (fileLength + check.BytesWithoutText > SaveFormatLimits.MaxFileBytes) NrbfWriter.Write(graph);
         }
@@ -70,7 +76,11 @@ internal sealed class NrbfReader
     {
         if (record is null) return null;
         if (record is PrimitiveTypeRecord primitive) return primitive.Value;
-        if (done.TryGetValue(record.Id, out var known)) return known;
+        if (done.TryGetValue(record.Id, out var known))
+        {
+            shared = true;
+            return known;
+        }
         if (depth > SaveFormatLimits.MaxDepth) throw Damaged($"data nested deeper than {SaveFormatLimits.MaxDepth} levels");
         return record switch
         {
@@ -98,20 +108,20 @@ internal sealed class NrbfReader
 
     object ReadClass(ClassRecord c, int depth)
     {
-        string name = c.TypeName.FullName;
-        string? library = c.TypeName.AssemblyName?.Name;
-        if (name == SaveTypes.ObjectTypeName && library == CoreLibrary && !c.MemberNames.Any()) return Keep(c, new object());
-        var stored = SaveTypes.FindByName(name);
-        if (stored is null || !FromLibrary(stored, library)) throw Refused(c);
+        var shape = ShapeOf(c);
+        var stored = shape.Stored;
+        if (stored is null) return Keep(c, new object());
         Count(stored.Members.Length);
         // Vectors hold no records, so a shared one may come back as two equal values; that is cheaper than remembering them.
         if (stored == SaveTypes.Vector3) return new Vector3(c.GetSingle("x"), c.GetSingle("y"), c.GetSingle("z"));
         if (stored == SaveTypes.Quaternion) return new Quaternion(c.GetSingle("x"), c.GetSingle("y"), c.GetSingle("z"), c.GetSingle("w"));
         object result = Keep(c, RuntimeHelpers.GetUninitializedObject(stored.Type));
-        foreach (var member in stored.Members)
+        var members = stored.Members;
+        for (int i = 0; i < members.Length; i++)
         {
             // A member missing from the file keeps its zero value, so older files still load after a field is added.
-            if (!c.HasMember(member.Name)) continue;
+            if (!shape.Present[i]) continue;
+            var member = members[i];
             object? raw = c.GetRawValue(member.Name);
             object? value = raw is ClassRecord boxedEnum && IsEnumRecord(boxedEnum, member) ? boxedEnum.GetRawValue(EnumValueMember)
                 : raw is SerializationRecord r ? Materialize(r, depth + 1) : raw;
@@ -119,6 +129,31 @@ internal sealed class NrbfReader
         }
         return result;
     }
+
+    /// <summary>The allowed type a class record stands for (none for a plain object) and which of its members the record holds.</summary>
+    Shape ShapeOf(ClassRecord c)
+    {
+        var typeName = c.TypeName;
+        if (shapes.TryGetValue(typeName, out var shape)) return shape;
+        string name = typeName.FullName;
+        string? library = typeName.AssemblyName?.Name;
+        if (name == SaveTypes.ObjectTypeName && library == CoreLibrary && !c.MemberNames.Any())
+        {
+            shape = new Shape(null, Array.Empty<bool>());
+        }
+        else
+        {
+            var stored = SaveTypes.FindByName(name);
+            if (stored is null || !FromLibrary(stored, library)) throw Refused(c);
+            var present = new bool[stored.Members.Length];
+            for (int i = 0; i < present.Length; i++) present[i] = c.HasMember(stored.Members[i].Name);
+            shape = new Shape(stored, present);
+        }
+        shapes[typeName] = shape;
+        return shape;
+    }
+
+    readonly record struct Shape(StoredType? Stored, bool[] Present);
 
     /// <summary>The legacy writer stores an enumeration field as a record of the enumeration with one member "value__".</summary>
     static bool IsEnumRecord(ClassRecord record, StoredMember member) =>
@@ -128,6 +163,11 @@ internal sealed class NrbfReader
     {
         var field = member.Field!;
         var type = field.FieldType;
+        if (value is not null && value.GetType() == type)
+        {
+            field.SetValue(target, value);
+            return;
+        }
         if (type.IsEnum)
         {
             if (value is null || value.GetType() != Enum.GetUnderlyingType(type)) throw WrongMember(stored, member, value);

@@ -11,8 +11,20 @@ using Host;
 namespace Game.Tests;
 
 /// <summary>Starts and ends of the game that meet a hostile data folder, a second copy or a termination signal.</summary>
-public class LaunchFaultTests
+public sealed class LaunchFaultTests : IDisposable
 {
+    readonly List<Process> children = new();
+
+    // A failed check must not leave a copy of the game playing on in the background.
+    public void Dispose()
+    {
+        foreach (var child in children)
+        {
+            if (!child.HasExited) child.Kill();
+            child.Dispose();
+        }
+    }
+
     static GameRun Run(string dataDir, out int code, params string[] more)
     {
         var args = new List<string> { "--headless", "--no-analytics", "--data-dir", dataDir, "--frames", "2" };
@@ -92,12 +104,14 @@ public class LaunchFaultTests
     }
 
     /// <summary>The built game as a child process, headless, on <paramref name="dataDir"/>.</summary>
-    static Process StartGame(string dataDir, params string[] more)
+    Process StartGame(string dataDir, params string[] more)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "kebab-counter.dll"));
         foreach (var a in new[] { "--headless", "--no-analytics", "--data-dir", dataDir }.Concat(more)) start.ArgumentList.Add(a);
-        return Process.Start(start)!;
+        var child = Process.Start(start)!;
+        children.Add(child);
+        return child;
     }
 
     static (int code, string stdout, string stderr) Finish(Process game)
@@ -133,7 +147,7 @@ public class LaunchFaultTests
     public void TwoCopiesOnOneFolderAndATerminationSignal()
     {
         using var data = new TemporaryFolder();
-        using var first = StartGame(data.Path, "--autoplay");
+        var first = StartGame(data.Path, "--autoplay");
         WaitUntilPlaying(data.Path, first);
 
         var second = Finish(StartGame(data.Path, "--frames", "1"));
@@ -151,7 +165,7 @@ public class LaunchFaultTests
         Assert.True(StoredLevelId(data.Path) >= 0);
 
         // A copy that is killed outright leaves no lock behind.
-        using var killed = StartGame(data.Path, "--autoplay");
+        var killed = StartGame(data.Path, "--autoplay");
         WaitUntilPlaying(data.Path, killed);
         killed.Kill();
         Assert.True(killed.WaitForExit(30_000));

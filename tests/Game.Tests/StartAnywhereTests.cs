@@ -44,6 +44,8 @@ public sealed class StartAnywhereTests
         var after = StoredFiles(folder.Path);
         Assert.Equal(before.Keys, after.Keys);
         foreach (var (name, bytes) in before) Assert.True(bytes.AsSpan().SequenceEqual(after[name]), $"{name} changed");
+        // The run's recording is kept with the player's others, for a bug report.
+        Assert.Equal(2, Directory.GetFiles(Path.Combine(folder.Path, RunRecorder.FolderName)).Length);
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using System.Linq;
 using System.Numerics;
 using Host;
 using Quorvel.GameData.DataObjects;
@@ -86,4 +87,46 @@ public class SaveContentTests
             Directory.Delete(root, recursive: true);
         }
     }
+
+    [Fact]
+    public void TheContentCheckReportsTwoSaveablesWritingOneFileAndPackagesListedInsideThemselves()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "kebab-save-content-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            foreach (var (path, text) in new[]
+                     {
+                         ("assets/saving/save_system.asset.jsonc", """
+                             { "type": "SaveSystem", "fields": { "m_saves": [
+                               { "asset": "shop/coins" }, { "asset": "bank/coins" }, { "asset": "shop/coins" } ] } }
+                             """),
+                         ("assets/shop/coins.asset.jsonc", """{ "type": "GenericSave", "name": "Shop Coins", "fields": { "m_saveId": "coins", "m_guid": "g-1" } }"""),
+                         ("assets/bank/coins.asset.jsonc", """{ "type": "GenericSave", "name": "Bank Coins", "fields": { "m_saveId": "Coins", "m_guid": "g-2" } }"""),
+                         ("assets/saving/self.asset.jsonc", """{ "type": "SavePackage", "name": "Self", "fields": { "m_saveId": "self", "m_guid": "g-3", "m_saves": [ { "asset": "shop/coins" }, { "asset": "saving/self" } ] } }"""),
+                         ("assets/saving/left.asset.jsonc", """{ "type": "SavePackage", "name": "Left", "fields": { "m_saveId": "left", "m_guid": "g-4", "m_saves": [ { "asset": "saving/right" } ] } }"""),
+                         ("assets/saving/right.asset.jsonc", """{ "type": "SavePackage", "name": "Right", "fields": { "m_saveId": "right", "m_guid": "g-5", "m_saves": [ { "asset": "saving/left" } ] } }"""),
+                     })
+            {
+                string full = Path.Combine(root, path);
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                File.WriteAllText(full, text);
+            }
+            using var run = new SaveFixture(Path.Combine(root, "data"));
+            var problems = run.Host.UseContent(root, typeof(SaveContentTests).Assembly).CheckAll().Problems.Select(p => p.ToString()).ToList();
+            Assert.Equal(4, problems.Count);
+            Assert.Contains(problems, p => p.StartsWith("assets/saving/save_system.asset.jsonc:2:", StringComparison.Ordinal)
+                                           && p.EndsWith("$.fields.m_saves[1]: the save id 'Coins' of 'Bank Coins' is already used by 'Shop Coins' (item 0); both would write the file Coins.save", StringComparison.Ordinal));
+            Assert.Contains(problems, p => p.StartsWith("assets/saving/self.asset.jsonc:1:", StringComparison.Ordinal)
+                                           && p.EndsWith("$.fields.m_saves[1]: the package 'Self' is listed inside itself: Self > Self", StringComparison.Ordinal));
+            Assert.Contains(problems, p => p.StartsWith("assets/saving/left.asset.jsonc:1:", StringComparison.Ordinal)
+                                           && p.EndsWith("$.fields.m_saves[0]: the package 'Left' is listed inside itself: Left > Right > Left", StringComparison.Ordinal));
+            Assert.Contains(problems, p => p.StartsWith("assets/saving/right.asset.jsonc:1:", StringComparison.Ordinal)
+                                           && p.EndsWith("$.fields.m_saves[0]: the package 'Right' is listed inside itself: Right > Left > Right", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
 }
+

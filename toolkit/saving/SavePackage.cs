@@ -8,7 +8,7 @@ namespace Quorvel.GameData.Saving;
 /// package listed inside itself, directly or through other packages, is reported and that inner listing is
 /// skipped, so registering, loading and saving end.
 /// </summary>
-public sealed class SavePackage : Saveable<object[]>
+public sealed class SavePackage : Saveable<object[]>, IContentCheck
 {
     [Serialized] List<SaveableBase?> m_saves = new();
 
@@ -94,6 +94,31 @@ public sealed class SavePackage : Saveable<object[]>
         {
             busy = false;
         }
+    }
+
+    /// <summary>A package listed inside itself, directly or through other packages, is a content fault.</summary>
+    public void CheckContent(ContentCheckContext check)
+    {
+        for (int i = 0; i < m_saves.Count; i++)
+            if (m_saves[i] is SavePackage inner && inner.PathBackTo(this, new List<SavePackage>()) is { } path)
+                check.Problem(nameof(m_saves), i, "the package '" + ObjectName + "' is listed inside itself: " + ObjectName + " > " + string.Join(" > ", path));
+    }
+
+    /// <summary>The packages from this one down to <paramref name="outer"/>, or null when <paramref name="outer"/> is not inside it.</summary>
+    List<string>? PathBackTo(SavePackage outer, List<SavePackage> seen)
+    {
+        if (seen.Contains(this)) return null;
+        seen.Add(this);
+        if (this == outer) return new List<string> { ObjectName };
+        foreach (var save in m_saves)
+        {
+            if (save is SavePackage inner && inner.PathBackTo(outer, seen) is { } path)
+            {
+                path.Insert(0, ObjectName);
+                return path;
+            }
+        }
+        return null;
     }
 
     /// <summary>False when this package is already at work further up: it is listed inside itself.</summary>

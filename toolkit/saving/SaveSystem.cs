@@ -15,7 +15,7 @@ namespace Quorvel.GameData.Saving;
 /// file in the saves folder, named by its readable save id. The operations are static and need the
 /// initialized instance.
 /// </summary>
-public sealed partial class SaveSystem : SOSingleton<SaveSystem>
+public sealed partial class SaveSystem : SOSingleton<SaveSystem>, IContentCheck
 {
     /// <summary>The file name extension of every save file.</summary>
     public const string extention = ".save";
@@ -86,26 +86,49 @@ public sealed partial class SaveSystem : SOSingleton<SaveSystem>
 
     /// <summary>
     /// Picks the saveables that load and save. Each writes the file of its readable save id, so of two with
-    /// the same one (compared as file systems that ignore case would) only the first is kept; the second
-    /// would overwrite its file.
+    /// the same one only the first is kept; the second would overwrite its file.
     /// </summary>
     void Manage()
     {
         managed.Clear();
-        var byFile = new Dictionary<string, SaveableBase>(StringComparer.OrdinalIgnoreCase);
-        foreach (var save in m_saves)
+        var refused = new HashSet<int>();
+        foreach (var (place, earlier) in FileClashes(m_saves))
         {
-            if (save is null or RegistryItem || managed.Contains(save)) continue;
-            string key = save.FileKey;
-            if (key.Length > 0 && byFile.TryGetValue(key, out var first))
-            {
-                Log.Error(string.Format("The save id {0} of {1} is already used by {2}: both would write {3}; {1} is left out of saving and loading",
-                                        key, Describe(save), Describe(first), FileOf(key)));
-                continue;
-            }
-            if (key.Length > 0) byFile[key] = save;
-            managed.Add(save);
+            var (save, first) = (m_saves[place]!, m_saves[earlier]!);
+            Log.Error(string.Format("The save id {0} of {1} is already used by {2}: both would write {3}; {1} is left out of saving and loading",
+                                    save.FileKey, Describe(save), Describe(first), FileOf(save.FileKey)));
+            refused.Add(place);
         }
+        for (int i = 0; i < m_saves.Count; i++)
+        {
+            var save = m_saves[i];
+            if (save is not null and not RegistryItem && !refused.Contains(i) && !managed.Contains(save)) managed.Add(save);
+        }
+    }
+
+    /// <summary>
+    /// Each listed saveable whose file an earlier, other one already writes: its place and the earlier one's.
+    /// File names are compared as file systems that ignore case would.
+    /// </summary>
+    static List<(int Place, int Earlier)> FileClashes(List<SaveableBase?> saves)
+    {
+        var clashes = new List<(int, int)>();
+        var byFile = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
+        for (int i = 0; i < saves.Count; i++)
+        {
+            if (saves[i] is not { } save || save is RegistryItem || save.FileKey.Length == 0) continue;
+            if (!byFile.TryGetValue(save.FileKey, out int earlier)) byFile[save.FileKey] = i;
+            else if (!ReferenceEquals(saves[earlier], save)) clashes.Add((i, earlier));
+        }
+        return clashes;
+    }
+
+    /// <summary>Two listed saveables that would write one file are a content fault.</summary>
+    public void CheckContent(ContentCheckContext check)
+    {
+        foreach (var (place, earlier) in FileClashes(m_saves))
+            check.Problem(nameof(m_saves), place, string.Format("the save id '{0}' of '{1}' is already used by '{2}' (item {3}); both would write the file {0}{4}",
+                                                                m_saves[place]!.FileKey, m_saves[place]!.ObjectName, m_saves[earlier]!.ObjectName, earlier, extention));
     }
 
     static string Describe(SaveableBase save) => save.Path is null ? save.ObjectName : save.ObjectName + " (" + save.Path + ")";

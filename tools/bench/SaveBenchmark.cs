@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Diagnostics;
 using System.IO;
+using System.Linq;
 using System.Numerics;
 using Host;
 using Host.Tests;
@@ -27,8 +28,8 @@ public sealed class SaveBenchmark : IBenchmark
     public void Run()
     {
         var stored = SaveAndLoadAll();
-        Compare("one saveable's array", stored[0], 20_000);
-        Compare("100 saveables in one array", stored.ToArray(), 300);
+        Compare("one saveable's array", stored[0], 27_000);
+        Compare("100 saveables in one array", stored.ToArray(), 450);
     }
 
     [Serializable]
@@ -122,17 +123,39 @@ public sealed class SaveBenchmark : IBenchmark
         }
     }
 
+    /// <summary>
+    /// Ours against the legacy serializer in alternating rounds, so that a change of the machine's speed hits
+    /// both alike; the ratio is the median of the rounds' ratios.
+    /// </summary>
     static void Compare(string what, object graph, int iterations)
     {
         byte[] ours = SaveSerializer.Serialize(graph);
         byte[] legacy = NrbfOracle.Serialize(graph);
-        double write = Time(() => SaveSerializer.Serialize(graph), iterations);
-        double legacyWrite = Time(() => NrbfOracle.Serialize(graph), iterations);
-        double read = Time(() => SaveSerializer.Deserialize(ours), iterations);
-        double legacyRead = Time(() => NrbfOracle.Deserialize(legacy), iterations);
         Console.WriteLine($"  {what}: {ours.Length} bytes (legacy {legacy.Length})");
-        Console.WriteLine($"    write {write,9:F2} us, legacy {legacyWrite,9:F2} us, ratio {legacyWrite / write,5:F2}");
-        Console.WriteLine($"    read  {read,9:F2} us, legacy {legacyRead,9:F2} us, ratio {legacyRead / read,5:F2}");
+        Report("write", () => SaveSerializer.Serialize(graph), () => NrbfOracle.Serialize(graph), iterations);
+        Report("read ", () => SaveSerializer.Deserialize(ours), () => NrbfOracle.Deserialize(legacy), iterations);
+    }
+
+    static void Report(string what, Action ours, Action legacy, int iterations)
+    {
+        const int rounds = 9;
+        var times = new double[rounds];
+        var legacyTimes = new double[rounds];
+        var ratios = new double[rounds];
+        for (int r = 0; r < rounds; r++)
+        {
+            times[r] = Time(ours, iterations / rounds);
+            legacyTimes[r] = Time(legacy, iterations / rounds);
+            ratios[r] = legacyTimes[r] / times[r];
+        }
+        Console.WriteLine($"    {what} {Median(times),9:F2} us, legacy {Median(legacyTimes),9:F2} us, ratio {Median(ratios),5:F2} (rounds {ratios.Min(),4:F2} to {ratios.Max(),4:F2})");
+    }
+
+    static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
     }
 
     /// <summary>Microseconds per call, after a warm-up of a tenth of the calls.</summary>
