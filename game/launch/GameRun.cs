@@ -109,7 +109,9 @@ public sealed class GameRun
                 Console.Error.WriteLine("kebab-counter: --watch needs the checkout's content folder: run the game from a checkout, or name the folder with --content DIR");
                 return 2;
             }
-            var report = ContentLibrary.Check(contentRoot);
+            var report = ContentCheckCache.Check(contentRoot, Path.Combine(DataFolder.Path, ContentCheckCache.FileName),
+                new[] { typeof(GameRun).Assembly, typeof(SceneManager).Assembly }, out bool unchanged);
+            if (unchanged) Log.Info("The content is unchanged since it last passed its check");
             if (!report.Ok)
             {
                 report.WriteTo(Console.Error);
@@ -192,7 +194,12 @@ public sealed class GameRun
                 bot?.BeforeFrame();
                 engine.Frame();
                 album?.AfterFrame();
-                if (firstFrame < 0) firstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+                if (firstFrame < 0)
+                {
+                    firstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+                    // Start-up benchmarks stop their clock at this line.
+                    Log.Info("first frame drawn");
+                }
             });
             wall.Stop();
             if (options.Screenshot is not null && !backend.SaveScreenshot(options.Screenshot)) done = false;
