@@ -13,6 +13,7 @@ public sealed class ArtGenTests(GeneratedContent content) : IClassFixture<Genera
         "gyros_tomato", "gyros_garlic", "gyros_tomato_garlic",
         "sausage_mustard", "sausage_ketchup", "sausage_mustard_ketchup",
         "veggie_yogurt", "veggie_chili",
+        "gyros_bbq", "gyros_garlic_bbq", "sausage_bbq", "veggie_bbq",
     ];
 
     /// <summary>Interface sprites with the sizes the interface lays out against.</summary>
