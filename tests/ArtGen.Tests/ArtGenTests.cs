@@ -38,6 +38,8 @@ public sealed class ArtGenTests(GeneratedContent content) : IClassFixture<Genera
         { "whoosh", 0.2, 0.8 },
         { "ding", 0.5, 2.0 },
         { "spray", 0.2, 1.0 },
+        { "crunch", 0.05, 0.4 },
+        { "squirt", 0.1, 0.6 },
     };
 
     [Fact]
