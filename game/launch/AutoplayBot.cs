@@ -1,3 +1,4 @@
+using System;
 using System.Collections;
 using System.Collections.Generic;
 using System.Numerics;
@@ -17,6 +18,10 @@ public sealed class AutoplayBot
     const int SwipeCooldown = 24;
 
     readonly ScriptedPointer pointer;
+    readonly float mistakes;
+
+    // The bot's own source, so its mistakes follow the seed without drawing from the game's.
+    readonly System.Random random;
     IEnumerator? gesture;
     int wait;
     bool swipeUp;
@@ -26,9 +31,15 @@ public sealed class AutoplayBot
     const int WinScreenPause = 150;
 
     /// <summary>Makes a bot for the running engine; it watches the level manager to pause on win screens.</summary>
-    public AutoplayBot(ScriptedPointer pointer)
+    /// <summary>
+    /// A bot that, when serving, taps a wrong dish's sticker with probability <paramref name="mistakes"/>
+    /// (the draws follow <paramref name="seed"/>).
+    /// </summary>
+    public AutoplayBot(ScriptedPointer pointer, float mistakes = 0f, int seed = 0)
     {
         this.pointer = pointer;
+        this.mistakes = Math.Clamp(mistakes, 0f, 1f);
+        random = new System.Random(seed);
         SceneManager.afterLevelCompleted += _ =>
         {
             pointer.Release();
@@ -71,7 +82,7 @@ public sealed class AutoplayBot
         switch (station)
         {
             case CustomersMinigame:
-                var target = ChooseSticker();
+                var target = ChooseSticker(mistakes > 0f && random.NextDouble() < mistakes);
                 wait = TapCooldown;
                 return pointer.Tap(target ?? centre, 2);
             case GyrosMachine:
@@ -102,7 +113,7 @@ public sealed class AutoplayBot
     /// that dish; otherwise the first pickable sticker. Null when there is none (a tap anywhere then
     /// takes the order).
     /// </summary>
-    static Vector2? ChooseSticker()
+    static Vector2? ChooseSticker(bool mistake)
     {
         var camera = Camera.Main;
         if (camera is null) return null;
@@ -118,7 +129,7 @@ public sealed class AutoplayBot
         Sticker? pick = null;
         foreach (var s in stickers)
         {
-            if (wanted is not null && s.Recipe == wanted) { pick = s; break; }
+            if (wanted is not null && (s.Recipe == wanted) != mistake) { pick = s; break; }
             pick ??= s;
         }
         if (pick is null) return null;

@@ -15,6 +15,7 @@ public sealed class GameOptions
     public string? Screenshot { get; private set; }
     public string? Screenshots { get; private set; }
     public int? Seed { get; private set; }
+    public float Mistakes { get; private set; }
     public int? Fps { get; private set; }
     public bool FixedStep { get; private set; }
     public bool NoAnalytics { get; private set; }
@@ -48,6 +49,7 @@ public sealed class GameOptions
         "  --screenshot FILE   save the last frame as PNG (window only)\n" +
         "  --screenshots DIR   save a PNG of every station a moment after it starts, and of each win screen (window only)\n" +
         "  --seed N            seed every random source\n" +
+        "  --mistakes P        the autoplay bot serves a wrong dish with probability P (0 to 1)\n" +
         "  --fps N             frames per second in the window (0: as fast as possible); beats the game's own rate\n" +
         "  --fixed-step        each window frame advances 1/60 s of game time, drawn as fast as possible (implied by --screenshots)\n" +
         "  --no-analytics      write no analytics events\n" +
@@ -97,6 +99,10 @@ public sealed class GameOptions
                 case "--screenshot": o.Screenshot = PathValue() ?? Missing(arg, "a file name", ref error); break;
                 case "--screenshots": o.Screenshots = PathValue() ?? Missing(arg, "a folder", ref error); break;
                 case "--seed": o.Seed = Count(allowNegative: true) ?? MissingNumber(arg, ref error); break;
+                case "--mistakes":
+                    if (float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out float p) && p is >= 0f and <= 1f) o.Mistakes = p;
+                    else error ??= "--mistakes needs a probability from 0 to 1";
+                    break;
                 case "--fps": o.Fps = Count() ?? MissingNumber(arg, ref error); break;
                 case "--fixed-step": o.FixedStep = true; break;
                 case "--no-analytics": o.NoAnalytics = true; break;

@@ -109,7 +109,9 @@ public sealed class GameRun
                 Console.Error.WriteLine("kebab-counter: --watch needs the checkout's content folder: run the game from a checkout, or name the folder with --content DIR");
                 return 2;
             }
-            var report = ContentLibrary.Check(contentRoot);
+            var report = ContentCheckCache.Check(contentRoot, Path.Combine(DataFolder.Path, ContentCheckCache.FileName),
+                new[] { typeof(GameRun).Assembly, typeof(SceneManager).Assembly }, out bool unchanged);
+            if (unchanged) Log.Info("The content is unchanged since it last passed its check");
             if (!report.Ok)
             {
                 report.WriteTo(Console.Error);
@@ -153,7 +155,7 @@ public sealed class GameRun
     {
         var backend = new HeadlessBackend(540, 960, HeadlessFrameTime);
         using var engine = new Engine(Watched(backend));
-        var bot = options.Autoplay && replay is null ? new AutoplayBot(backend.Pointer) : null;
+        var bot = options.Autoplay && replay is null ? new AutoplayBot(backend.Pointer, options.Mistakes, options.Seed ?? 0) : null;
         Start(engine);
         var wall = Stopwatch.StartNew();
         bool done = Loop(engine, () =>
@@ -181,7 +183,7 @@ public sealed class GameRun
             {
                 var script = new ScriptedPointer();
                 backend.PointerOverride = script;
-                bot = new AutoplayBot(script);
+                bot = new AutoplayBot(script, options.Mistakes, options.Seed ?? 0);
             }
             Start(engine);
             var album = options.Screenshots is null ? null : new StationAlbum(options.Screenshots, backend);

@@ -17,6 +17,9 @@ public class Tutorials : Component
     bool m_tutorialStarted;
     TimedEvent m_delayedTutorialDisable = null!;
 
+    /// <summary>Whether a hint is shown and waits for the player's tap.</summary>
+    public bool HintShowing => m_tutorialStarted;
+
     protected override void OnCreate()
     {
         m_delayedTutorialDisable = new TimedEvent(this, m_tutorialFadeDelay);

@@ -42,17 +42,31 @@ public class Customer : Component
         Require(m_negativeParticles, nameof(m_negativeParticles)).SceneObject.SetActive(false);
     }
 
-    /// <summary>Shows the thought bubble with the ordered dish's picture.</summary>
+    /// <summary>World position of the thought bubble (the customer's own position before its first frame).</summary>
+    public Vector3 ThoughtPosition => m_thoughtCanvas is not null && IsAlive(m_thoughtCanvas) ? m_thoughtCanvas.Transform.Position : Transform.Position;
+
+    /// <summary>The face, when the customer has one.</summary>
+    CustomerFace? Face => GetComponent<CustomerFace>();
+
+    /// <summary>Steps up at the counter: the waiting face and its sound.</summary>
+    public void Greet() => Face?.Show(CustomerMood.Neutral);
+
+    /// <summary>Seconds the waiting face shows before the thought comes up; none without a face.</summary>
+    public float GreetPause => Face?.GreetPause ?? 0f;
+
+    /// <summary>Shows the thought bubble with the ordered dish's picture, and the thinking face.</summary>
     public void RevealThought()
     {
         m_thoughtCanvas?.SceneObject.SetActive(true);
         m_thought.sprite = m_order.sprite;
+        Face?.Show(CustomerMood.Thinking);
     }
 
-    /// <summary>Hides the thought bubble.</summary>
+    /// <summary>Hides the thought bubble; a customer who has not reacted to a dish goes back to the waiting face.</summary>
     public Customer ConsumeThought()
     {
         m_thoughtCanvas?.SceneObject.SetActive(false);
+        if (Face is { Mood: CustomerMood.Thinking } face) face.Show(CustomerMood.Neutral, sound: false);
         return this;
     }
 
@@ -89,6 +103,7 @@ public class Customer : Component
             reaction = m_negativeParticles;
         }
         reaction.SceneObject.SetActive(true);
+        Face?.Show(reaction == m_positiveParticles ? CustomerMood.Happy : CustomerMood.Angry);
         Require(m_animator, nameof(m_animator)).SetBool(carrying_bool, true);
         food.Transform.SetParent(Require(m_holdSpot, nameof(m_holdSpot)), keepWorldPose: true);
         Tweens.LocalPosition(food.Transform, Vector3.Zero, tweenDuration);

@@ -39,6 +39,14 @@ public class CustomersMinigame : MinigameEquipment, IContentFillIn, IContentChec
         public float customerOrederTakenDelay;
     }
 
+    /// <summary>What the counter waits for: orders to take, a sticker to cook next, kebabs to hand over.</summary>
+    public enum Stage
+    {
+        Orders = 0,
+        Pick = 1,
+        Serve = 2,
+    }
+
     /// <summary>How far a tap's ray reaches into the kitchen.</summary>
     const float PickDistance = 200f;
 
@@ -57,6 +65,29 @@ public class CustomersMinigame : MinigameEquipment, IContentFillIn, IContentChec
     bool m_thoughtsGatheringFinihed;
     int m_currentStickerSpotId = -1;
     Queue<Customer> m_queue = new();
+    Customer? m_atCounter;
+
+    /// <summary>What the counter waits for now.</summary>
+    public Stage CurrentStage { get; private set; }
+
+    /// <summary>The customer standing at the counter now, or null.</summary>
+    public Customer? AtCounter => m_atCounter;
+
+    /// <summary>
+    /// The sticker a player should tap now: while serving, the pickable sticker of the dish the customer at the
+    /// counter thinks of; otherwise the first pickable sticker. Null when none can be tapped.
+    /// </summary>
+    public Sticker? StickerToTap()
+    {
+        Sticker? first = null;
+        foreach (var sticker in m_stickers)
+        {
+            if (!IsAlive(sticker) || !sticker.Pickable) continue;
+            if (CurrentStage == Stage.Serve && IsAlive(m_atCounter) && sticker.Recipe == m_atCounter.OrderRecipe) return sticker;
+            first ??= sticker;
+        }
+        return first;
+    }
 
     /// <summary>An author who lists no customers gets every active customer under the station, in hierarchy order.</summary>
     public void FillIn()
@@ -100,9 +131,22 @@ public class CustomersMinigame : MinigameEquipment, IContentFillIn, IContentChec
     protected override void OnMinigameStarted(MinigameData data, Action<MinigameData> onComplete)
     {
         SelectAsCameraTarget();
-        if (data.results is not null && data.results.Count == m_customers.Length) StartRoutine(Serve(data, onComplete));
-        else if (m_thoughtsGatheringFinihed) StartRoutine(WaitForStickerPickup(data, onComplete, true));
-        else StartRoutine(GatherThoughts(data, onComplete));
+        m_atCounter = null;
+        if (data.results is not null && data.results.Count == m_customers.Length)
+        {
+            CurrentStage = Stage.Serve;
+            StartRoutine(Serve(data, onComplete));
+        }
+        else if (m_thoughtsGatheringFinihed)
+        {
+            CurrentStage = Stage.Pick;
+            StartRoutine(WaitForStickerPickup(data, onComplete, true));
+        }
+        else
+        {
+            CurrentStage = Stage.Orders;
+            StartRoutine(GatherThoughts(data, onComplete));
+        }
     }
 
     public override float GetProgress() => 0f;
@@ -115,6 +159,9 @@ public class CustomersMinigame : MinigameEquipment, IContentFillIn, IContentChec
             var customer = m_queue.Dequeue();
             customer.MoveToPoint(m_spots.counter.Position, m_timings.customerMoveDuration, m_spots.lookAtPoint.Position);
             yield return new WaitSeconds(m_timings.customerMoveDuration);
+            m_atCounter = customer;
+            customer.Greet();
+            if (customer.GreetPause > 0f) yield return new WaitSeconds(customer.GreetPause);
             customer.RevealThought();
             yield return WaitUntilReady();
             yield return new WaitUntil(Input.PointerPressed);
@@ -124,6 +171,8 @@ public class CustomersMinigame : MinigameEquipment, IContentFillIn, IContentChec
             yield return new WaitSeconds(m_timings.thoughtGatherDuration);
             customer.MoveToPoint(m_spots.restPoint.Position, m_timings.customerMoveDuration, m_spots.restPoint.Position);
         }
+        m_atCounter = null;
+        CurrentStage = Stage.Pick;
         m_onStickersSelect.Invoke();
         m_thoughtsGatheringFinihed = true;
         StartRoutine(WaitForStickerPickup(data, onComplete, true));
@@ -191,6 +240,9 @@ public class CustomersMinigame : MinigameEquipment, IContentFillIn, IContentChec
             var customer = m_queue.Dequeue();
             customer.MoveToPoint(m_spots.counter.Position, m_timings.customerMoveDuration, m_spots.lookAtPoint.Position);
             yield return new WaitSeconds(m_timings.customerMoveDuration);
+            m_atCounter = customer;
+            customer.Greet();
+            if (customer.GreetPause > 0f) yield return new WaitSeconds(customer.GreetPause);
             customer.RevealThought();
             yield return StartRoutine(WaitForStickerPickup(data, record =>
             {

@@ -15,6 +15,9 @@ public class Sticker : Component
     [Serialized] Color m_reguralColor;
     [Serialized] PropertyBlockSetter m_colorSetter = null!;
 
+    /// <summary>Whether a tap can pick the sticker now.</summary>
+    public bool Pickable => IsAlive(m_collider) && m_collider.Enabled;
+
     /// <summary>The dish this sticker stands for.</summary>
     public Recipe? Recipe { get; private set; }
 

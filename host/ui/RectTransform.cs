@@ -6,7 +6,8 @@ namespace Host;
 /// The rectangle of an interface element inside its parent's rectangle: the anchors mark fractions of the
 /// parent's rectangle, the pivot a fraction of this one; <see cref="anchoredPosition"/> moves the pivot from
 /// the anchors' reference point and <see cref="sizeDelta"/> adds to the size spanned by the anchors.
-/// The object's local scale (x and y) scales the element and its children about the pivot.
+/// The object's local scale (x and y) scales the element and its children about the pivot, and its local
+/// position (x and y) moves it on from its anchored place (what animations of an element's position change).
 /// Units are canvas units (see <see cref="Canvas"/>); y points up.
 /// </summary>
 public sealed class RectTransform : Component

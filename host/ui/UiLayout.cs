@@ -56,7 +56,10 @@ public static class UiLayout
         var a0 = pr.Min + size * rt.anchorMin;
         var a1 = pr.Min + size * rt.anchorMax;
         var own = a1 - a0 + rt.sizeDelta;
-        var pivotPos = a0 + (a1 - a0) * rt.pivot + rt.anchoredPosition;
+        // The object's own local position moves the element on from its anchored place, so animations and
+        // tweens of an element's position move it instead of being overwritten by the layout.
+        var moved = rt.Transform.LocalPosition;
+        var pivotPos = a0 + (a1 - a0) * rt.pivot + rt.anchoredPosition + new Vector2(moved.X, moved.Y);
         var local = new Rect(pivotPos.X - own.X * rt.pivot.X, pivotPos.Y - own.Y * rt.pivot.Y, own.X, own.Y);
         var scale = rt.Transform.LocalScale;
         var toParent = Matrix3x2.CreateTranslation(-pivotPos) * Matrix3x2.CreateScale(scale.X, scale.Y) * Matrix3x2.CreateTranslation(pivotPos);

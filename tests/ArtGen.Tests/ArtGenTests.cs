@@ -27,6 +27,8 @@ public sealed class ArtGenTests(GeneratedContent content) : IClassFixture<Genera
         { "button", 256, 96 },
         { "sticker_card", 256, 256 },
         { "white", 8, 8 },
+        { "star", 192, 192 },
+        { "check", 160, 160 },
     };
 
     /// <summary>Sounds with the duration range each must fall in, in seconds.</summary>
@@ -38,6 +40,11 @@ public sealed class ArtGenTests(GeneratedContent content) : IClassFixture<Genera
         { "whoosh", 0.2, 0.8 },
         { "ding", 0.5, 2.0 },
         { "spray", 0.2, 1.0 },
+        { "jingle", 1.0, 2.0 },
+        { "happy", 0.2, 0.6 },
+        { "angry", 0.3, 0.8 },
+        { "done", 0.2, 0.8 },
+        { "greet", 0.1, 0.4 },
         { "crunch", 0.05, 0.4 },
         { "squirt", 0.1, 0.6 },
     };

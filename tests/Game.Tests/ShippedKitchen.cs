@@ -20,7 +20,7 @@ public sealed class ShippedKitchen : IDisposable
 
     static readonly string[] Levels = ContentLevelTests.ReadLevelList();
 
-    public ShippedKitchen(string scene, string? dataFolder = null)
+    public ShippedKitchen(string scene, string? dataFolder = null, float mistakes = 0f, int seed = 0)
     {
         Host = new HeadlessHost(dataFolder: dataFolder);
         Host.UseContent(ContentRoot);
@@ -39,7 +39,7 @@ public sealed class ShippedKitchen : IDisposable
         Host.LoadScene("Boot");
         Host.Step(2);
         StationKit.RestPointer(Host);
-        Bot = new AutoplayBot(Host.Pointer);
+        Bot = new AutoplayBot(Host.Pointer, mistakes, seed);
         SceneManager.LoadLevel(scene == "Tutorial" ? -1 : Array.IndexOf(Levels, scene));
         Host.Step();
     }

@@ -16,6 +16,11 @@ public static class SoundSynth
         yield return ("whoosh", Whoosh());
         yield return ("ding", Ding());
         yield return ("spray", Spray());
+        yield return ("jingle", Jingle());
+        yield return ("happy", Happy());
+        yield return ("angry", Angry());
+        yield return ("done", Done());
+        yield return ("greet", Greet());
         yield return ("crunch", Crunch());
         yield return ("squirt", Squirt());
     }
@@ -164,6 +169,92 @@ public static class SoundSynth
             s[i] = low.Process(band.Process(rng.Signed())) * flutter * env;
         }
         return Normalise(s, 0.55f);
+    }
+
+    /// <summary>A bell arpeggio up a major chord to the octave, the last note held: the win.</summary>
+    public static float[] Jingle() => Bells(1.6f, 0.7f, (0f, 523.25f), (0.11f, 659.25f), (0.22f, 783.99f), (0.33f, 1046.5f), (0.36f, 1318.5f));
+
+    /// <summary>Two quick rising chirps: a pleased customer.</summary>
+    public static float[] Happy()
+    {
+        float[] s = new float[Samples(0.42f)];
+        float phase = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = Time(i);
+            float local = t < 0.18f ? t : t - 0.2f;
+            if (local < 0f) continue;
+            float f = (t < 0.18f ? 620f : 820f) + 900f * local;
+            phase += 2f * MathF.PI * f / SampleRate;
+            s[i] = (MathF.Sin(phase) + 0.3f * MathF.Sin(2f * phase)) * Attack(local, 0.008f) * MathF.Exp(-local / 0.07f);
+        }
+        return Normalise(FadeTail(s), 0.6f);
+    }
+
+    /// <summary>A low buzzy grumble falling in two steps: a customer given the wrong dish.</summary>
+    public static float[] Angry()
+    {
+        float[] s = new float[Samples(0.55f)];
+        Biquad low = Biquad.LowPass(1400f);
+        float phase = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = Time(i);
+            float f = t < 0.24f ? 180f - 40f * t : 140f - 60f * (t - 0.24f);
+            phase += f / SampleRate;
+            float saw = 2f * (phase - MathF.Floor(phase)) - 1f;
+            float gap = t is > 0.22f and < 0.27f ? 0.15f : 1f;
+            float env = Attack(t, 0.01f) * MathF.Min(1f, (0.55f - t) / 0.12f) * gap;
+            s[i] = low.Process(saw) * env;
+        }
+        return Normalise(s, 0.6f);
+    }
+
+    /// <summary>A short bright tick and bell: a station's work is done.</summary>
+    public static float[] Done() => Bells(0.5f, 0.6f, (0f, 1318.5f), (0.07f, 1760f));
+
+    /// <summary>A soft rising boop: a customer steps up to the counter.</summary>
+    public static float[] Greet()
+    {
+        float[] s = new float[Samples(0.22f)];
+        float phase = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = Time(i);
+            phase += 2f * MathF.PI * (330f + 500f * t) / SampleRate;
+            s[i] = MathF.Sin(phase) * Attack(t, 0.01f) * MathF.Exp(-t / 0.08f);
+        }
+        return Normalise(FadeTail(s), 0.45f);
+    }
+
+    /// <summary>Bell strikes (start in seconds, frequency) with the bell partials of the ding, faded out at the end.</summary>
+    private static float[] Bells(float seconds, float peak, params (float Start, float Frequency)[] notes)
+    {
+        float[] s = new float[Samples(seconds)];
+        (float Ratio, float Gain, float Decay)[] partials = [(1f, 1f, 0.34f), (2f, 0.35f, 0.18f), (3f, 0.15f, 0.1f)];
+        for (int i = 0; i < s.Length; i++)
+        {
+            float sum = 0f;
+            foreach ((float start, float frequency) in notes)
+            {
+                float t = Time(i) - start;
+                if (t < 0f) continue;
+                foreach ((float ratio, float gain, float decay) in partials)
+                {
+                    sum += MathF.Sin(2f * MathF.PI * frequency * ratio * t) * gain * MathF.Exp(-t / decay) * Attack(t, 0.003f);
+                }
+            }
+            s[i] = sum;
+        }
+        return Normalise(FadeTail(s), peak);
+    }
+
+    /// <summary>Fades the last 50 ms out, so the sound ends without a click.</summary>
+    private static float[] FadeTail(float[] s)
+    {
+        int tail = Math.Min(s.Length, Samples(0.05f));
+        for (int i = 0; i < tail; i++) s[s.Length - 1 - i] *= (float)i / tail;
+        return s;
     }
 
     /// <summary>A knife through a crisp pepper: a bright snap, a dry crackle of the skin and a light knock on the board.</summary>

@@ -3,7 +3,7 @@ using System.Collections.Generic;
 
 namespace ArtGen;
 
-/// <summary>Draws the interface sprites: the bubble, panels, bars, the hint hand, the button, the sticker card and a plain white square.</summary>
+/// <summary>Draws the interface sprites: the bubble, panels, bars, the hint hand, the button, the sticker card, a plain white square, the win star and the done check.</summary>
 public static class UiPainter
 {
     private static readonly Rgba Ink = Rgba.Hex("#3B2213");
@@ -20,6 +20,8 @@ public static class UiPainter
         yield return ("button", Button());
         yield return ("sticker_card", StickerCard());
         yield return ("white", White());
+        yield return ("star", Star());
+        yield return ("check", Check());
     }
 
     /// <summary>A round bubble whose circle (centre 136, 116, radius 100 of 256) holds the dish, with two trailing puffs towards the lower left.</summary>
@@ -120,6 +122,28 @@ public static class UiPainter
     {
         Canvas c = new(8, 8);
         c.Fill((_, _) => -1f, Rgba.White);
+        return c;
+    }
+
+    /// <summary>A five-pointed star, white with a soft shade and a dark rim, for tinting lit or unlit on the win screen.</summary>
+    public static Canvas Star()
+    {
+        const int size = 192;
+        var points = new (float X, float Y)[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float angle = -MathF.PI / 2f + i * MathF.PI / 5f;
+            float r = i % 2 == 0 ? 88f : 38f;
+            points[i] = (96f + r * MathF.Cos(angle), 100f + r * MathF.Sin(angle));
+        }
+        return Plate(size, size, Shapes.Grow(Shapes.Polygon(points), 4f), Ink, 6f, Rgba.White, Rgba.Hex("#D9D2C4"));
+    }
+
+    /// <summary>A green disc with a white check mark: the mark of a finished station.</summary>
+    public static Canvas Check()
+    {
+        Canvas c = Plate(160, 160, Shapes.Circle(80, 78, 72), Rgba.Hex("#1E6B34"), 6f, Rgba.Hex("#5FD17A"), Rgba.Hex("#2E9A4C"));
+        c.Fill(Shapes.Polyline(10f, (44f, 80f), (70f, 106f), (118f, 52f)), Rgba.White);
         return c;
     }
 }
