@@ -194,7 +194,12 @@ public sealed class GameRun
                 bot?.BeforeFrame();
                 engine.Frame();
                 album?.AfterFrame();
-                if (firstFrame < 0) firstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+                if (firstFrame < 0)
+                {
+                    firstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+                    // Start-up benchmarks stop their clock at this line.
+                    Log.Info("first frame drawn");
+                }
             });
             wall.Stop();
             if (options.Screenshot is not null && !backend.SaveScreenshot(options.Screenshot)) done = false;

@@ -7,13 +7,14 @@ using Quorvel.SceneManagment;
 namespace Game.Scripts;
 
 /// <summary>
-/// Saves a picture of every station a moment after it starts playing, and of the win screen after each
-/// completed level, as numbered PNG files (<c>--screenshots DIR</c>): a way to look at every view of a run.
+/// Saves a picture of every station once it is framed and ready (its move-in done and the camera arrived),
+/// named after what is on screen (the counter by its stage: orders, pick, serve), of each served customer's
+/// reaction, and of the win screen after each completed level, as numbered PNG files (<c>--screenshots DIR</c>).
 /// </summary>
 public sealed class StationAlbum
 {
-    /// <summary>Frames between a station's start (or a level's end) and its picture, so the camera has arrived.</summary>
-    public const int Delay = 40;
+    /// <summary>Frames between a customer taking a dish and the picture of its reaction.</summary>
+    public const int ReactionDelay = 12;
 
     /// <summary>Frames between a level's end and the picture of its win screen.</summary>
     public const int WinDelay = 100;
@@ -21,6 +22,8 @@ public sealed class StationAlbum
     readonly string folder;
     readonly WindowBackend window;
     readonly List<(int due, string name)> pending = new();
+    MinigameEquipment? waitingFor;
+    int waitingStage = -1;
     int frame;
     int count;
 
@@ -32,13 +35,15 @@ public sealed class StationAlbum
         this.folder = folder;
         this.window = window;
         Working = WindowBackend.PrepareScreenshotFolder(folder);
-        Minigame.onNewMinigameStart += m => pending.Add((frame + Delay, Slug(m.ObjectName)));
+        Minigame.onNewMinigameStart += m => waitingFor = m.Equipment;
+        Customer.onFoodTaken += (_, right) => pending.Add((frame + ReactionDelay, right ? "customer-happy" : "customer-angry"));
         SceneManager.afterLevelCompleted += level => pending.Add((frame + WinDelay, "win-level-" + level.ToString(CultureInfo.InvariantCulture)));
     }
 
     public void AfterFrame()
     {
         frame++;
+        TakeStationWhenReady();
         for (int i = pending.Count - 1; i >= 0 && Working; i--)
         {
             if (pending[i].due > frame) continue;
@@ -47,6 +52,20 @@ public sealed class StationAlbum
             Working = window.SaveScreenshot(Path.Combine(folder, count.ToString("000", CultureInfo.InvariantCulture) + "-" + pending[i].name + ".png"));
             pending.RemoveAt(i);
         }
+    }
+
+    /// <summary>The counter asks for a new picture at each stage; every other station once per start.</summary>
+    void TakeStationWhenReady()
+    {
+        var station = Minigame.current?.Equipment;
+        int stage = station is CustomersMinigame counter ? (int)counter.CurrentStage : -1;
+        if (station is CustomersMinigame && stage != waitingStage && station == Minigame.current?.Equipment && waitingFor is null) waitingFor = station;
+        if (waitingFor is null || !HostObject.IsAlive(station) || station != waitingFor || !station.IsReady) return;
+        waitingFor = null;
+        waitingStage = stage;
+        string name = Slug(station.Controller?.ObjectName ?? station.SceneObject.ObjectName);
+        if (station is CustomersMinigame c) name += "-" + c.CurrentStage.ToString().ToLowerInvariant();
+        pending.Add((frame, name));
     }
 
     static string Slug(string name)

@@ -53,23 +53,22 @@ public class StationHints : Component
             m_idle = 0f;
         }
         if (!IsAlive(station) || !station.IsReady) return;
-        if (Input.PointerPressed() || Pointer.Held)
+        bool touched = Input.PointerPressed() || Input.PointerPressing();
+        var entry = EntryFor(station.Controller, stage);
+        if (entry is not null && KeyValueStore.GetInt(SeenKey(entry.minigame, entry.stage), 0) == 0)
+        {
+            KeyValueStore.SetInt(SeenKey(entry.minigame, entry.stage), 1);
+            // A player who already acts needs no hint; the tutorial level teaches with its own.
+            if (!touched && !TutorialShowsHints()) Show(entry);
+            return;
+        }
+        if (touched)
         {
             Hide();
             m_idle = 0f;
             return;
         }
-        if (m_shown is not null) return;
-        var entry = EntryFor(station.Controller, stage);
-        if (entry is null) return;
-        string key = SeenKey(entry.minigame, entry.stage);
-        if (KeyValueStore.GetInt(key, 0) == 0)
-        {
-            KeyValueStore.SetInt(key, 1);
-            // The tutorial level teaches with its own hints.
-            if (!TutorialShowsHints()) Show(entry);
-            return;
-        }
+        if (m_shown is not null || entry is null) return;
         if (Input.suspended || TutorialHintShowing()) return;
         m_idle += Time.DeltaTime;
         if (m_idle >= m_idleSeconds) Show(entry);

@@ -8,7 +8,7 @@ namespace Game.Scripts;
 /// Short hints in the first levels: a hint shown by <see cref="StartTutorial"/> (wired to station events)
 /// is completed by the player's next tap and hidden a fixed delay later.
 /// </summary>
-public class Tutorials : Component
+public class Tutorials : Component, IContentCheck
 {
     [Serialized] float m_tutorialFadeDelay = 2f;
     [Serialized] int m_disableIfLevelsCompleted;
@@ -50,6 +50,14 @@ public class Tutorials : Component
         m_tutorialStarted = true;
         m_currentTutorialId = id;
         m_tutorials[id].SceneObject.SetActive(true);
+    }
+
+    /// <summary>Every wired StartTutorial must name one of the hints.</summary>
+    public void CheckContent(ContentCheckContext check)
+    {
+        foreach (var call in check.CallsTo(this))
+            if (call.Operation == nameof(StartTutorial) && call.Argument is int id && (id < 0 || id >= m_tutorials.Length))
+                call.Problem($"StartTutorial({id}) names no hint of '{SceneObject.ObjectName}': it has {m_tutorials.Length}, numbered from 0");
     }
 
     /// <summary>Completes the current hint; it is hidden after the fade delay.</summary>

@@ -10,7 +10,7 @@ using Quorvel.UI;
 /// The level overlay: level number, a status bar with the current minigame's name and progress, and the
 /// win screen's line. It follows the cooking cycle through the class-wide minigame announcement.
 /// </summary>
-public class UI : MonoSingleton<UI>
+public class UI : MonoSingleton<UI>, IContentCheck
 {
     [Serialized] RectTransform? m_gameScreen;
     [Serialized] RectTransform? m_winScreen;
@@ -76,6 +76,14 @@ public class UI : MonoSingleton<UI>
         m_tutorialCaption.SetActive(tutorial);
         m_levelNumber.SceneObject.SetActive(!tutorial);
         if (IsAlive(m_levelCaption)) m_levelCaption.SetActive(!tutorial);
+    }
+
+    /// <summary>The win line is formatted with one number, the level, in every language.</summary>
+    public void CheckContent(ContentCheckContext check)
+    {
+        if (!IsAlive(m_levelCompletedFormat)) return;
+        foreach (var problem in LocalizedFormat.Problems(m_levelCompletedFormat, 1))
+            check.Problem(nameof(m_levelCompletedFormat), problem);
     }
 
     string TutorialCompletedText =>

@@ -6,7 +6,7 @@ namespace Host;
 
 /// <summary>
 /// A piece of behaviour or data on a scene object. The engine calls the lifecycle operations in the
-/// frame order of <see cref="Engine.Frame"/>: on creation, when enabled, before the first frame, every
+/// frame order of <see cref="Engine.Frame()"/>: on creation, when enabled, before the first frame, every
 /// frame, after every frame, every physics step, on application pause / focus / quit, when disabled and
 /// on destruction. Override only the calls you need; the engine skips the others.
 /// </summary>

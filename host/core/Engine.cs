@@ -5,7 +5,7 @@ namespace Host;
 
 /// <summary>
 /// One run of the game: scenes, objects, time, routines and engine systems, stepped one frame at a time
-/// by <see cref="Frame"/>. The engine that was created last is <see cref="Current"/>; the static facades
+/// by <see cref="Frame()"/>. The engine that was created last is <see cref="Current"/>; the static facades
 /// (<see cref="Time"/>, <see cref="Scenes"/>, <see cref="Pointer"/>, …) read it.
 /// </summary>
 public sealed partial class Engine : IDisposable

@@ -14,6 +14,12 @@ public sealed class HeadlessHost : IDisposable
     readonly ConsoleLogSink? console;
     readonly TemporaryFolder? ownFolder;
 
+    /// <summary>Starts a headless engine with a backend that draws nothing.</summary>
+    /// <param name="frameTime">Seconds of game time each <see cref="Step(int)"/> advances.</param>
+    /// <param name="width">Screen width in pixels the interface lays out against.</param>
+    /// <param name="height">Screen height in pixels.</param>
+    /// <param name="echoLog">Also write every log line to the console.</param>
+    /// <param name="seed">Seed of the engine's random source.</param>
     /// <param name="dataFolder">
     /// The data folder of this run. Without one the host uses a fresh temporary folder, removed on dispose,
     /// so that tests never read or write the player's data; hosts given the same folder see each other's

@@ -14,6 +14,15 @@ public sealed class TemporaryFolder : IDisposable
 
     public string Path { get; }
 
+    /// <summary>Writes a file at a '/'-separated path inside the folder, making its folders; returns the folder for chaining.</summary>
+    public TemporaryFolder Write(string path, string text)
+    {
+        string full = System.IO.Path.Combine(Path, path);
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
+        File.WriteAllText(full, text);
+        return this;
+    }
+
     public void Dispose()
     {
         try

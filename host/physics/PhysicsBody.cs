@@ -47,6 +47,7 @@ internal sealed class PhysicsBody
     /// <summary>Places the body at its owner's pose and remembers it as agreed.</summary>
     public void PlaceAtTransform()
     {
+        World.MarkChanged();
         var t = Owner.Transform;
         Native.Position = t.Position.ToJ();
         Native.Orientation = t.Rotation.ToJ();
@@ -65,6 +66,7 @@ internal sealed class PhysicsBody
 
     public void AddShape(Collider collider)
     {
+        World.MarkChanged();
         var shape = BuildShape(collider);
         collider.shape = shape;
         collider.body = this;
@@ -77,6 +79,7 @@ internal sealed class PhysicsBody
 
     public void RemoveShape(Collider collider)
     {
+        World.MarkChanged();
         if (collider.shape is { } shape)
         {
             World.UnregisterShape(shape);
@@ -100,12 +103,14 @@ internal sealed class PhysicsBody
 
     public void ApplyMass()
     {
+        World.MarkChanged();
         if (RigidBody is null) return;
         Native.SetMassInertia(RigidBody.EffectiveMass);
     }
 
     public void ApplyMotionType()
     {
+        World.MarkChanged();
         var rb = RigidBody!;
         Native.MotionType = rb.NativeMotion;
         if (rb.IsKinematic)

@@ -22,6 +22,8 @@ internal sealed partial class PhysicsWorld : EngineSystem
     readonly List<RigidBody> forceQueue = new();
     readonly List<RigidBody> moveQueue = new();
     readonly List<RigidBody> movedThisStep = new();
+    // Something was placed, reshaped, added or removed since the last world step.
+    bool changedSinceStep = true;
 
     public PhysicsWorld()
     {
@@ -90,6 +92,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
     {
         if (rb.body is not null) return;
         if (!(rb.Mass > 0f)) Log.Warning($"'{rb.SceneObject.ObjectName}' has a rigid body of mass {rb.Mass}; it moves with mass 1");
+        changedSinceStep = true;
         var native = world.CreateRigidBody();
         var body = new PhysicsBody(this, native, rb.SceneObject, rb);
         rb.body = body;
@@ -155,6 +158,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
 
     void RemoveNative(PhysicsBody body)
     {
+        changedSinceStep = true;
         bodies.Remove(body);
         if (body.IsStatic) staticBodies.Remove(body.Owner);
         UnsubscribeContacts(body.Native);
@@ -194,19 +198,38 @@ internal sealed partial class PhysicsWorld : EngineSystem
         return true;
     }
 
+    internal void MarkChanged() => changedSinceStep = true;
+
+    /// <summary>
+    /// A world where every body sleeps and nothing was touched since the last step stays as it is; its step
+    /// is skipped, since even an idle step scans the whole broad-phase pair table.
+    /// </summary>
     protected internal override void PhysicsStep(float step)
     {
         SyncTransforms();
         ApplyForces();
         ApplyMoves(step);
-        world.Step(step, multiThread: false);
-        EndMoves();
-        WriteBack();
+        if (changedSinceStep || AnyDynamicAwake())
+        {
+            changedSinceStep = false;
+            world.Step(step, multiThread: false);
+            EndMoves();
+            WriteBack();
+        }
         DeliverContacts();
+    }
+
+    bool AnyDynamicAwake()
+    {
+        foreach (var native in world.RigidBodies.Active)
+            if (native.MotionType != MotionType.Static) return true;
+        return false;
     }
 
     void ApplyForces()
     {
+        // A body woken here joins the active bodies only in the coming step.
+        if (forceQueue.Count > 0) changedSinceStep = true;
         foreach (var rb in forceQueue)
         {
             if (rb.body is { } body && !rb.IsKinematic)
@@ -222,6 +245,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
 
     void ApplyMoves(float step)
     {
+        if (moveQueue.Count > 0) changedSinceStep = true;
         foreach (var rb in moveQueue)
         {
             if (rb.body is not { } body) continue;

@@ -55,7 +55,11 @@ public sealed class RigidBody : Component
         set
         {
             m_useGravity = value;
-            if (body is not null) body.Native.AffectedByGravity = value;
+            if (body is not null)
+            {
+                body.Native.AffectedByGravity = value;
+                body.World.MarkChanged();
+            }
         }
     }
 
@@ -69,6 +73,7 @@ public sealed class RigidBody : Component
             if (body is null) return;
             body.Native.Velocity = value.ToJ();
             body.Native.SetActivationState(true);
+            body.World.MarkChanged();
         }
     }
 
@@ -82,6 +87,7 @@ public sealed class RigidBody : Component
             if (body is null) return;
             body.Native.AngularVelocity = value.ToJ();
             body.Native.SetActivationState(true);
+            body.World.MarkChanged();
         }
     }
 
@@ -96,9 +102,17 @@ public sealed class RigidBody : Component
     /// <summary>True from <see cref="MovePosition"/> or <see cref="MoveRotation"/> until a physics step has applied the move.</summary>
     public bool HasPendingMove => moveTarget.HasValue || rotationTarget.HasValue;
 
-    public void WakeUp() => body?.Native.SetActivationState(true);
+    public void WakeUp()
+    {
+        body?.Native.SetActivationState(true);
+        body?.World.MarkChanged();
+    }
 
-    public void Sleep() => body?.Native.SetActivationState(false);
+    public void Sleep()
+    {
+        body?.Native.SetActivationState(false);
+        body?.World.MarkChanged();
+    }
 
     /// <summary>Adds a force for the next physics step; kinematic bodies ignore forces.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)

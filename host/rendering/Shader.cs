@@ -17,6 +17,14 @@ public static class Shader
     /// <summary>The texture properties the lit shader declares.</summary>
     public static IReadOnlyList<string> TextureProperties { get; } = ["_MainTex", "_RoastedTex"];
 
+    /// <summary>Why a texture set under <paramref name="name"/> would never show, or null when the shader declares that texture.</summary>
+    public static string? TexturePropertyProblem(string? name)
+    {
+        foreach (var declared in TextureProperties)
+            if (declared == name) return null;
+        return $"the lit shader declares no texture property \"{name}\"; it has {string.Join(", ", TextureProperties)}";
+    }
+
     /// <summary>The identifier of a property name (the same in every run).</summary>
     public static int PropertyToID(string name) => NameHash.Of(name);
 }

@@ -56,6 +56,7 @@ public static class SaveTypes
     /// Allows a serializable class or struct in save files under fixed names. Registering a type again with
     /// the same names does nothing; other names, or names taken by another type, are refused.
     /// </summary>
+    /// <param name="type">The class or struct to allow.</param>
     /// <param name="typeName">Full type name as written, e.g. "Game.Scripts.Upgrade" (no assembly part).</param>
     /// <param name="libraryName">Library name as written, e.g. "Game".</param>
     [RequiresDynamicCode("Makes the array type of the registered type; use Register<T> in an ahead-of-time build.")]

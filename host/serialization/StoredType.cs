@@ -70,6 +70,8 @@ internal sealed class StoredType
         if (PrimitiveCode.Of(fieldType) != 0) return StoredMemberKind.Primitive;
         if (fieldType == typeof(string)) return StoredMemberKind.String;
         if (fieldType.IsPointer || fieldType.IsByRef) throw new SerializationException("pointer fields cannot be stored");
+        // The format has no pointer-sized integer: a type with one could be registered but never written.
+        if (fieldType == typeof(IntPtr) || fieldType == typeof(UIntPtr)) throw new SerializationException("pointer-sized integer fields cannot be stored");
         return StoredMemberKind.Object;
     }
 }

@@ -15,6 +15,7 @@ public static class DataFolder
     /// <summary>The name of the game's folder inside the user's data folder.</summary>
     public const string GameFolderName = "kebab-counter";
 
+    static string gameFolderName = GameFolderName;
     static string? configured;
     static string? resolved;
     static string? ensured;
@@ -46,6 +47,22 @@ public static class DataFolder
     }
 
     /// <summary>
+    /// Names the game's folder inside the user's data folder, so another game on the engine keeps its own
+    /// data apart (default <see cref="GameFolderName"/>). Made before the engine starts.
+    /// </summary>
+    public static void UseGameFolderName(string name)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        if (name.IndexOfAny(System.IO.Path.GetInvalidFileNameChars()) >= 0 || name is "." or "..")
+            throw new ArgumentException($"'{name}' is not a plain folder name", nameof(name));
+        if (name == gameFolderName) return;
+        KeyValueStore.ReleaseFolder();
+        gameFolderName = name;
+        resolved = null;
+        ensured = null;
+    }
+
+    /// <summary>
     /// The default folder on <paramref name="platform"/>, given its environment variables and the home
     /// folder: <c>%APPDATA%</c> on Windows, <c>~/Library/Application Support</c> on macOS, and
     /// <c>$XDG_DATA_HOME</c> (default <c>~/.local/share</c>) elsewhere. A relative or empty variable is
@@ -61,7 +78,7 @@ public static class DataFolder
             baseFolder = System.IO.Path.Combine(home, "Library", "Application Support");
         else
             baseFolder = RootedOr(environment("XDG_DATA_HOME"), System.IO.Path.Combine(home, ".local", "share"));
-        return System.IO.Path.GetFullPath(System.IO.Path.Combine(baseFolder, GameFolderName));
+        return System.IO.Path.GetFullPath(System.IO.Path.Combine(baseFolder, gameFolderName));
     }
 
     static string RootedOr(string? value, string fallback) =>

@@ -10,7 +10,7 @@ namespace Host;
 /// slot's property block so other values there stay, and/or as the picture of <see cref="targetImage"/>.
 /// A new <see cref="clip"/> is picked up on the next frame and plays from its start (while playing was asked for).
 /// </summary>
-public sealed class VideoPlayer : Component
+public sealed class VideoPlayer : Component, IContentCheck
 {
     readonly MaterialPropertyBlock block = new();
     readonly Dictionary<Texture, Sprite> sprites = new();
@@ -69,6 +69,11 @@ public sealed class VideoPlayer : Component
     {
         playRequested = false;
         time = 0d;
+    }
+
+    public void CheckContent(ContentCheckContext check)
+    {
+        if (Shader.TexturePropertyProblem(targetMaterialProperty) is { } reason) check.Problem(nameof(targetMaterialProperty), reason);
     }
 
     protected internal override void OnCreate()

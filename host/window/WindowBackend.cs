@@ -256,8 +256,11 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
         if (SaveScreenshot(path)) Log.Info($"Screenshot saved to {path}");
     }
 
-    static Raylib_cs.Color Native(Color c) =>
+    internal static Raylib_cs.Color Native(Color c) =>
         new((byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255));
+
+    /// <summary>The engine's last frame drawn by a plain raylib loop in this window, for the drawing benchmarks: per-frame wall and main-thread milliseconds.</summary>
+    internal (double frameMs, double mainMs, int meshes) DrawRawBaseline(Engine engine, int frames) => RawRaylibBaseline.Run(engine, gpu, options.Height, frames);
 
     int IAudioDevice.Play(AudioClip clip, float volume, float pitch, bool loop) => audio?.Play(clip, volume, pitch, loop) ?? -1;
 

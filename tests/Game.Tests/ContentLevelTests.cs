@@ -40,7 +40,7 @@ public sealed class ContentLevelTests
     /// Boots a level manager the way the first scene does (persistent, knowing the tutorial and the levels),
     /// loads <paramref name="scene"/> and lets the bot play until the level-complete channel fires.
     /// </summary>
-    static Outcome Play(HeadlessHost host, string scene, Action? afterFrame = null)
+    static Outcome Play(HeadlessHost host, string scene, Action? afterFrame = null, float mistakes = 0f)
     {
         host.UseContent(ContentRoot);
         // The first scene initializes the localization manager before any label shows a text.
@@ -62,7 +62,7 @@ public sealed class ContentLevelTests
         StationKit.RestPointer(host);
         host.LoadScene(scene);
         int customers = Scenes.Active.RootObjects.Sum(root => root.GetComponentsInChildren<Customer>().Length);
-        var bot = new AutoplayBot(host.Pointer);
+        var bot = new AutoplayBot(host.Pointer, mistakes, seed: 11);
         float start = host.Engine.Clock.Elapsed;
         while (!completed && host.Engine.Clock.Elapsed - start < MaxLevelSeconds)
         {
@@ -87,6 +87,18 @@ public sealed class ContentLevelTests
         // The level scene's listener hands the completion on to the level manager.
         if (scene == "Tutorial") Assert.True(SceneManager.tutorialCompleted);
         else Assert.Equal(1, SceneManager.levelsCompleted);
+    }
+
+    /// <summary>With half its serves wrong on purpose the bot still finishes every level: a wrong dish is taken and the customer leaves.</summary>
+    [Theory]
+    [MemberData(nameof(Playable))]
+    public void TheBotFinishesEveryLevelWhenHalfItsServesAreWrong(string scene)
+    {
+        using var host = new HeadlessHost();
+        var outcome = Play(host, scene, mistakes: 0.5f);
+        Assert.True(outcome.Completed, $"{scene} did not complete in {MaxLevelSeconds} s: {outcome}");
+        Assert.Equal(outcome.Customers, outcome.Right + outcome.Wrong);
+        host.AssertNoErrors();
     }
 
     [Fact]

@@ -63,7 +63,7 @@ public class GameWindowTests
         var (code, output) = RunGame(new[] { "--autoplay", "--levels", "2", "--frames", "12000", "--no-analytics", "--seed", "1", "--data-dir", data.Path, "--screenshots", album });
         Assert.True(code == 0, $"the game exited with {code}:\n{output}");
         var names = Directory.GetFiles(album, "*.png").Select(Path.GetFileName).ToList();
-        foreach (var view in new[] { "customers", "gyros", "vegetables", "flavoring", "grill", "win-level" })
+        foreach (var view in new[] { "customers-orders", "customers-pick", "customers-serve", "customer-happy", "gyros", "vegetables", "flavoring", "grill", "win-level" })
             Assert.True(names.Any(n => n!.Contains(view)), $"no picture of {view} among: {string.Join(", ", names)}");
         foreach (var png in Directory.GetFiles(album, "*.png"))
             Assert.True(Colours(png) > 60, $"{Path.GetFileName(png)} looks blank");

@@ -1,3 +1,4 @@
+using System.Linq;
 using System.Numerics;
 using Game.Scripts;
 using Host;
@@ -96,5 +97,38 @@ public class TutorialsTests
         Assert.False(hints[2].ActiveSelf);
         tutorials.StartTutorial(0);
         Assert.True(hints[0].ActiveSelf);
+    }
+    [Fact]
+    public void TheContentCheckRefusesWiredHintsOutsideTheListAndWinLinesThatDoNotFitTheLevel()
+    {
+        using var folder = new TemporaryFolder();
+        folder.Write("scenes/Lesson.scene.jsonc", """
+            { "objects": [
+                { "name": "Hints", "components": [
+                    { "type": "Tutorials", "fields": { "m_tutorials": [ { "ref": "Hints/Swipe" }, { "ref": "Hints/Tap" } ] } } ],
+                  "children": [ { "name": "Swipe" }, { "name": "Tap" } ] },
+                { "name": "Station", "components": [
+                    { "type": "DelayedEvent", "fields": { "m_onElapsed": [
+                        { "target": { "ref": "Hints", "component": "Tutorials" }, "operation": "StartTutorial", "argument": 1 },
+                        { "target": { "ref": "Hints", "component": "Tutorials" }, "operation": "StartTutorial", "argument": 2 },
+                        { "target": { "ref": "Hints", "component": "Tutorials" }, "operation": "StartTutorial", "argument": -1 } ] } } ] },
+                { "name": "UI", "components": [
+                    { "type": "UI", "fields": { "m_levelCompletedFormat": { "asset": "won" } } } ] }
+            ] }
+            """);
+        folder.Write("assets/won.asset.jsonc", """
+            { "type": "LocalizedText", "fields": { "m_LocaleItems": [
+                { "m_Language": "English", "m_Value": "Level {0} completed!" }, { "m_Language": "German", "m_Value": "Level {0} {geschafft}!" } ] } }
+            """);
+        using var host = new HeadlessHost();
+        var report = host.UseContent(folder.Path).CheckAll();
+
+        Assert.Equal(new[]
+        {
+            ("$.objects[1].components[0].fields.m_onElapsed[1]", "StartTutorial(2) names no hint of 'Hints': it has 2, numbered from 0"),
+            ("$.objects[1].components[0].fields.m_onElapsed[2]", "StartTutorial(-1) names no hint of 'Hints': it has 2, numbered from 0"),
+            ("$.objects[2].components[0].fields.m_levelCompletedFormat", "German: the text \"Level {0} {geschafft}!\" does not fit its 1 format argument(s): a stray brace or a placeholder beyond them"),
+        }, report.Problems.Select(p => (p.JsonPath, p.Reason)).OrderBy(p => p.JsonPath));
+        Assert.All(report.Problems, p => Assert.Equal("scenes/Lesson.scene.jsonc", p.File));
     }
 }

@@ -33,6 +33,17 @@ public class NrbfAgreementTests
         Assert.Throws<InvalidDataException>(() => SaveSerializer.Deserialize(file));
     }
 
+    [Serializable]
+    public sealed class WithHandle
+    {
+        public int level;
+        public IntPtr handle;
+    }
+
+    [Fact]
+    public void ATypeWithAPointerSizedIntegerCannotBeAllowedSinceItCouldNeverBeWritten() =>
+        Assert.Throws<SerializationException>(() => SaveTypes.Register<WithHandle>(typeof(WithHandle).FullName!, "Host.Tests"));
+
     [Fact]
     public void AnArraySharedNearTheTopAndReachedAgainBelowTheDepthLimitIsReadAndWritten()
     {

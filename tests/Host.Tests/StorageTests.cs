@@ -385,6 +385,23 @@ public class StorageTests
     }
 
     [Fact]
+    public void AnotherGameNamesItsOwnFolder()
+    {
+        try
+        {
+            DataFolder.UseGameFolderName("crate-stacker");
+            Assert.Equal("/home/cook/.local/share/crate-stacker", DataFolder.DefaultFor(OSPlatform.Linux, _ => null, "/home/cook"));
+            foreach (var bad in new[] { "", "a/b", "..", " " })
+                Assert.ThrowsAny<ArgumentException>(() => DataFolder.UseGameFolderName(bad));
+            Assert.Equal("/home/cook/.local/share/crate-stacker", DataFolder.DefaultFor(OSPlatform.Linux, _ => null, "/home/cook"));
+        }
+        finally
+        {
+            DataFolder.UseGameFolderName(DataFolder.GameFolderName);
+        }
+    }
+
+    [Fact]
     public void AConfiguredFolderIsCreatedOnFirstUse()
     {
         using var folder = new TemporaryFolder();

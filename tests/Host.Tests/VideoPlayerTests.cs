@@ -135,4 +135,28 @@ public class VideoPlayerTests
         Assert.Equal("video/roasted.png", screen.LookOf(0).Texture!.path);
         host.AssertNoErrors();
     }
+    [Fact]
+    public void TheContentCheckRefusesClipsThatCannotPlayAndTexturesTheShaderLacks()
+    {
+        using var folder = new ContentFolder();
+        Directory.CreateDirectory(Path.Combine(folder.Root, "video"));
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "content", "demo", "raw.png"), Path.Combine(folder.Root, "video", "raw.png"));
+        folder.Write("assets/empty.asset.jsonc", """{ "type": "VideoClip", "fields": { "frameRate": 0 } }""");
+        folder.Write("assets/gap.asset.jsonc", """{ "type": "VideoClip", "fields": { "frames": [ { "asset": "video/raw.png" }, null ] } }""");
+        folder.Write("assets/good.asset.jsonc", """{ "type": "VideoClip", "fields": { "frames": [ { "asset": "video/raw.png" } ] } }""");
+        folder.Write("scenes/Shop.scene.jsonc", """
+            { "objects": [ { "name": "sign", "components": [
+                { "type": "VideoPlayer", "fields": { "clip": { "asset": "good" }, "targetMaterialProperty": "_Glow" } } ] } ] }
+            """);
+        using var host = new HeadlessHost();
+        var report = folder.Install(host).CheckAll();
+
+        Assert.Equal(new[]
+        {
+            ("assets/empty.asset.jsonc", "$", "frames: a video clip needs at least one frame"),
+            ("assets/empty.asset.jsonc", "$.fields.frameRate", "the frame rate must be a positive number of frames per second, not 0"),
+            ("assets/gap.asset.jsonc", "$.fields.frames[1]", "a frame needs a picture"),
+            ("scenes/Shop.scene.jsonc", "$.objects[0].components[0].fields.targetMaterialProperty", "the lit shader declares no texture property \"_Glow\"; it has _MainTex, _RoastedTex"),
+        }, report.Problems.Select(p => (p.File, p.JsonPath, p.Reason)).OrderBy(p => p.File).ThenBy(p => p.JsonPath));
+    }
 }

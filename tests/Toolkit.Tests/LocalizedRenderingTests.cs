@@ -1,3 +1,4 @@
+using System.Linq;
 using System.IO;
 using Host;
 using Quorvel.Localization;
@@ -208,6 +209,45 @@ public class LocalizedRenderingTests
         host.Step();
         Assert.Same(russian.frames[1], screen.LookOf(0).Texture);
         host.AssertNoErrors();
+    }
+
+    [Fact]
+    public void TheContentCheckRefusesUndeclaredTexturesAndTextsThatDoNotFitTheirArguments()
+    {
+        using var folder = new TemporaryFolder();
+        folder.Write("scenes/Shop.scene.jsonc", """
+            { "objects": [
+                { "name": "posters", "components": [
+                    { "type": "MeshRenderer", "fields": { "materials": [ { "asset": "plain" } ] } },
+                    { "type": "LocalizedMaterialBehaviour", "fields": { "Material": { "asset": "plain" }, "LocalizedTexture": { "asset": "posters" }, "PropertyName": "_BumpMap" } },
+                    { "type": "LocalizedMaterialBehaviour", "fields": { "Material": { "asset": "plain" }, "LocalizedTexture": { "asset": "posters" }, "PropertyName": "_RoastedTex" } },
+                    { "type": "LocalizedRendererBehaviour", "fields": { "LocalizedTexture": { "asset": "posters" }, "PropertyName": "_Emission" } } ] },
+                { "name": "count", "components": [
+                    { "type": "Text" },
+                    { "type": "LocalizedTextBehaviour", "fields": { "m_LocalizedAsset": { "asset": "left" }, "m_FormatArgs": ["3"] } } ] },
+                { "name": "raw", "components": [
+                    { "type": "Text" },
+                    { "type": "LocalizedTextBehaviour", "fields": { "m_LocalizedAsset": { "asset": "left" } } } ] }
+            ] }
+            """);
+        folder.Write("assets/plain.asset.jsonc", """{ "type": "Material" }""");
+        folder.Write("assets/posters.asset.jsonc", """{ "type": "LocalizedTexture" }""");
+        folder.Write("assets/left.asset.jsonc", """
+            { "type": "LocalizedText", "fields": { "m_LocaleItems": [
+                { "m_Language": "English", "m_Value": "{0} left" }, { "m_Language": "Russian", "m_Value": "Осталось {1}" } ] } }
+            """);
+        using var host = new HeadlessHost();
+        var report = host.UseContent(folder.Path).CheckAll();
+
+        const string textures = "; it has _MainTex, _RoastedTex";
+        Assert.Equal(new[]
+        {
+            ("$.objects[0].components[1].fields.PropertyName", "the lit shader declares no texture property \"_BumpMap\"" + textures),
+            ("$.objects[0].components[3].fields.PropertyName", "the lit shader declares no texture property \"_Emission\"" + textures),
+            ("$.objects[1].components[1].fields.m_LocalizedAsset", "Russian: the text \"Осталось {1}\" does not fit its 1 format argument(s): "
+                + "a stray brace or a placeholder beyond them"),
+        }, report.Problems.Select(p => (p.JsonPath, p.Reason)).OrderBy(p => p.JsonPath));
+        Assert.All(report.Problems, p => Assert.Equal("scenes/Shop.scene.jsonc", p.File));
     }
 
     [Fact]

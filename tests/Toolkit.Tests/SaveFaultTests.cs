@@ -16,7 +16,7 @@ public class SaveFaultTests
         public int level = 99;
     }
 
-    public static readonly TheoryData<string> Damages = new() { "cut in half", "garbage", "empty", "a foreign type", "another root type", "a root that does not fit" };
+    public static readonly TheoryData<string> Damages = new() { "cut in half", "garbage", "empty", "a foreign type", "another root type", "a root that does not fit", "a graph that could not be saved again" };
 
     [Theory]
     [MemberData(nameof(Damages))]
@@ -40,6 +40,7 @@ public class SaveFaultTests
                     "empty" => Array.Empty<byte>(),
                     "a foreign type" => NrbfOracle.Serialize(new object[] { new Stranger() }),
                     "another root type" => SaveSerializer.Serialize(new[] { "a", "b" }),
+                    "a graph that could not be saved again" => NrbfOracle.Serialize(new object[] { 1, (IntPtr)5 }),
                     _ => SaveSerializer.Serialize(new object[] { "not a number" }),
                 });
             }

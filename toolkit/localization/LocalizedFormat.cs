@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Globalization;
 using Host;
 
@@ -19,10 +20,18 @@ public static class LocalizedFormat
             string.Format(CultureInfo.InvariantCulture, text, sample);
             return null;
         }
-        catch (FormatException e)
+        catch (FormatException)
         {
-            return $"the text \"{text}\" does not fit its {sample.Length} format argument(s): {e.Message}";
+            return $"the text \"{text}\" does not fit its {sample.Length} format argument(s): a stray brace or a placeholder beyond them";
         }
+    }
+
+    /// <summary>For each language of <paramref name="text"/> whose text does not fit arguments like <paramref name="sample"/>: the language and why.</summary>
+    public static IEnumerable<string> Problems(LocalizedText text, params object?[] sample)
+    {
+        foreach (var item in text.TypedLocaleItems)
+            if (!string.IsNullOrEmpty(item.Value) && Problem(item.Value, sample) is { } reason)
+                yield return $"{item.Language}: {reason}";
     }
 
     /// <summary><paramref name="text"/> with its placeholders filled; the text itself, with a warning naming <paramref name="owner"/>, when it does not fit.</summary>

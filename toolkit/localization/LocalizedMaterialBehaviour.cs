@@ -6,7 +6,7 @@ namespace Quorvel.Localization;
 /// Puts the current language's texture into a texture property of a shared material asset, so every
 /// renderer that uses the material shows it.
 /// </summary>
-public sealed class LocalizedMaterialBehaviour : LocalizedAssetBehaviour
+public sealed class LocalizedMaterialBehaviour : LocalizedAssetBehaviour, IContentCheck
 {
     public Material? Material;
     public string PropertyName = "_MainTex";
@@ -17,5 +17,11 @@ public sealed class LocalizedMaterialBehaviour : LocalizedAssetBehaviour
         if (!IsAlive(Material) || !IsAlive(LocalizedTexture)) return;
         if (!Material.SetTexture(PropertyName, GetValueOrDefault(LocalizedTexture)))
             Log.Warning($"{SceneObject.ObjectName}: materials have no texture property \"{PropertyName}\"");
+    }
+
+    /// <summary>A texture under a name the lit shader does not declare would never show.</summary>
+    public void CheckContent(ContentCheckContext check)
+    {
+        if (Shader.TexturePropertyProblem(PropertyName) is { } reason) check.Problem(nameof(PropertyName), reason);
     }
 }

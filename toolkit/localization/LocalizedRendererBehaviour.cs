@@ -6,7 +6,7 @@ namespace Quorvel.Localization;
 /// Puts the current language's texture into one material slot of the renderer on its scene object,
 /// for that renderer only: the shared material assets stay untouched.
 /// </summary>
-public sealed class LocalizedRendererBehaviour : LocalizedAssetBehaviour, IContentFillIn
+public sealed class LocalizedRendererBehaviour : LocalizedAssetBehaviour, IContentFillIn, IContentCheck
 {
     public int MaterialIndex;
     public string PropertyName = "_MainTex";
@@ -34,5 +34,11 @@ public sealed class LocalizedRendererBehaviour : LocalizedAssetBehaviour, IConte
     public void FillIn()
     {
         if (MaterialIndex < 0) MaterialIndex = 0;
+    }
+
+    /// <summary>A texture under a name the lit shader does not declare would never show.</summary>
+    public void CheckContent(ContentCheckContext check)
+    {
+        if (Shader.TexturePropertyProblem(PropertyName) is { } reason) check.Problem(nameof(PropertyName), reason);
     }
 }

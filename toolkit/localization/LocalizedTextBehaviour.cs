@@ -7,7 +7,7 @@ namespace Quorvel.Localization;
 /// Writes a <see cref="LocalizedText"/> into a string property, such as a label's text, with its
 /// numbered placeholders ({0}, {1}, …) filled from <see cref="FormatArgs"/> when there are any.
 /// </summary>
-public sealed class LocalizedTextBehaviour : LocalizedGenericAssetBehaviour<LocalizedText, string>, IContentFillIn
+public sealed class LocalizedTextBehaviour : LocalizedGenericAssetBehaviour<LocalizedText, string>, IContentFillIn, IContentCheck
 {
     [Serialized] string[]? m_FormatArgs = Array.Empty<string>();
 
@@ -33,6 +33,14 @@ public sealed class LocalizedTextBehaviour : LocalizedGenericAssetBehaviour<Loca
     public void FillIn()
     {
         if (m_Component is null) Reset();
+    }
+
+    /// <summary>With authored format arguments, every language's text must fit them (arguments set by code are not known here).</summary>
+    public void CheckContent(ContentCheckContext check)
+    {
+        if (FormatArgs.Length == 0 || !IsAlive(m_LocalizedAsset)) return;
+        foreach (var problem in LocalizedFormat.Problems(m_LocalizedAsset, FormatArgs))
+            check.Problem(nameof(m_LocalizedAsset), problem);
     }
 
     protected override object? GetLocalizedValue()

@@ -34,6 +34,35 @@ public static class ArtGenerator
         return written;
     }
 
+    /// <summary>
+    /// Writes the application icon into <paramref name="folder"/>: <c>kebab-counter-SIZE.png</c> at every size of
+    /// <see cref="IconPainter.Sizes"/> and <c>kebab-counter.ico</c> with the sizes up to 256 (Windows) and <c>kebab-counter.icns</c> (macOS); returns the file names.
+    /// </summary>
+    public static IReadOnlyList<string> WriteIcons(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        List<string> written = [];
+        List<(int, byte[])> ico = [];
+        List<(int, byte[])> all = [];
+        foreach ((int size, Canvas canvas) in IconPainter.Paint())
+        {
+            byte[] png = ToPng(canvas);
+            string name = $"kebab-counter-{size}.png";
+            File.WriteAllBytes(Path.Combine(folder, name), png);
+            written.Add(name);
+            all.Add((size, png));
+            if (size <= 256)
+            {
+                ico.Add((size, png));
+            }
+        }
+        File.WriteAllBytes(Path.Combine(folder, "kebab-counter.ico"), IcoEncoder.Encode(ico));
+        written.Add("kebab-counter.ico");
+        File.WriteAllBytes(Path.Combine(folder, "kebab-counter.icns"), IcnsEncoder.Encode(all));
+        written.Add("kebab-counter.icns");
+        return written;
+    }
+
     /// <summary>A review sheet, not content: every dish at sticker size (96 × 96) on a sticker card above the same dish at half size, on a kitchen-coloured ground.</summary>
     public static void WriteSheet(string file)
     {

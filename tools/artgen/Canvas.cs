@@ -7,11 +7,19 @@ namespace ArtGen;
 public sealed class Canvas
 {
     private readonly float[] px;
+    private readonly float scale;
 
     public Canvas(int width, int height)
+        : this(width, height, 1f)
+    {
+    }
+
+    /// <summary>A canvas whose shapes are given in units of 1/<paramref name="scale"/> pixel, so one drawing paints at any resolution.</summary>
+    public Canvas(int width, int height, float scale)
     {
         Width = width;
         Height = height;
+        this.scale = scale;
         px = new float[width * height * 4];
     }
 
@@ -24,13 +32,15 @@ public sealed class Canvas
     /// <summary>Paints over the shape; <paramref name="softness"/> is the width in pixels of the edge ramp (1 is a crisp anti-aliased edge, more is a blur for shadows).</summary>
     public void Fill(Shape shape, Func<float, float, Rgba> paint, float softness = 1f)
     {
+        // A crisp edge stays one pixel wide at any scale; a wider ramp is a blur drawn to the picture's scale.
+        float ramp = softness <= 1f ? softness : softness * scale;
         // Rows are independent and shapes are pure functions, so the result does not depend on the order rows are done in.
         Parallel.For(0, Height, y =>
         {
             for (int x = 0; x < Width; x++)
             {
-                float cx = x + 0.5f, cy = y + 0.5f;
-                float coverage = Math.Clamp(0.5f - shape(cx, cy) / softness, 0f, 1f);
+                float cx = (x + 0.5f) / scale, cy = (y + 0.5f) / scale;
+                float coverage = Math.Clamp(0.5f - shape(cx, cy) * scale / ramp, 0f, 1f);
                 if (coverage <= 0f)
                 {
                     continue;

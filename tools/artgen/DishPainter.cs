@@ -31,7 +31,9 @@ public sealed class DishPainter
     private const float SausageRadius = 17f;
     private static readonly (float Ax, float Ay, float Bx, float By)[] Sausages = [(108, 112, 96, 26), (150, 112, 164, 32)];
 
-    private readonly Canvas canvas = new(Size, Size);
+    private readonly Canvas canvas;
+
+    private DishPainter(float scale) => canvas = new((int)(Size * scale), (int)(Size * scale), scale);
 
     /// <summary>The colour of a main ingredient's paper band and badge.</summary>
     public static Rgba BandColour(MainIngredient main) => main switch
@@ -41,9 +43,10 @@ public sealed class DishPainter
         _ => Rgba.Hex("#5A9C34"),
     };
 
-    public static Canvas Paint(Dish dish)
+    /// <summary>The dish at <see cref="Size"/> × <paramref name="scale"/> pixels square.</summary>
+    public static Canvas Paint(Dish dish, float scale = 1f)
     {
-        DishPainter p = new();
+        DishPainter p = new(scale);
         p.Draw(dish);
         return p.canvas;
     }

@@ -10,7 +10,8 @@ namespace Bench;
 /// Cost of one physics step of the engine's world (single-threaded, deterministic solver: transform sync,
 /// the world step, pose write-back and contacts) for a kitchen of 2,000 small resting bodies, for 200
 /// falling bodies, and for a resting pile of 500 that is woken. The resting case also gives the cost
-/// of a whole headless frame with those bodies.
+/// of a whole headless frame with those bodies. Each case is run again on Jitter2 alone with the same bodies
+/// and settings, and the ratio of the means is printed (goal: ours at most 1.1 times Jitter2 alone).
 /// </summary>
 public sealed class PhysicsBenchmark : IBenchmark
 {
@@ -18,7 +19,7 @@ public sealed class PhysicsBenchmark : IBenchmark
 
     public string Name => "physics";
 
-    public string Description => "one physics step: 2,000 resting bodies, 200 falling, waking a pile of 500";
+    public string Description => "one physics step: 2,000 resting bodies, 200 falling, waking a pile of 500; each against Jitter2 alone (goal <= 1.1)";
 
     public void Run()
     {
@@ -54,8 +55,17 @@ public sealed class PhysicsBenchmark : IBenchmark
         for (int i = 0; i < count; i++) Piece(i, new Vector3((i % side) * 0.3f - side * 0.15f, 0.2f, (i / side) * 0.3f - side * 0.15f));
         var world = host.Engine.GetSystem<PhysicsWorld>();
         int steps = Settle(world, 2000);
-        Report($"{count} resting, at first", Time(world, 500), $"the 500 steps after all fell asleep ({steps} steps); the world's tree is still being tidied");
-        Report($"{count} resting", Time(world, 500), $"the 500 steps after those; {world.BodyCount} bodies, {world.AwakeBodyCount} awake");
+        var first = Time(world, 500);
+        var settled = Time(world, 500);
+        var alone = AloneWorld();
+        for (int i = 0; i < count; i++) AlonePiece(alone, i, new Vector3((i % side) * 0.3f - side * 0.15f, 0.2f, (i / side) * 0.3f - side * 0.15f));
+        int aloneSteps = SettleAlone(alone, 2000);
+        var aloneFirst = TimeAlone(alone, 500);
+        var aloneSettled = TimeAlone(alone, 500);
+        Report($"{count} resting, at first", first, $"the 500 steps after all fell asleep ({steps} steps); the world's tree is still being tidied");
+        Compare($"{count} resting, at first", first, aloneFirst, $"Jitter2 alone asleep after {aloneSteps} steps");
+        Report($"{count} resting", settled, $"the 500 steps after those; {world.BodyCount} bodies, {world.AwakeBodyCount} awake");
+        Compare($"{count} resting", settled, aloneSettled, $"{alone.AwakeBodyCount} awake");
         Report($"{count} resting, frame", TimeFrames(host, 500), "a whole headless frame holding one physics step");
     }
 
@@ -66,8 +76,18 @@ public sealed class PhysicsBenchmark : IBenchmark
         var world = host.Engine.GetSystem<PhysicsWorld>();
         world.PhysicsStep(Step);
         // 40 steps of free fall, far above the floor: nothing touches yet, nothing sleeps.
-        Report($"{count} falling", Time(world, 40), $"{world.AwakeBodyCount} awake");
-        Report($"{count} landing", Time(world, 150), "the 150 steps that follow, as the bodies land and settle");
+        var falling = Time(world, 40);
+        int awake = world.AwakeBodyCount;
+        var landing = Time(world, 150);
+        var alone = AloneWorld();
+        for (int i = 0; i < count; i++) AlonePiece(alone, i, new Vector3((i % 20) * 0.3f - 3f, 30f + (i / 20) * 0.3f, 0f));
+        alone.Step(Step);
+        var aloneFalling = TimeAlone(alone, 40);
+        var aloneLanding = TimeAlone(alone, 150);
+        Report($"{count} falling", falling, $"{awake} awake");
+        Compare($"{count} falling", falling, aloneFalling, "");
+        Report($"{count} landing", landing, "the 150 steps that follow, as the bodies land and settle");
+        Compare($"{count} landing", landing, aloneLanding, "");
     }
 
     static void WakingPile(int count)
@@ -78,21 +98,58 @@ public sealed class PhysicsBenchmark : IBenchmark
         for (int i = 0; i < count; i++) pieces.Add(Piece(i, new Vector3((i % 8) * 0.16f - 0.6f, 0.1f + (i / 64) * 0.12f, (i / 8 % 8) * 0.16f - 0.6f)));
         var world = host.Engine.GetSystem<PhysicsWorld>();
         int settled = Settle(world, 4000);
-        Report($"pile of {count}, asleep", Time(world, 200), $"settled after {settled} steps");
+        var asleep = Time(world, 200);
+        Report($"pile of {count}, asleep", asleep, $"settled after {settled} steps");
         pieces[count / 2].AddForce(new Vector3(0f, 0.5f, 0f), ForceMode.VelocityChange);
         world.PhysicsStep(Step);
         int awake = world.AwakeBodyCount;
         var woken = Time(world, 50);
         int back = Settle(world, 4000);
         Report($"pile of {count}, woken", woken, $"the 50 steps after one piece was pushed; {awake} awake, asleep again {back} steps later");
+        var alone = AloneWorld();
+        for (int i = 0; i < count; i++) AlonePiece(alone, i, new Vector3((i % 8) * 0.16f - 0.6f, 0.1f + (i / 64) * 0.12f, (i / 8 % 8) * 0.16f - 0.6f));
+        int aloneSettled = SettleAlone(alone, 4000);
+        var aloneAsleep = TimeAlone(alone, 200);
+        alone.Push(count / 2, new Vector3(0f, 0.5f, 0f));
+        alone.Step(Step);
+        int aloneAwake = alone.AwakeBodyCount;
+        var aloneWoken = TimeAlone(alone, 50);
+        Compare($"pile of {count}, asleep", asleep, aloneAsleep, $"Jitter2 alone settled after {aloneSettled} steps");
+        Compare($"pile of {count}, woken", woken, aloneWoken, $"{aloneAwake} awake");
     }
 
-    static int Settle(PhysicsWorld world, int max)
+    static JitterAloneWorld AloneWorld()
+    {
+        var alone = new JitterAloneWorld();
+        alone.Floor(new Vector3(0f, -0.5f, 0f), new Vector3(200f, 1f, 200f));
+        return alone;
+    }
+
+    static void AlonePiece(JitterAloneWorld alone, int i, Vector3 at) => alone.Piece(i % 2 == 0, at, Rotations.Euler(0f, i * 17 % 360, 0f));
+
+    static int SettleAlone(JitterAloneWorld alone, int max) => Settle(() => alone.Step(Step), () => alone.AwakeBodyCount, max);
+
+    static double[] TimeAlone(JitterAloneWorld alone, int steps) => Measure(steps, () => alone.Step(Step));
+
+    static void Compare(string what, double[] ours, double[] alone, string note)
+    {
+        double a = 0, b = 0;
+        foreach (var m in ours) a += m;
+        foreach (var m in alone) b += m;
+        a /= ours.Length;
+        b /= alone.Length;
+        Console.WriteLine($"  {what,-24} Jitter2 alone mean {b,8:F3} ms   ours/alone {a / b,6:F2}   ({note})");
+    }
+
+    static int Settle(PhysicsWorld world, int max) => Settle(() => world.PhysicsStep(Step), () => world.AwakeBodyCount, max);
+
+    /// <summary>Steps until nothing is awake (after the first ten steps); returns the steps taken.</summary>
+    static int Settle(Action step, Func<int> awake, int max)
     {
         for (int i = 1; i <= max; i++)
         {
-            world.PhysicsStep(Step);
-            if (i > 10 && world.AwakeBodyCount == 0) return i;
+            step();
+            if (i > 10 && awake() == 0) return i;
         }
         return max;
     }

@@ -7,7 +7,11 @@ using Host;
 
 namespace Bench;
 
-/// <summary>Whole window frames of 1,000 lit meshes and 50 interface elements at 540 x 960, with shadows on and then off (needs a display, e.g. xvfb-run).</summary>
+/// <summary>
+/// Whole window frames of 1,000 lit meshes and 50 interface elements at 540 x 960, uncapped, with shadows on
+/// and then off (needs a display, e.g. xvfb-run); then, shadows off, against a plain raylib loop drawing the
+/// same meshes and interface in the same window: per-frame wall and main-thread CPU time, and their ratios.
+/// </summary>
 public sealed class RenderBenchmark : IBenchmark
 {
     const int Meshes = 1000;
@@ -17,11 +21,11 @@ public sealed class RenderBenchmark : IBenchmark
 
     public string Name => "render";
 
-    public string Description => "window frames: 1,000 lit meshes on a floor + 50 interface elements at 540 x 960, shadows on and off (goal 60 fps)";
+    public string Description => "window frames: 1,000 lit meshes on a floor + 50 interface elements at 540 x 960, shadows on and off (goal 60 fps); against raw raylib (goals: main thread <= 1.2x, frame <= 1.5x)";
 
     public void Run()
     {
-        if (!WindowBackend.TryOpen(new WindowOptions { RememberGeometry = false, Audio = false }, out var backend, out var error))
+        if (!WindowBackend.TryOpen(new WindowOptions { RememberGeometry = false, Audio = false, FrameRate = 0 }, out var backend, out var error))
         {
             Console.WriteLine("skipped: " + error);
             return;
@@ -30,26 +34,29 @@ public sealed class RenderBenchmark : IBenchmark
         {
             using var engine = new Engine(backend);
             Build(engine);
-            // Uncapped, so the figure is what a frame costs rather than the cap.
-            Time.TargetFrameRate = 100_000;
-            var on = Measure(engine, shadows: true);
-            var off = Measure(engine, shadows: false);
+            var (on, _, _) = Measure(engine, shadows: true);
+            var (off, perFrame, mainThread) = Measure(engine, shadows: false);
             Console.WriteLine($"frame time with shadows on / off: {on / off:0.00} (the shadow pass costs {on - off:0.00} ms a frame)");
+            backend.DrawRawBaseline(engine, WarmUp);
+            SideBySide.Print(perFrame, mainThread, backend.DrawRawBaseline(engine, Frames));
         }
     }
 
-    /// <summary>Mean frame time in milliseconds with shadows on or off, after a warm-up.</summary>
-    static double Measure(Engine engine, bool shadows)
+    /// <summary>Mean frame time, wall time per frame and main-thread CPU time per frame in milliseconds, with shadows on or off, after a warm-up.</summary>
+    static (double mean, double perFrame, double mainThread) Measure(Engine engine, bool shadows)
     {
         RenderWorld.Of(engine).ShadowsOn = shadows;
         for (int i = 0; i < WarmUp; i++) engine.Frame();
         var times = new List<double>(Frames);
         var sw = new Stopwatch();
+        double cpu = 0;
         var total = Stopwatch.StartNew();
         for (int i = 0; i < Frames; i++)
         {
             sw.Restart();
+            double cpuStart = ThreadClock.Seconds();
             engine.Frame();
+            cpu += ThreadClock.Seconds() - cpuStart;
             times.Add(sw.Elapsed.TotalMilliseconds);
         }
         total.Stop();
@@ -57,7 +64,7 @@ public sealed class RenderBenchmark : IBenchmark
         double mean = times.Average();
         string label = shadows ? "shadows on " : "shadows off";
         Console.WriteLine($"{label}: {Frames} frames: mean {mean:0.00} ms, median {times[Frames / 2]:0.00} ms, p95 {times[(int)(Frames * 0.95)]:0.00} ms, max {times[^1]:0.00} ms, {Frames / total.Elapsed.TotalSeconds:0.0} frames per second (goal 60)");
-        return mean;
+        return (mean, total.Elapsed.TotalMilliseconds / Frames, cpu * 1000 / Frames);
     }
 
     static void Build(Engine engine)

@@ -1,26 +1,38 @@
 using System;
 using System.Diagnostics;
 using System.IO;
+using Game.Scripts;
+using Host;
 
 namespace Bench;
 
 /// <summary>
-/// The game in its window under a virtual display: frames per second at 540 × 960 while the bot plays,
-/// and the time from process start to the first drawn frame. Runs the game as a child process.
+/// The game in its window (needs a display, e.g. xvfb-run): first as a child process, for frames per
+/// second at 540 × 960 while the bot plays and the time from process start to the first drawn frame; then
+/// in this process, uncapped in fixed steps with shadows off, against a plain raylib loop drawing the
+/// meshes and interface of the last frame in the same window.
 /// </summary>
 public sealed class WindowGameBenchmark : IBenchmark
 {
+    const int Frames = 900;
+    const int RawFrames = 600;
+
     public string Name => "window-game";
 
-    public string Description => "the game in the window (xvfb-run when there is no display): fps and time to the first frame";
+    public string Description => "the game in the window: fps and time to the first frame; then against raw raylib (goals: main thread <= 1.2x, frame <= 1.5x)";
 
     public void Run()
     {
+        ChildProcess();
+        SideBySideWithRaw();
+    }
+
+    static void ChildProcess()
+    {
         string game = Path.Combine(AppContext.BaseDirectory, "kebab-counter.dll");
-        using var folder = new Host.TemporaryFolder();
-        string args = $"\"{game}\" --autoplay --frames 900 --no-analytics --data-dir \"{folder.Path}\"";
-        bool display = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } || Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 };
-        var start = display
+        using var folder = new TemporaryFolder();
+        string args = $"\"{game}\" --autoplay --frames {Frames} --no-analytics --data-dir \"{folder.Path}\"";
+        var start = Display.IsAvailable
             ? new ProcessStartInfo("dotnet", args)
             : new ProcessStartInfo("xvfb-run", "-a -s \"-screen 0 1280x1024x24\" dotnet " + args);
         start.RedirectStandardOutput = true;
@@ -32,5 +44,43 @@ public sealed class WindowGameBenchmark : IBenchmark
         Console.WriteLine($"exit={process.ExitCode}");
         foreach (var line in output.Split('\n'))
             if (line.StartsWith("window:", StringComparison.Ordinal) || line.StartsWith("autoplay:", StringComparison.Ordinal)) Console.WriteLine(line.Trim());
+    }
+
+    static void SideBySideWithRaw()
+    {
+        if (!Display.IsAvailable)
+        {
+            Console.WriteLine("side by side with raw raylib: skipped (run the bench under a display, e.g. xvfb-run)");
+            return;
+        }
+        using var folder = new TemporaryFolder();
+        var options = GameOptions.Parse(new[] { "--autoplay", "--frames", Frames.ToString(), "--fps", "0", "--fixed-step", "--no-analytics", "--data-dir", folder.Path }, out _)!;
+        var run = new GameRun(options, TextWriter.Null);
+        double wall = 0, cpu = 0, cpuStart = ThreadClock.Seconds();
+        int counted = 0;
+        run.AfterFrame = (engine, seconds) =>
+        {
+            double now = ThreadClock.Seconds();
+            // The first third starts the game up; the rest is play.
+            if (run.Frames > Frames / 3)
+            {
+                wall += seconds;
+                cpu += now - cpuStart;
+                counted++;
+            }
+            RenderWorld.Of(engine).ShadowsOn = false;
+            cpuStart = ThreadClock.Seconds();
+        };
+        (double, double, int) raw = default;
+        run.Inspect = engine =>
+        {
+            var backend = engine.Backend;
+            while (backend is RecordingBackend recording) backend = recording.Inner;
+            var window = (WindowBackend)backend;
+            window.DrawRawBaseline(engine, RawFrames / 10);
+            raw = window.DrawRawBaseline(engine, RawFrames);
+        };
+        run.Run();
+        SideBySide.Print(wall * 1000 / counted, cpu * 1000 / counted, raw);
     }
 }

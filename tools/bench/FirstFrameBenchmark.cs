@@ -1,0 +1,76 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.Globalization;
+using System.IO;
+using Host;
+
+namespace Bench;
+
+/// <summary>
+/// Start to first drawn frame, side by side on one display: the shipped linux archive and the JIT build
+/// (each <c>--frames 1</c>) against a minimal C program that opens the same window with the raylib the engine
+/// package carries and draws one frame; the clock stops when a program prints that its first frame is drawn.
+/// </summary>
+public sealed class FirstFrameBenchmark : IBenchmark
+{
+    const int Runs = 7;
+
+    public string Name => "first-frame";
+
+    public string Description => "start to first drawn frame: the linux archive and the JIT build vs a minimal C raylib program (needs a display)";
+
+    public void Run()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("no display: run under  xvfb-run -a -s \"-screen 0 1280x1024x24\"");
+            return;
+        }
+        using var build = ShippedBuild.Unpack();
+        if (build is null) return;
+        using var native = new TemporaryFolder();
+        string? floor = BuildFloor(native.Path);
+        if (floor is null) return;
+        var times = new Dictionary<string, List<double>> { ["c"] = new(), ["archive"] = new(), ["jit"] = new() };
+        for (int i = 0; i < Runs; i++)
+        {
+            times["c"].Add(Once(new ProcessStartInfo(floor)));
+            using var data = new TemporaryFolder();
+            string[] args = { "--frames", "1", "--no-analytics", "--data-dir", data.Path };
+            times["archive"].Add(Once(build.Shipped(args)));
+            using var jitData = new TemporaryFolder();
+            times["jit"].Add(Once(ShippedBuild.Jit("--frames", "1", "--no-analytics", "--data-dir", jitData.Path)));
+        }
+        double c = ShippedBuild.Median(times["c"]);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "median of {0}, process start to its first drawn frame: C raylib {1:0.000} s; archive {2:0.000} s = {3:0.00}x; JIT build {4:0.000} s = {5:0.00}x",
+            Runs, c, ShippedBuild.Median(times["archive"]), ShippedBuild.Median(times["archive"]) / c,
+            ShippedBuild.Median(times["jit"]), ShippedBuild.Median(times["jit"]) / c));
+    }
+
+    const string Marker = "first frame drawn";
+
+    static double Once(ProcessStartInfo start)
+    {
+        var (seconds, exit) = ShippedBuild.TimeTo(start, Marker);
+        if (exit != 0 || seconds < 0) Console.WriteLine($"{start.FileName} exited {exit}{(seconds < 0 ? " without drawing a frame" : "")}");
+        return seconds;
+    }
+
+    /// <summary>Compiles native/first-frame.c against the package's libraylib.so, copied beside it under its soname.</summary>
+    static string? BuildFloor(string folder)
+    {
+        string library = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
+        string source = Path.Combine(AppContext.BaseDirectory, "native", "first-frame.c");
+        File.Copy(library, Path.Combine(folder, "libraylib.so"));
+        // The library names itself libraylib.so.550; the loader looks for that name beside the program.
+        File.Copy(library, Path.Combine(folder, "libraylib.so.550"));
+        string program = Path.Combine(folder, "first-frame");
+        var cc = new ProcessStartInfo("cc") { ArgumentList = { "-O2", source, "-o", program, Path.Combine(folder, "libraylib.so"), "-Wl,-rpath,$ORIGIN" } };
+        var (_, exit, output) = ShippedBuild.Time(cc);
+        if (exit == 0) return program;
+        Console.WriteLine($"the C floor did not build (cc exited {exit}): {output.Trim()}");
+        return null;
+    }
+}
