@@ -9,6 +9,8 @@ public class Kebab : Component
     [Serialized] MeshRenderer m_pita = null!;
     [Serialized] Transform m_fillingSpot = null!;
     [Serialized] PropertyBlockSetter m_textureBlend = null!;
+    // The closed end of the roll, when the model has one: it browns with the wrap.
+    [Serialized] PropertyBlockSetter? m_endBlend;
     KebabFilling? m_filling;
 
     /// <summary>The dish this kebab is served as; set by the customers station when it hands the kebab over.</summary>
@@ -28,5 +30,9 @@ public class Kebab : Component
     }
 
     /// <summary>The wrap's raw-to-roasted blend: 0 raw, 1 roasted; larger values are passed on as they are.</summary>
-    public void SetBlend(float f) => Require(m_textureBlend, nameof(m_textureBlend)).SetFloat(f);
+    public void SetBlend(float f)
+    {
+        Require(m_textureBlend, nameof(m_textureBlend)).SetFloat(f);
+        if (IsAlive(m_endBlend)) m_endBlend.SetFloat(f);
+    }
 }

@@ -5,11 +5,13 @@ namespace Host;
 /// <summary>Keyframed properties of an object and its named children over <see cref="length"/> seconds, and the events along them.</summary>
 public sealed class AnimationClip : DataAsset, IContentCheck
 {
+    /// <summary>The clip's length in seconds.</summary>
     public float length = 1f;
 
     /// <summary>Starts over at the end; otherwise holds the last pose.</summary>
     public bool loop = true;
 
+    /// <summary>The animated properties, one curve each.</summary>
     public ClipCurve[] curves = Array.Empty<ClipCurve>();
 
     /// <summary>Fired once each time playback passes their time (again on every loop).</summary>

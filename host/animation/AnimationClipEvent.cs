@@ -10,9 +10,12 @@ namespace Host;
 [Serializable]
 public sealed class AnimationClipEvent
 {
+    /// <summary>Seconds into the clip at which the event fires.</summary>
     public float time;
 
+    /// <summary>The operation called on the animated object's components.</summary>
     public string functionName = "";
 
+    /// <summary>The whole-number argument passed to the operation.</summary>
     public int intParameter;
 }

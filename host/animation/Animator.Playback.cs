@@ -20,6 +20,7 @@ public sealed partial class Animator
     /// <summary>How far the current state has played: 1 per clip length (looping clips keep counting).</summary>
     public float NormalizedTime => state is null ? 0f : NormalizedTimeOf(state, time);
 
+    /// <summary>True when the state playing now is named <paramref name="stateName"/>.</summary>
     public bool IsInState(string stateName) => state?.name == stateName;
 
     /// <summary>True while the previous state still blends out.</summary>
@@ -40,6 +41,7 @@ public sealed partial class Animator
         eventsState = null;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnAfterFrame() => Advance(Time.DeltaTime);
 
     /// <summary>Takes a transition if one applies, moves time on by <paramref name="deltaTime"/> and writes the pose.</summary>

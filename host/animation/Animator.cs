@@ -16,6 +16,7 @@ public sealed partial class Animator : Component
     readonly Dictionary<int, bool> bools = new();
     readonly HashSet<int> triggers = new();
 
+    /// <summary>The states, transitions and parameters this animator plays.</summary>
     public AnimatorController? controller;
 
     /// <summary>Multiplies the playing speed of every state.</summary>
@@ -24,39 +25,55 @@ public sealed partial class Animator : Component
     /// <summary>The identifier of a parameter or state name (the same in every run).</summary>
     public static int StringToHash(string name) => NameHash.Of(name);
 
+    /// <summary>Sets the number parameter <paramref name="id"/>.</summary>
     public void SetFloat(int id, float value) => floats[id] = value;
 
+    /// <summary>Sets the number parameter <paramref name="name"/>.</summary>
     public void SetFloat(string name, float value) => SetFloat(StringToHash(name), value);
 
+    /// <summary>The number parameter <paramref name="id"/>, or its default.</summary>
     public float GetFloat(int id) => floats.TryGetValue(id, out var v) ? v : Default(id);
 
+    /// <summary>The number parameter <paramref name="name"/>, or its default.</summary>
     public float GetFloat(string name) => GetFloat(StringToHash(name));
 
+    /// <summary>Sets the whole-number parameter <paramref name="id"/>.</summary>
     public void SetInteger(int id, int value) => ints[id] = value;
 
+    /// <summary>Sets the whole-number parameter <paramref name="name"/>.</summary>
     public void SetInteger(string name, int value) => SetInteger(StringToHash(name), value);
 
+    /// <summary>The whole-number parameter <paramref name="id"/>, or its default.</summary>
     public int GetInteger(int id) => ints.TryGetValue(id, out var v) ? v : (int)System.MathF.Round(Default(id));
 
+    /// <summary>The whole-number parameter <paramref name="name"/>, or its default.</summary>
     public int GetInteger(string name) => GetInteger(StringToHash(name));
 
+    /// <summary>Sets the flag parameter <paramref name="id"/>.</summary>
     public void SetBool(int id, bool value) => bools[id] = value;
 
+    /// <summary>Sets the flag parameter <paramref name="name"/>.</summary>
     public void SetBool(string name, bool value) => SetBool(StringToHash(name), value);
 
+    /// <summary>The flag parameter <paramref name="id"/>: its value, true while it is a set trigger, or its default.</summary>
     public bool GetBool(int id) => bools.TryGetValue(id, out var v) ? v : triggers.Contains(id) || Default(id) != 0f;
 
+    /// <summary>The flag parameter <paramref name="name"/> (see <see cref="GetBool(int)"/>).</summary>
     public bool GetBool(string name) => GetBool(StringToHash(name));
 
     /// <summary>Sets a trigger; it stays set until a transition testing it is taken or it is reset.</summary>
     public void SetTrigger(int id) => triggers.Add(id);
 
+    /// <summary>Sets the trigger <paramref name="name"/> until a transition uses it.</summary>
     public void SetTrigger(string name) => SetTrigger(StringToHash(name));
 
+    /// <summary>Clears the trigger <paramref name="id"/>.</summary>
     public void ResetTrigger(int id) => triggers.Remove(id);
 
+    /// <summary>Clears the trigger <paramref name="name"/>.</summary>
     public void ResetTrigger(string name) => ResetTrigger(StringToHash(name));
 
+    /// <summary>True while the trigger <paramref name="id"/> is set.</summary>
     public bool IsTriggerSet(int id) => triggers.Contains(id);
 
     float Default(int id) => controller?.FindParameter(id)?.defaultValue ?? 0f;

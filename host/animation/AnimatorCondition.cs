@@ -6,9 +6,12 @@ namespace Host;
 [Serializable]
 public sealed class AnimatorCondition
 {
+    /// <summary>The parameter the condition reads.</summary>
     public string parameter = "";
 
+    /// <summary>How the parameter is compared.</summary>
     public AnimatorConditionMode mode = AnimatorConditionMode.If;
 
+    /// <summary>The value the parameter is compared with.</summary>
     public float threshold;
 }

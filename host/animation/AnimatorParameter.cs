@@ -6,8 +6,10 @@ namespace Host;
 [Serializable]
 public sealed class AnimatorParameter
 {
+    /// <summary>The parameter's name.</summary>
     public string name = "";
 
+    /// <summary>The parameter's kind.</summary>
     public AnimatorParameterType type = AnimatorParameterType.Float;
 
     /// <summary>Starting value: the float, the int (rounded), or true when not 0 for a bool.</summary>

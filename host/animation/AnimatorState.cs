@@ -10,13 +10,18 @@ namespace Host;
 [Serializable]
 public sealed class AnimatorState
 {
+    /// <summary>The state's name.</summary>
     public string name = "";
 
+    /// <summary>The clip the state plays.</summary>
     public AnimationClip? clip;
 
+    /// <summary>How fast the clip plays (1: as authored).</summary>
     public float speed = 1f;
 
+    /// <summary>A number parameter that multiplies the speed; empty for none.</summary>
     public string speedParameter = "";
 
+    /// <summary>A number parameter that sets the clip's normalized time; empty for none.</summary>
     public string timeParameter = "";
 }

@@ -9,14 +9,19 @@ namespace Host;
 [Serializable]
 public sealed class AnimatorTransition
 {
+    /// <summary>The <see cref="from"/> value that means any state.</summary>
     public const string AnyState = "Any";
 
+    /// <summary>The state the transition leaves, or <see cref="AnyState"/>.</summary>
     public string from = AnyState;
 
+    /// <summary>The state the transition enters.</summary>
     public string to = "";
 
+    /// <summary>The conditions, all of which must hold.</summary>
     public AnimatorCondition[] conditions = Array.Empty<AnimatorCondition>();
 
+    /// <summary>True: the transition waits for the clip to reach its exit time.</summary>
     public bool hasExitTime;
 
     /// <summary>Fraction of the clip that must have played first (with <see cref="hasExitTime"/>).</summary>
@@ -25,5 +30,6 @@ public sealed class AnimatorTransition
     /// <summary>Seconds over which the old state's pose blends into the new one.</summary>
     public float duration;
 
+    /// <summary>True when the transition leaves any state.</summary>
     public bool FromAny => from.Length == 0 || from == AnyState;
 }

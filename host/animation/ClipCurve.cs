@@ -10,11 +10,15 @@ namespace Host;
 [Serializable]
 public sealed class ClipCurve
 {
+    /// <summary>The animated child's path below the animated object; empty for the object itself.</summary>
     public string path = "";
 
+    /// <summary>The animated property, such as localPosition.x.</summary>
     public string property = "";
 
+    /// <summary>The property's value over the clip's time.</summary>
     public AnimationCurve curve = new();
 
+    /// <summary>The property's value at <paramref name="time"/> seconds.</summary>
     public float Evaluate(float time) => curve.Evaluate(time);
 }

@@ -12,6 +12,7 @@ public sealed class AudioClip : DataAsset
     /// <summary>Length in seconds; headless runs use it to tell how long a source plays.</summary>
     public float length = 1f;
 
+    /// <inheritdoc/>
     protected internal override void OnLoaded()
     {
         if (path.Length == 0 && Path is not null) path = Path;

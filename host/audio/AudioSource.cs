@@ -11,19 +11,25 @@ public sealed class AudioSource : Component
     int handle = -1;
     float silentUntil = -1f;
 
+    /// <summary>The clip played.</summary>
     public AudioClip? clip;
 
+    /// <summary>Loudness, 0 … 1.</summary>
     public float volume = 1f;
 
+    /// <summary>Playback speed and pitch (1: as recorded).</summary>
     public float pitch = 1f;
 
+    /// <summary>True: the clip starts again when it ends.</summary>
     public bool loop;
 
+    /// <summary>True: the clip starts each time the component is enabled.</summary>
     public bool playOnEnable;
 
     /// <summary>How many times <see cref="Play"/> started a clip (for tests and tools).</summary>
     public int PlayCount { get; private set; }
 
+    /// <summary>True while the clip is playing.</summary>
     public bool isPlaying
     {
         get
@@ -45,6 +51,7 @@ public sealed class AudioSource : Component
         if (handle < 0) silentUntil = Time.UnscaledElapsed + clip.length / Math.Max(0.01f, Math.Abs(pitch));
     }
 
+    /// <summary>Stops the clip.</summary>
     public void Stop()
     {
         if (handle >= 0) AudioSystem.Of(SceneObject.Engine).Device?.Stop(handle);
@@ -52,10 +59,12 @@ public sealed class AudioSource : Component
         silentUntil = -1f;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable()
     {
         if (playOnEnable) Play();
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => Stop();
 }

@@ -3,6 +3,7 @@ namespace Host;
 /// <summary>The sound output of one engine: the backend's device when it has a working one, else silence.</summary>
 public sealed class AudioSystem : EngineSystem
 {
+    /// <summary>The audio system of <paramref name="engine"/>.</summary>
     public static AudioSystem Of(Engine engine) => engine.GetSystem<AudioSystem>();
 
     /// <summary>The device in use, or null for silence.</summary>

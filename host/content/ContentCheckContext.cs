@@ -62,9 +62,11 @@ public sealed class ContentCheckContext
 
     ContentNode? FieldNode(string field)
     {
-        // Checks run on components and assets only, whose types the trimmed build keeps whole.
-        if (target is not HostObject owner || ContentFields.Of(owner.GetType()).Find(field) is null)
+        if (target is not HostObject owner || FieldsOf(owner).Find(field) is null)
             throw new ArgumentException($"{target.GetType().Name} has no content field '{field}'", nameof(field));
         return build.FieldNode(target, field);
     }
+
+    // Checks run on components and assets only: the type of a HostObject keeps its fields in a trimmed build.
+    static ContentFields FieldsOf(HostObject owner) => ContentFields.Of(owner.GetType());
 }

@@ -101,6 +101,7 @@ public sealed class ContentCheckServer : IDisposable
         }
     }
 
+    /// <summary>Stops the checker process.</summary>
     public void Dispose()
     {
         try

@@ -7,9 +7,11 @@ namespace Host;
 /// <summary>Content that cannot be used: every problem found, not just the first.</summary>
 public sealed class ContentException : Exception
 {
+    /// <summary>A refusal of content for <paramref name="problems"/>.</summary>
     public ContentException(IReadOnlyList<ContentProblem> problems)
         : base(Describe(problems)) => Problems = problems;
 
+    /// <summary>Every problem found, with file, place and reason.</summary>
     public IReadOnlyList<ContentProblem> Problems { get; }
 
     static string Describe(IReadOnlyList<ContentProblem> problems) =>

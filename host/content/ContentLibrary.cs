@@ -31,6 +31,7 @@ public sealed partial class ContentLibrary
         Root = Path.GetFullPath(root ?? Path.Combine(AppContext.BaseDirectory, "content"));
     }
 
+    /// <summary>The content folder's full path.</summary>
     public string Root { get; }
 
     /// <summary>The types content may name; add a test assembly with <see cref="ContentTypes.Allow"/>.</summary>

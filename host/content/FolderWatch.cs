@@ -29,6 +29,7 @@ public sealed class FolderWatch
         seen = Look();
     }
 
+    /// <summary>The watched folder.</summary>
     public string Root => root;
 
     /// <summary>

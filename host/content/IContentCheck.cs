@@ -8,5 +8,6 @@ namespace Host;
 /// </summary>
 public interface IContentCheck
 {
+    /// <summary>Reports this asset's own problems to <paramref name="check"/>, beyond the checks every content file gets.</summary>
     void CheckContent(ContentCheckContext check);
 }

@@ -7,5 +7,6 @@ namespace Host;
 /// </summary>
 public interface IContentFillIn
 {
+    /// <summary>Fills in what the content left out, right after the component is built from its file.</summary>
     void FillIn();
 }

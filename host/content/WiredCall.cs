@@ -14,13 +14,16 @@ public sealed class WiredCall
         Owner = owner;
     }
 
+    /// <summary>The call as written in content.</summary>
     public EditorCall Call { get; }
 
     /// <summary>The component or asset whose event holds the call.</summary>
     public HostObject? Owner { get; }
 
+    /// <summary>The name of the called operation.</summary>
     public string Operation => Call.Operation;
 
+    /// <summary>What argument the call passes.</summary>
     public EventArgumentKind Kind => Call.Kind;
 
     /// <summary>The constant argument (an int, float, string, bool, reference or null); null for other kinds.</summary>

@@ -34,6 +34,7 @@ public sealed class AssetRegistry
     /// <summary>Adds a way to load assets by path (the content loader).</summary>
     public void AddResolver(Func<string, DataAsset?> resolver) => resolvers.Add(resolver);
 
+    /// <summary>The asset at <paramref name="path"/>, loaded on first use; false when there is none of type <typeparamref name="T"/>.</summary>
     public bool TryGet<T>(string path, out T asset) where T : DataAsset
     {
         if (!byPath.TryGetValue(path, out var found))
@@ -61,6 +62,7 @@ public sealed class AssetRegistry
     /// <summary>An asset already registered at <paramref name="path"/>, without asking the resolvers.</summary>
     internal bool TryGetLoaded(string path, out DataAsset asset) => byPath.TryGetValue(path, out asset!);
 
+    /// <summary>The asset at <paramref name="path"/>, loaded on first use; throws when there is none of type <typeparamref name="T"/>.</summary>
     public T Load<T>(string path) where T : DataAsset =>
         TryGet<T>(path, out var asset) ? asset : throw new KeyNotFoundException($"No data asset of type {typeof(T).Name} at '{path}'");
 

@@ -26,6 +26,7 @@ public abstract partial class Component : HostObject
     /// <summary>The scene object this component is on.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;
 
+    /// <summary>The transform of the component's scene object.</summary>
     public Transform Transform => SceneObject.Transform;
 
     /// <summary>Whether this component takes part in the frame; the enable and disable calls follow changes.</summary>
@@ -47,25 +48,34 @@ public abstract partial class Component : HostObject
     /// <summary>Runs once, when the component first lives on an active object (after its content fields are set).</summary>
     protected internal virtual void OnCreate() { }
 
+    /// <summary>Called each time the component becomes enabled and its object active.</summary>
     protected internal virtual void OnEnable() { }
 
     /// <summary>Runs once, before the component's first frame call.</summary>
     protected internal virtual void OnFirstFrame() { }
 
+    /// <summary>Called once per frame while enabled and active.</summary>
     protected internal virtual void OnFrame() { }
 
+    /// <summary>Called once per frame after every component's <see cref="OnFrame"/>.</summary>
     protected internal virtual void OnAfterFrame() { }
 
+    /// <summary>Called once per physics step while enabled and active.</summary>
     protected internal virtual void OnPhysicsStep() { }
 
+    /// <summary>Called each time the component stops being enabled or its object stops being active.</summary>
     protected internal virtual void OnDisable() { }
 
+    /// <summary>Called once when the component or its object is destroyed.</summary>
     protected internal virtual void OnDestroy() { }
 
+    /// <summary>Called when the application is paused (<paramref name="paused"/> true) or resumed.</summary>
     protected internal virtual void OnAppPause(bool paused) { }
 
+    /// <summary>Called when the application gains (<paramref name="focused"/> true) or loses the focus.</summary>
     protected internal virtual void OnAppFocus(bool focused) { }
 
+    /// <summary>Called once when the application quits.</summary>
     protected internal virtual void OnAppQuit() { }
 
     /// <summary>Starts a routine on this component; its first step runs inside this call.</summary>
@@ -74,20 +84,26 @@ public abstract partial class Component : HostObject
     /// <summary>Stops a routine without running further steps. Absent or finished routines are ignored.</summary>
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
+    /// <summary>Stops every routine this component started.</summary>
     public void StopAllRoutines()
     {
         if (routines is null) return;
         foreach (var r in routines.ToArray()) r.Stop();
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> on the same object; null when there is none.</summary>
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
+    /// <summary>The first component of type <typeparamref name="T"/> on the same object; false when there is none.</summary>
     public bool TryGetComponent<T>(out T component) where T : class => SceneObject.TryGetComponent(out component);
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this object or below it.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this object or above it.</summary>
     public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
 
+    /// <summary>Every component of type <typeparamref name="T"/> on this object and below it.</summary>
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentsInChildren<T>(includeInactive);
 
     /// <summary>
@@ -104,5 +120,6 @@ public abstract partial class Component : HostObject
 
     internal void RemoveRoutine(Routine r) => routines?.Remove(r);
 
+    /// <inheritdoc/>
     public override string ToString() => $"{SceneObject?.ObjectName} ({GetType().Name})";
 }

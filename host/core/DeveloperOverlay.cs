@@ -15,14 +15,17 @@ public static class DeveloperOverlay
     /// <summary>The note's heading; null while no note is shown.</summary>
     public static string? Title { get; private set; }
 
+    /// <summary>The lines shown now.</summary>
     public static IReadOnlyList<string> Lines { get; private set; } = Array.Empty<string>();
 
+    /// <summary>Shows <paramref name="lines"/> under <paramref name="title"/>.</summary>
     public static void Show(string title, IEnumerable<string> lines)
     {
         Title = title;
         Lines = lines.ToArray();
     }
 
+    /// <summary>Shows nothing.</summary>
     public static void Clear()
     {
         Title = null;

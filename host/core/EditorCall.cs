@@ -14,8 +14,10 @@ public sealed class EditorCall
     PropertyInfo? property;
     Type? resolvedFor;
 
+    /// <summary>An empty call, as content creates it.</summary>
     public EditorCall() { }
 
+    /// <summary>A call of <paramref name="operation"/> on <paramref name="target"/> with an argument of <paramref name="kind"/>.</summary>
     public EditorCall(HostObject? target, string operation, EventArgumentKind kind = EventArgumentKind.None, object? value = null)
     {
         Target = target;
@@ -24,10 +26,13 @@ public sealed class EditorCall
         Value = value;
     }
 
+    /// <summary>The object the operation is called on.</summary>
     public HostObject? Target { get; set; }
 
+    /// <summary>The name of the operation.</summary>
     public string Operation { get; set; } = "";
 
+    /// <summary>What argument the call passes.</summary>
     public EventArgumentKind Kind { get; set; }
 
     /// <summary>The constant argument when <see cref="Kind"/> is <see cref="EventArgumentKind.Constant"/>.</summary>

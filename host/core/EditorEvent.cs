@@ -10,18 +10,24 @@ namespace Host;
 [Serializable]
 public sealed class EditorEvent
 {
+    /// <summary>The calls wired in content, invoked in order.</summary>
     public List<EditorCall> calls = new();
 
     event Action? listeners;
 
+    /// <summary>Adds a code listener, called after the wired calls.</summary>
     public void AddListener(Action listener) => listeners += listener;
 
+    /// <summary>Removes a code listener.</summary>
     public void RemoveListener(Action listener) => listeners -= listener;
 
+    /// <summary>Removes every code listener; the wired calls stay.</summary>
     public void RemoveAllListeners() => listeners = null;
 
+    /// <summary>The number of wired calls.</summary>
     public int WiredCallCount => calls.Count;
 
+    /// <summary>Makes the wired calls, then calls the code listeners.</summary>
     public void Invoke()
     {
         if (calls.Count > 0)

@@ -13,10 +13,13 @@ public sealed partial class Engine
     Scene activeScene;
     Scene? loadingScene;
 
+    /// <summary>The scene new objects go into.</summary>
     public Scene ActiveScene => activeScene;
 
+    /// <summary>The loaded scenes, in load order.</summary>
     public IReadOnlyList<Scene> LoadedScenes => loaded;
 
+    /// <summary>The scene of objects marked persistent, which no scene load removes.</summary>
     public Scene PersistentScene => persistentScene;
 
     /// <summary>The marker scene of template objects; it is never loaded and lists no roots.</summary>
@@ -30,6 +33,7 @@ public sealed partial class Engine
     /// <summary>Adds a source of scenes by name (the content loader); it returns null for names it does not know.</summary>
     public void AddSceneResolver(Func<string, Action<Scene>?> resolver) => sceneResolvers.Add(resolver);
 
+    /// <summary>True when a scene of that name is registered or found in the content.</summary>
     public bool SceneExists(string name) => FindBuilder(name) is not null;
 
     Action<Scene>? FindBuilder(string name)

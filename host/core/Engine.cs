@@ -23,6 +23,7 @@ public sealed partial class Engine : IDisposable
     readonly Dictionary<Type, EngineSystem> systemsByType = new();
     bool disposed;
 
+    /// <summary>An engine running on <paramref name="backend"/>; it becomes <see cref="Current"/>.</summary>
     public Engine(IBackend backend)
     {
         Backend = backend;
@@ -48,12 +49,16 @@ public sealed partial class Engine : IDisposable
     /// <summary>The running engine, or an error explaining that none runs.</summary>
     public static Engine Require() => Current ?? throw new InvalidOperationException("No engine is running: create an Engine (or a HeadlessHost in tests) first");
 
+    /// <summary>The backend the engine draws, plays and reads input through.</summary>
     public IBackend Backend { get; }
 
+    /// <summary>Game time and frame counts.</summary>
     public EngineClock Clock { get; } = new();
 
+    /// <summary>The engine's data assets.</summary>
     public AssetRegistry Assets { get; } = new();
 
+    /// <summary>The pointer as sampled at the start of this frame.</summary>
     public PointerState PointerNow { get; private set; }
 
     /// <summary>Answers the pointer-over-interface test; the interface system installs it.</summary>
@@ -62,6 +67,7 @@ public sealed partial class Engine : IDisposable
     /// <summary>Answers whether the pointer is over an interface control (a button or slider); the interface system installs it.</summary>
     public Func<bool> PointerOverControl { get; set; } = static () => false;
 
+    /// <summary>True once a quit was asked for.</summary>
     public bool QuitRequested { get; private set; }
 
     /// <summary>An authoring run (content checks, tools): the game is not playing.</summary>
@@ -78,6 +84,7 @@ public sealed partial class Engine : IDisposable
         return system;
     }
 
+    /// <summary>The engine system of type <typeparamref name="T"/>; false when it has none.</summary>
     public bool TryGetSystem<T>(out T system) where T : EngineSystem
     {
         systemsByType.TryGetValue(typeof(T), out var s);

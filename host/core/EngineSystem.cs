@@ -6,6 +6,7 @@ namespace Host;
 /// </summary>
 public abstract class EngineSystem
 {
+    /// <summary>The engine this system belongs to.</summary>
     public Engine Engine { get; internal set; } = null!;
 
     /// <summary>One world step, after the physics-step calls and routines; deliver contacts here.</summary>

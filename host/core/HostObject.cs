@@ -29,5 +29,6 @@ public abstract class HostObject
         Engine.Require().Destroy(obj, delay);
     }
 
+    /// <inheritdoc/>
     public override string ToString() => ObjectName;
 }

@@ -6,10 +6,13 @@ public interface IBackend
     /// <summary>Unscaled seconds since the previous frame (a fixed step in headless runs).</summary>
     float NextFrameTime();
 
+    /// <summary>Width of the drawing area in pixels.</summary>
     int ScreenWidth { get; }
 
+    /// <summary>Height of the drawing area in pixels.</summary>
     int ScreenHeight { get; }
 
+    /// <summary>The pointer's state for the frame that starts.</summary>
     PointerState SamplePointer();
 
     /// <summary>Draws the frame (nothing in headless runs).</summary>

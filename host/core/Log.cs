@@ -12,10 +12,13 @@ public static class Log
     static readonly List<ILogSink> sinks = new();
     static ILogSink[] snapshot = Array.Empty<ILogSink>();
 
+    /// <summary>Logs <paramref name="message"/> as information.</summary>
     public static void Info(string message) => Write(LogSeverity.Info, message);
 
+    /// <summary>Logs <paramref name="message"/> as a warning.</summary>
     public static void Warning(string message) => Write(LogSeverity.Warning, message);
 
+    /// <summary>Logs <paramref name="message"/> as an error.</summary>
     public static void Error(string message) => Write(LogSeverity.Error, message);
 
     /// <summary>Logs an exception that escaped game code, as an error with its stack.</summary>
@@ -25,12 +28,14 @@ public static class Log
         Write(LogSeverity.Error, head + exception.GetType().Name + ": " + exception.Message + Environment.NewLine + exception.StackTrace);
     }
 
+    /// <summary>Passes the entry to every sink.</summary>
     public static void Write(LogSeverity severity, string message)
     {
         var entry = new LogEntry(severity, message);
         foreach (var sink in snapshot) sink.Write(entry);
     }
 
+    /// <summary>Adds a sink that receives every entry from now on.</summary>
     public static void AddSink(ILogSink sink)
     {
         lock (sinks)
@@ -40,6 +45,7 @@ public static class Log
         }
     }
 
+    /// <summary>Removes a sink.</summary>
     public static void RemoveSink(ILogSink sink)
     {
         lock (sinks)

@@ -11,5 +11,6 @@ public readonly record struct LogEntry(LogSeverity Severity, string Message)
         _ => "info",
     };
 
+    /// <inheritdoc/>
     public override string ToString() => $"[{Severity}] {Message}";
 }

@@ -5,10 +5,13 @@ namespace Host;
 /// <summary>The primary pointer (mouse button or first touch) as sampled at the start of this frame.</summary>
 public static class Pointer
 {
+    /// <summary>True in the frame the pointer went down.</summary>
     public static bool Down => Engine.Require().PointerNow.Down;
 
+    /// <summary>True while the pointer is down.</summary>
     public static bool Held => Engine.Require().PointerNow.Held;
 
+    /// <summary>True in the frame the pointer was released.</summary>
     public static bool Up => Engine.Require().PointerNow.Up;
 
     /// <summary>Pixels from the bottom-left corner of the game's screen.</summary>

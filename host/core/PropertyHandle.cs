@@ -26,11 +26,13 @@ public sealed class PropertyHandle
         ValueType = field.FieldType;
     }
 
+    /// <summary>The property's or field's name.</summary>
     public string Name { get; }
 
     /// <summary>The declared type of the value.</summary>
     public Type ValueType { get; }
 
+    /// <summary>The value on <paramref name="target"/>.</summary>
     public object? GetValue(object target) => property is not null ? property.GetValue(target) : field!.GetValue(target);
 
     /// <summary>Writes <paramref name="value"/>, which must fit <see cref="ValueType"/>.</summary>
@@ -40,5 +42,6 @@ public sealed class PropertyHandle
         else field!.SetValue(target, value);
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"{ValueType.Name} {Name}";
 }

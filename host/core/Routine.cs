@@ -23,8 +23,10 @@ public sealed class Routine
         stack.Push(steps);
     }
 
+    /// <summary>The component that runs the routine.</summary>
     public Component Owner { get; }
 
+    /// <summary>True until the routine ends or is stopped.</summary>
     public bool IsRunning { get; private set; } = true;
 
     internal bool WaitsForPhysics => wait is WaitPhysicsStep;

@@ -12,6 +12,7 @@ public static class RunStatics
 {
     static readonly List<Action> resets = new();
 
+    /// <summary>Adds <paramref name="reset"/>, called when a new run starts so that static state begins afresh.</summary>
     public static void Register(Action reset)
     {
         lock (resets) resets.Add(reset);

@@ -13,13 +13,16 @@ public sealed class Scene
         IsPersistent = persistent;
     }
 
+    /// <summary>The scene's name.</summary>
     public string Name { get; }
 
     /// <summary>True for the scene that holds objects marked to survive scene changes.</summary>
     public bool IsPersistent { get; }
 
+    /// <summary>True until the scene is unloaded.</summary>
     public bool IsLoaded { get; internal set; } = true;
 
+    /// <summary>The scene's root objects, in order.</summary>
     public IReadOnlyList<SceneObject> RootObjects => roots;
 
     internal void AddRoot(SceneObject obj)
@@ -31,5 +34,6 @@ public sealed class Scene
 
     internal int RootIndex(SceneObject obj) => roots.IndexOf(obj);
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 }

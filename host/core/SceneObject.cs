@@ -14,6 +14,7 @@ public sealed class SceneObject : HostObject
     bool activeSelf = true;
     int layer;
 
+    /// <summary>A new, active object named <paramref name="name"/> in the active scene.</summary>
     public SceneObject(string name = "Object")
     {
         Engine = Engine.Require();
@@ -40,11 +41,13 @@ public sealed class SceneObject : HostObject
     /// <summary>A template object: loaded from content and never alive in a scene; copy it with <see cref="SceneObjects"/>.</summary>
     public bool IsTemplate { get; internal set; }
 
+    /// <summary>The object's place in the hierarchy and in space.</summary>
     public Transform Transform { get; }
 
     /// <summary>The scene the object belongs to (its root's scene).</summary>
     public Scene Scene { get; internal set; }
 
+    /// <summary>How the authoring tools show and store the object.</summary>
     public HideFlags HideFlags { get; set; }
 
     /// <summary>The layer, 0..31, used by physics masks and ray casts.</summary>
@@ -54,8 +57,10 @@ public sealed class SceneObject : HostObject
         set => layer = value & 31;
     }
 
+    /// <summary>The object's tag.</summary>
     public string Tag { get; set; } = "Untagged";
 
+    /// <summary>The object's own active switch; it is active in the hierarchy only when its parents are too.</summary>
     public bool ActiveSelf => activeSelf;
 
     /// <summary>Active itself and through all of its parents.</summary>
@@ -69,8 +74,10 @@ public sealed class SceneObject : HostObject
         }
     }
 
+    /// <summary>The object's components, in the order they were added.</summary>
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>Turns the object's own active switch on or off; components are enabled or disabled to match.</summary>
     public void SetActive(bool value)
     {
         if (activeSelf == value || IsDestroyed) return;
@@ -84,9 +91,11 @@ public sealed class SceneObject : HostObject
     /// <summary>Moves this root object into the scene that survives scene changes.</summary>
     public void MarkPersistent() => Engine.MarkPersistent(this);
 
+    /// <summary>Adds a new component of type <typeparamref name="T"/>.</summary>
     public T AddComponent<T>() where T : Component, new() => (T)Attach(new T());
 
     // Wired calls reach public operations by name, but can never pass a Type, so this one is never called that way.
+    /// <summary>Adds a new component of <paramref name="type"/>.</summary>
     [UnconditionalSuppressMessage("Trimming", "IL2114", Justification = "A wired call cannot pass a Type argument.")]
     public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
@@ -112,6 +121,7 @@ public sealed class SceneObject : HostObject
         Host.Engine.TreeChanged();
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/>; null when there is none.</summary>
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in components)
@@ -119,6 +129,7 @@ public sealed class SceneObject : HostObject
         return null;
     }
 
+    /// <summary>The first component of <paramref name="type"/>; null when there is none.</summary>
     public Component? GetComponent(Type type)
     {
         foreach (var c in components)
@@ -126,12 +137,14 @@ public sealed class SceneObject : HostObject
         return null;
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/>; false when there is none.</summary>
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;
         return component is not null;
     }
 
+    /// <summary>Every component of type <typeparamref name="T"/>, in order.</summary>
     public T[] GetComponents<T>() where T : class
     {
         var list = new List<T>();
@@ -140,6 +153,7 @@ public sealed class SceneObject : HostObject
         return list.ToArray();
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this object or below it, depth first.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return null;
@@ -154,6 +168,7 @@ public sealed class SceneObject : HostObject
         return null;
     }
 
+    /// <summary>Every component of type <typeparamref name="T"/> on this object and below it, depth first.</summary>
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -169,6 +184,7 @@ public sealed class SceneObject : HostObject
         for (int i = 0; i < obj.Transform.ChildCount; i++) Collect(obj.Transform.GetChild(i).SceneObject, into, includeInactive);
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this object or its parents, nearest first.</summary>
     public T? GetComponentInParent<T>() where T : class
     {
         for (var t = Transform; t is not null; t = t.Parent)

@@ -15,10 +15,13 @@ public sealed class StateHash
 
     ulong hash = Offset;
 
+    /// <summary>The hash so far.</summary>
     public ulong Value => hash;
 
+    /// <inheritdoc/>
     public override string ToString() => hash.ToString("x16");
 
+    /// <summary>A hash of the engine's scene objects and their transforms.</summary>
     public static StateHash Of(Engine engine)
     {
         var h = new StateHash();
@@ -27,6 +30,7 @@ public sealed class StateHash
         return h;
     }
 
+    /// <summary>Folds <paramref name="text"/> into the hash.</summary>
     public StateHash Add(string text)
     {
         foreach (char c in text) Mix((ulong)c);
@@ -34,12 +38,14 @@ public sealed class StateHash
         return this;
     }
 
+    /// <summary>Folds <paramref name="value"/> into the hash.</summary>
     public StateHash Add(int value)
     {
         Mix((ulong)(uint)value);
         return this;
     }
 
+    /// <summary>Folds <paramref name="value"/> into the hash.</summary>
     public StateHash Add(float value)
     {
         // Rounded to a millionth so that -0 and 0, or last-bit noise of one computation order, agree.

@@ -19,35 +19,43 @@ public sealed class Transform : Component
     /// <summary>Counts changes of this transform and its parents, so each reader (physics, rendering) can tell what moved.</summary>
     internal int version;
 
+    /// <summary>The parent transform; null at the root of a scene.</summary>
     public Transform? Parent { get; private set; }
 
+    /// <summary>The child transforms, in sibling order.</summary>
     public IReadOnlyList<Transform> Children => children;
 
+    /// <summary>The number of children.</summary>
     public int ChildCount => children.Count;
 
+    /// <summary>The child at <paramref name="index"/> in sibling order.</summary>
     public Transform GetChild(int index) => children[index];
 
     /// <summary>Set whenever this transform or one of its parents moves; readers (physics, rendering) clear it.</summary>
     public bool HasChanged { get; set; } = true;
 
+    /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
     {
         get => localPosition;
         set { localPosition = value; Invalidate(); }
     }
 
+    /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => localRotation;
         set { localRotation = Quaternion.Normalize(value); Invalidate(); }
     }
 
+    /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => localScale;
         set { localScale = value; Invalidate(); }
     }
 
+    /// <summary>Rotation relative to the parent, as Euler angles in degrees.</summary>
     public Vector3 LocalEulerAngles
     {
         get => Rotations.ToEuler(localRotation);
@@ -69,20 +77,24 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>The matrix from world space into this transform's space.</summary>
     public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
 
+    /// <summary>Position in world space.</summary>
     public Vector3 Position
     {
         get => LocalToWorld.Translation;
         set => LocalPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocal);
     }
 
+    /// <summary>Rotation in world space.</summary>
     public Quaternion Rotation
     {
         get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
+    /// <summary>Rotation in world space, as Euler angles in degrees.</summary>
     public Vector3 EulerAngles
     {
         get => Rotations.ToEuler(Rotation);
@@ -92,18 +104,26 @@ public sealed class Transform : Component
     /// <summary>The world scale, ignoring any shear.</summary>
     public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
 
+    /// <summary>The local +z axis in world space.</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    /// <summary>The local +x axis in world space.</summary>
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    /// <summary>The local +y axis in world space.</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
+    /// <summary>The world position of the point <paramref name="local"/> of this transform's space.</summary>
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
+    /// <summary>The point of this transform's space at <paramref name="worldPoint"/>.</summary>
     public Vector3 InverseTransformPoint(Vector3 worldPoint) => Vector3.Transform(worldPoint, WorldToLocal);
 
+    /// <summary>The world direction of the local direction <paramref name="local"/> (rotation only).</summary>
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
+    /// <summary>The local direction of the world direction <paramref name="worldDirection"/> (rotation only).</summary>
     public Vector3 InverseTransformDirection(Vector3 worldDirection) => Vector3.Transform(worldDirection, Quaternion.Inverse(Rotation));
 
+    /// <summary>Sets the world position and rotation at once.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;
@@ -151,8 +171,10 @@ public sealed class Transform : Component
 
     static float Div(float a, float b) => b == 0f ? a : a / b;
 
+    /// <summary>The place among the siblings (or among the scene's roots).</summary>
     public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? SceneObject.Scene.RootIndex(SceneObject);
 
+    /// <summary>Moves the transform to <paramref name="index"/> among its siblings (clamped); a root transform stays where it is.</summary>
     public void SetSiblingIndex(int index)
     {
         if (Parent is null) return;
@@ -161,6 +183,7 @@ public sealed class Transform : Component
         Parent.children.Insert(System.Math.Clamp(index, 0, Parent.children.Count), this);
     }
 
+    /// <summary>Moves the transform after all its siblings.</summary>
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
     /// <summary>Finds a descendant by a path of child names separated by '/'.</summary>

@@ -31,8 +31,10 @@ public sealed class HapticPulse : IHapticSink
     /// <summary>Current strength, 0 when no pulse shows.</summary>
     public float Intensity => age >= FadeSeconds ? 0f : peak * (1f - age / FadeSeconds);
 
+    /// <summary>How opaque the screen-edge pulse is now.</summary>
     public float EdgeAlpha => Intensity * MaxEdgeAlpha;
 
+    /// <summary>How wide the screen-edge pulse is now.</summary>
     public float EdgeWidth => Intensity * MaxEdgeWidth;
 
     /// <summary>Starts a pulse; a stronger pulse still showing is not weakened by a lighter one.</summary>

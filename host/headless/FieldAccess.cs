@@ -9,6 +9,7 @@ public static class FieldAccess
 {
     const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
+    /// <summary>The content field <paramref name="name"/> of <paramref name="type"/> or its bases; null when there is none.</summary>
     public static FieldInfo? Find([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type, string name)
     {
         for (var t = type; t is not null; t = t.BaseType)
@@ -28,6 +29,7 @@ public static class FieldAccess
         return target;
     }
 
+    /// <summary>The value of the content field <paramref name="field"/> of <paramref name="target"/>.</summary>
     [RequiresUnreferencedCode("Reads fields of any object by name: for tests and tools, not trimmed builds.")]
     public static object? Get(object target, string field)
     {
@@ -35,6 +37,7 @@ public static class FieldAccess
         return f.GetValue(target);
     }
 
+    /// <summary>The value of the content field <paramref name="field"/> of <paramref name="target"/>, typed.</summary>
     [RequiresUnreferencedCode("Reads fields of any object by name: for tests and tools, not trimmed builds.")]
     public static TValue Get<TValue>(object target, string field) => (TValue)Get(target, field)!;
 }

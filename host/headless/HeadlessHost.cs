@@ -41,15 +41,19 @@ public sealed class HeadlessHost : IDisposable
         Engine = new Engine(Backend);
     }
 
+    /// <summary>The engine the host runs.</summary>
     public Engine Engine { get; }
 
+    /// <summary>The backend that draws nothing.</summary>
     public HeadlessBackend Backend { get; }
 
+    /// <summary>The pointer tests play.</summary>
     public ScriptedPointer Pointer => Backend.Pointer;
 
     /// <summary>Everything logged since the host was made.</summary>
     public MemoryLogSink Log { get; }
 
+    /// <summary>Seconds each step advances.</summary>
     public float FrameTime
     {
         get => Backend.FrameTime;
@@ -113,6 +117,7 @@ public sealed class HeadlessHost : IDisposable
         using (Engine.CreationBatch()) return build();
     }
 
+    /// <summary>Builds objects in the current scene; creation calls run after <paramref name="build"/> returns.</summary>
     public void Build(Action build)
     {
         using (Engine.CreationBatch()) build();
@@ -134,6 +139,7 @@ public sealed class HeadlessHost : IDisposable
         if (errors.Length > 0) throw new InvalidOperationException("Errors were logged:" + Environment.NewLine + errors);
     }
 
+    /// <summary>Shuts the engine down, removes the log sinks and the host's own temporary data folder.</summary>
     public void Dispose()
     {
         Engine.Dispose();

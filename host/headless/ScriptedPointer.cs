@@ -16,10 +16,13 @@ public sealed class ScriptedPointer
     bool downPending;
     bool upPending;
 
+    /// <summary>Where the pointer is, in screen pixels.</summary>
     public Vector2 Position { get; private set; }
 
+    /// <summary>True while the pointer is pressed.</summary>
     public bool IsHeld => held;
 
+    /// <summary>Presses the pointer at <paramref name="position"/>.</summary>
     public void Press(Vector2 position)
     {
         Position = position;
@@ -28,8 +31,10 @@ public sealed class ScriptedPointer
         downPending = true;
     }
 
+    /// <summary>Moves the pointer without pressing or releasing it.</summary>
     public void MoveTo(Vector2 position) => Position = position;
 
+    /// <summary>Releases the pointer.</summary>
     public void Release()
     {
         if (!held) return;

@@ -6,12 +6,14 @@ namespace Host;
 /// <summary>A fresh folder under the system's temporary folder, removed with everything in it on dispose.</summary>
 public sealed class TemporaryFolder : IDisposable
 {
+    /// <summary>A new, empty folder in the temporary folder, its name starting with <paramref name="prefix"/>.</summary>
     public TemporaryFolder(string prefix = "kebab-counter-")
     {
         Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), prefix + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
     }
 
+    /// <summary>The folder's full path.</summary>
     public string Path { get; }
 
     /// <summary>Writes a file at a '/'-separated path inside the folder, making its folders; returns the folder for chaining.</summary>
@@ -23,6 +25,7 @@ public sealed class TemporaryFolder : IDisposable
         return this;
     }
 
+    /// <summary>Removes the folder and everything in it.</summary>
     public void Dispose()
     {
         try

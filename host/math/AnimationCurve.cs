@@ -13,6 +13,7 @@ public sealed class AnimationCurve
     /// <summary>The keys in ascending time order (content sets this field directly, so it must be authored sorted).</summary>
     public Keyframe[] keys = Array.Empty<Keyframe>();
 
+    /// <summary>A curve without keys.</summary>
     public AnimationCurve() { }
 
     /// <summary>A curve of the given keys, sorted by time.</summary>
@@ -32,8 +33,10 @@ public sealed class AnimationCurve
     /// <summary>The value <paramref name="value"/> from <paramref name="t0"/> to <paramref name="t1"/>.</summary>
     public static AnimationCurve Constant(float t0, float t1, float value) => new(new Keyframe(t0, value), new Keyframe(t1, value));
 
+    /// <summary>The number of keys.</summary>
     public int Length => keys.Length;
 
+    /// <summary>The curve's value at <paramref name="time"/>: 0 without keys, the first or last key's value outside them.</summary>
     public float Evaluate(float time)
     {
         var k = keys;
@@ -66,5 +69,6 @@ public sealed class AnimationCurve
         return h00 * a.value + h10 * dt * a.outTangent + h01 * b.value + h11 * dt * b.inTangent;
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"AnimationCurve({keys.Length} keys)";
 }

@@ -10,6 +10,7 @@ public static class HostRandom
 {
     static Random random = new();
 
+    /// <summary>Restarts the engine's random source from <paramref name="seed"/>.</summary>
     public static void Seed(int seed) => random = new Random(seed);
 
     /// <summary>A float in the closed range [0, 1].</summary>

@@ -3,6 +3,7 @@ namespace Host;
 /// <summary>The identifier of a name (FNV-1a over its characters): the same in every run and on every machine.</summary>
 public static class NameHash
 {
+    /// <summary>A stable hash of <paramref name="name"/>, the same in every run.</summary>
     public static int Of(string name)
     {
         System.ArgumentNullException.ThrowIfNull(name);

@@ -13,6 +13,7 @@ public static class Rotations
     const float Deg2Rad = MathF.PI / 180f;
     const float Rad2Deg = 180f / MathF.PI;
 
+    /// <summary>The rotation of the Euler angles in degrees, applied z, then x, then y.</summary>
     public static Quaternion Euler(float x, float y, float z)
     {
         Quaternion qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Deg2Rad);
@@ -21,6 +22,7 @@ public static class Rotations
         return qy * qx * qz;
     }
 
+    /// <summary>The rotation of the Euler angles <paramref name="degrees"/> (see <see cref="Euler(float, float, float)"/>).</summary>
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 
     /// <summary>The Euler angles of a rotation, each in 0..360.</summary>
@@ -76,6 +78,7 @@ public static class Rotations
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
+    /// <summary>The rotation that looks along <paramref name="forward"/> with +y up.</summary>
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
 
     /// <summary>Component blend of two quaternions with the factor clamped to 0..1, normalized (the short way round).</summary>
@@ -85,14 +88,17 @@ public static class Rotations
         return Quaternion.Lerp(a, b, t);
     }
 
+    /// <summary>The rotation <paramref name="t"/> (clamped into 0 … 1) of the way from <paramref name="a"/> to <paramref name="b"/>.</summary>
     public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, Math.Clamp(t, 0f, 1f));
 
+    /// <summary>The rotation of <paramref name="degrees"/> about <paramref name="axis"/>.</summary>
     public static Quaternion AngleAxis(float degrees, Vector3 axis) =>
         Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Deg2Rad);
 
     /// <summary>Rotates <paramref name="q"/> by <paramref name="degrees"/> about its own local <paramref name="axis"/>.</summary>
     public static Quaternion RotateLocal(Quaternion q, Vector3 axis, float degrees) => q * AngleAxis(degrees, axis);
 
+    /// <paramref name="v"/> rotated by <paramref name="q"/>.
     public static Vector3 Rotate(Quaternion q, Vector3 v) => Vector3.Transform(v, q);
 
     /// <summary>The angle between two rotations in degrees.</summary>

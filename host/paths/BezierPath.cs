@@ -15,8 +15,10 @@ public sealed class BezierPath : DataAsset
     [Serialized] int m_samplesPerSegment = SampledPath.DefaultSamplesPerSegment;
     SampledPath? sampled;
 
+    /// <summary>The control points, in order.</summary>
     public IReadOnlyList<Vector3> ControlPoints => m_points;
 
+    /// <summary>True when the path returns to its start.</summary>
     public bool Closed => m_closed;
 
     /// <summary>The sampled polyline of the path.</summary>
@@ -50,6 +52,7 @@ public sealed class BezierPath : DataAsset
         return curves;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnLoaded()
     {
         // An asset made in code gets its points after this call.

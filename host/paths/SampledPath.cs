@@ -16,6 +16,7 @@ public sealed class SampledPath
     readonly Vector3[] points;
     readonly float[] distances;
 
+    /// <summary>A path through <paramref name="vertices"/>, in order.</summary>
     public SampledPath(IReadOnlyList<Vector3> vertices)
     {
         points = new Vector3[vertices.Count];
@@ -44,8 +45,10 @@ public sealed class SampledPath
         return new SampledPath(vertices);
     }
 
+    /// <summary>The path's length.</summary>
     public float Length { get; }
 
+    /// <summary>The points of the path, in order.</summary>
     public IReadOnlyList<Vector3> Points => points;
 
     /// <summary>The point <paramref name="distance"/> along the path; past either end <paramref name="rule"/> decides.</summary>

@@ -7,6 +7,7 @@ public abstract class AxialCollider : Collider
     [Serialized] float m_height = 2f;
     [Serialized] ColliderAxis m_direction = ColliderAxis.Y;
 
+    /// <summary>The radius.</summary>
     public float Radius
     {
         get => m_radius;
@@ -28,6 +29,7 @@ public abstract class AxialCollider : Collider
         }
     }
 
+    /// <summary>The axis the shape is aligned with.</summary>
     public ColliderAxis Direction
     {
         get => m_direction;

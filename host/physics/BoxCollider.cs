@@ -8,6 +8,7 @@ public sealed class BoxCollider : Collider
 {
     [Serialized] Vector3 m_size = Vector3.One;
 
+    /// <summary>The box's size along each local axis.</summary>
     public Vector3 Size
     {
         get => m_size;

@@ -62,8 +62,10 @@ public abstract class Collider : Component
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => SceneObject.Engine.GetSystem<PhysicsWorld>().Attach(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => SceneObject.Engine.GetSystem<PhysicsWorld>().Detach(this);
 
     /// <summary>Builds the shape again after a change of its size or kind.</summary>

@@ -28,6 +28,7 @@ public sealed class Collision
     /// <summary>The other collider's scene object.</summary>
     public SceneObject SceneObject => Collider.SceneObject;
 
+    /// <summary>The transform of the other collider.</summary>
     public Transform Transform => Collider.Transform;
 
     /// <summary>The other collider's rigid body, or null when it is static.</summary>
@@ -39,10 +40,13 @@ public sealed class Collision
     /// <summary>The touching points after the step the contact began in; empty for an ended contact.</summary>
     public IReadOnlyList<ContactPoint> Contacts => contacts;
 
+    /// <summary>The number of contact points.</summary>
     public int ContactCount => contacts.Length;
 
+    /// <summary>The contact point at <paramref name="index"/>.</summary>
     public ContactPoint GetContact(int index) => contacts[index];
 
+    /// <inheritdoc/>
     public override string ToString() =>
         $"Collision('{ThisCollider.SceneObject.ObjectName}' with '{SceneObject.ObjectName}' ({Collider.GetType().Name}), {contacts.Length} contact(s), relative velocity {RelativeVelocity})";
 }

@@ -16,6 +16,7 @@ public static class Physics
     /// <summary>Every layer except <see cref="IgnoreRaycastLayer"/>.</summary>
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
 
+    /// <summary>A layer mask that includes every layer.</summary>
     public const int AllLayers = -1;
 
     static readonly int[] collisionMasks = new int[32];
@@ -53,6 +54,7 @@ public static class Physics
         Set(layer2, layer1, !ignore);
     }
 
+    /// <summary>True when collisions between <paramref name="layer1"/> and <paramref name="layer2"/> are ignored.</summary>
     public static bool GetIgnoreLayerCollision(int layer1, int layer2)
     {
         CheckLayer(layer1);

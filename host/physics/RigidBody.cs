@@ -49,6 +49,7 @@ public sealed class RigidBody : Component
         }
     }
 
+    /// <summary>True: gravity pulls the body.</summary>
     public bool UseGravity
     {
         get => m_useGravity;
@@ -94,6 +95,7 @@ public sealed class RigidBody : Component
     /// <summary>The body's world position (the transform's while the body is not in the world).</summary>
     public Vector3 Position => body is null ? Transform.Position : body.Native.Position.ToV();
 
+    /// <summary>The body's rotation in world space.</summary>
     public Quaternion Rotation => body is null ? Transform.Rotation : body.Native.Orientation.ToQ();
 
     /// <summary>Asleep: at rest and skipped by the solver until something touches or moves it.</summary>
@@ -102,12 +104,14 @@ public sealed class RigidBody : Component
     /// <summary>True from <see cref="MovePosition"/> or <see cref="MoveRotation"/> until a physics step has applied the move.</summary>
     public bool HasPendingMove => moveTarget.HasValue || rotationTarget.HasValue;
 
+    /// <summary>Wakes the body so the simulation moves it again.</summary>
     public void WakeUp()
     {
         body?.Native.SetActivationState(true);
         body?.World.MarkChanged();
     }
 
+    /// <summary>Puts the body to sleep until something wakes it.</summary>
     public void Sleep()
     {
         body?.Native.SetActivationState(false);
@@ -168,8 +172,10 @@ public sealed class RigidBody : Component
         rotationTarget = Quaternion.Normalize(rotation);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => SceneObject.Engine.GetSystem<PhysicsWorld>().AddBody(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
         if (body is not null)

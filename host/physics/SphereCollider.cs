@@ -9,6 +9,7 @@ public sealed class SphereCollider : Collider
 {
     [Serialized] float m_radius = 0.5f;
 
+    /// <summary>The sphere's radius.</summary>
     public float Radius
     {
         get => m_radius;

@@ -14,8 +14,11 @@ public sealed class Camera : Component
 {
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView = 60f;
+    /// <summary>The nearest distance drawn.</summary>
     public float nearClip = 0.1f;
+    /// <summary>The farthest distance drawn.</summary>
     public float farClip = 200f;
+    /// <summary>The colour the picture is cleared to.</summary>
     public Color backgroundColor = new(0.5f, 0.7f, 0.9f, 1f);
 
     // Enabled cameras in the order they were enabled, so finding the main one never walks the scenes.
@@ -34,14 +37,18 @@ public sealed class Camera : Component
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => enabledCameras.Add(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => enabledCameras.Remove(this);
 
+    /// <summary>The screen's width over its height.</summary>
     public float Aspect => Screen.Height == 0 ? 1f : Screen.Width / (float)Screen.Height;
 
     float TanHalf => MathF.Tan(fieldOfView * MathF.PI / 360f);
 
+    /// <summary>The viewport point (0 … 1 across the screen) of <paramref name="world"/>, with its distance as z.</summary>
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
         Vector3 c = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
@@ -52,6 +59,7 @@ public sealed class Camera : Component
         return new Vector3((ndcX + 1f) * 0.5f, (ndcY + 1f) * 0.5f, depth);
     }
 
+    /// <summary>The screen point in pixels of <paramref name="world"/>, with its distance as z.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var v = WorldToViewportPoint(world);
@@ -67,11 +75,14 @@ public sealed class Camera : Component
         return Transform.Position + Vector3.Transform(c, Transform.Rotation);
     }
 
+    /// <summary>The world point at the screen point <paramref name="screen"/>, z units in front of the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen) =>
         ViewportToWorldPoint(new Vector3(screen.X / Screen.Width, screen.Y / Screen.Height, screen.Z));
 
+    /// <summary>The viewport point of the screen point <paramref name="screen"/>.</summary>
     public Vector3 ScreenToViewportPoint(Vector3 screen) => new(screen.X / Screen.Width, screen.Y / Screen.Height, screen.Z);
 
+    /// <summary>The ray from the camera through the viewport point <paramref name="viewport"/>.</summary>
     public Ray ViewportPointToRay(Vector2 viewport)
     {
         float ndcX = viewport.X * 2f - 1f;

@@ -8,8 +8,10 @@ namespace Host;
 /// </summary>
 public sealed class Light : Component
 {
+    /// <summary>The light's colour.</summary>
     public Color color = Color.White;
 
+    /// <summary>The light's strength.</summary>
     public float intensity = 1f;
 
     /// <summary>Ambient light from above (the sky or ceiling side).</summary>
@@ -42,9 +44,12 @@ public sealed class Light : Component
     /// <summary>The default when a scene has no light: from above, slightly in front and to the left.</summary>
     public static readonly Vector3 DefaultDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
 
+    /// <summary>The direction the light shines in: the object's forward axis.</summary>
     public Vector3 Direction => Transform.Forward;
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => RenderWorld.Of(SceneObject.Engine).Add(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => RenderWorld.Of(SceneObject.Engine).Remove(this);
 }

@@ -9,6 +9,7 @@ namespace Host;
 /// </summary>
 public sealed class Mesh
 {
+    /// <summary>A triangle mesh of the given vertex data; every three indices make a triangle.</summary>
     public Mesh(Vector3[] vertices, Vector3[] normals, Vector2[] uvs, ushort[] indices)
     {
         if (normals.Length != vertices.Length || uvs.Length != vertices.Length)
@@ -21,17 +22,22 @@ public sealed class Mesh
         Bounds = ComputeBounds(vertices);
     }
 
+    /// <summary>Vertex positions.</summary>
     public Vector3[] Vertices { get; }
 
+    /// <summary>Vertex normals.</summary>
     public Vector3[] Normals { get; }
 
+    /// <summary>Vertex texture coordinates.</summary>
     public Vector2[] Uvs { get; }
 
+    /// <summary>Triangle corners as vertex indices, three per triangle.</summary>
     public ushort[] Indices { get; }
 
     /// <summary>The box around every vertex, in the mesh's own space.</summary>
     public Bounds Bounds { get; }
 
+    /// <summary>The number of triangles.</summary>
     public int TriangleCount => Indices.Length / 3;
 
     static Bounds ComputeBounds(Vector3[] vertices)

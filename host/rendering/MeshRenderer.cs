@@ -9,6 +9,7 @@ namespace Host;
 /// </summary>
 public sealed class MeshRenderer : Renderer
 {
+    /// <summary>The shape drawn.</summary>
     public PrimitiveShape shape = PrimitiveShape.Box;
 
     /// <summary>Size of the shape along x, y and z in the object's own units.</summary>
@@ -27,6 +28,7 @@ public sealed class MeshRenderer : Renderer
         set => shapeParameter = value;
     }
 
+    /// <summary>The mesh of the shape.</summary>
     public Mesh Mesh => MeshShapes.For(shape, shapeParameter);
 
     /// <summary>A sphere around the drawn shape in world space (for skipping what the camera cannot see).</summary>

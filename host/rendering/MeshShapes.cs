@@ -21,14 +21,19 @@ public static class MeshShapes
     const int Rings = 6;
     static readonly Dictionary<(PrimitiveShape, int), Mesh> cache = new();
 
+    /// <summary>The unit box.</summary>
     public static Mesh Box() => Get(PrimitiveShape.Box, 0);
 
+    /// <summary>The unit sphere.</summary>
     public static Mesh Sphere() => Get(PrimitiveShape.Sphere, 0);
 
+    /// <summary>The unit cylinder.</summary>
     public static Mesh Cylinder() => Get(PrimitiveShape.Cylinder, 0);
 
+    /// <summary>The unit cone.</summary>
     public static Mesh Cone() => Get(PrimitiveShape.Cone, 0);
 
+    /// <summary>The unit plane.</summary>
     public static Mesh Plane() => Get(PrimitiveShape.Plane, 0);
 
     /// <summary>A capsule whose height is <paramref name="heightOverDiameter"/> diameters (at least 1), kept in tenths.</summary>

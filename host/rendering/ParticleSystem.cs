@@ -62,8 +62,10 @@ public sealed class ParticleSystem : Component
     /// <summary>True while a looping system emits.</summary>
     public bool IsEmitting { get; private set; }
 
+    /// <summary>The number of live particles.</summary>
     public int particleCount => live.Count;
 
+    /// <summary>The live particles.</summary>
     public IReadOnlyList<Particle> Particles => live;
 
     /// <summary>Emits one burst now; a looping system also starts emitting continuously.</summary>
@@ -95,12 +97,14 @@ public sealed class ParticleSystem : Component
     /// <summary>Removes every live particle.</summary>
     public void Clear() => live.Clear();
 
+    /// <inheritdoc/>
     protected internal override void OnEnable()
     {
         RenderWorld.Of(SceneObject.Engine).Add(this);
         if (playOnEnable) Play();
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisable()
     {
         RenderWorld.Of(SceneObject.Engine).Remove(this);
@@ -108,6 +112,7 @@ public sealed class ParticleSystem : Component
         live.Clear();
     }
 
+    /// <inheritdoc/>
     protected internal override void OnFrame()
     {
         float dt = Time.DeltaTime;

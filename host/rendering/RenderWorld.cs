@@ -9,12 +9,16 @@ public sealed class RenderWorld : EngineSystem
     readonly List<Light> lights = new();
     readonly List<ParticleSystem> particles = new();
 
+    /// <summary>The render world of <paramref name="engine"/>.</summary>
     public static RenderWorld Of(Engine engine) => engine.GetSystem<RenderWorld>();
 
+    /// <summary>The renderers drawn.</summary>
     public IReadOnlyList<Renderer> Renderers => renderers;
 
+    /// <summary>The lights.</summary>
     public IReadOnlyList<Light> Lights => lights;
 
+    /// <summary>The particle systems drawn.</summary>
     public IReadOnlyList<ParticleSystem> ParticleSystems => particles;
 
     /// <summary>The player's shadow setting: when off the window skips the shadow pass entirely.</summary>

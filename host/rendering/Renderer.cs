@@ -59,13 +59,16 @@ public abstract class Renderer : Component
         else into.Clear();
     }
 
+    /// <summary>True when a property block is set for the material at <paramref name="materialIndex"/>.</summary>
     public bool HasPropertyBlock(int materialIndex = 0) => blocks.ContainsKey(materialIndex);
 
     /// <summary>What a slot shows: its material under its property block.</summary>
     public SurfaceLook LookOf(int materialIndex = 0) =>
         SurfaceLook.Of(materialIndex < materials.Length ? materials[materialIndex] : null, blocks.GetValueOrDefault(materialIndex));
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => RenderWorld.Of(SceneObject.Engine).Add(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => RenderWorld.Of(SceneObject.Engine).Remove(this);
 }

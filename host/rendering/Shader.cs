@@ -8,10 +8,15 @@ namespace Host;
 /// </summary>
 public static class Shader
 {
+    /// <summary>The id of the main colour property.</summary>
     public static readonly int ColorId = PropertyToID("_Color");
+    /// <summary>The id of "_Blend", the mix from the main to the roasted texture.</summary>
     public static readonly int BlendId = PropertyToID("_Blend");
+    /// <summary>The id of the main texture property.</summary>
     public static readonly int MainTexId = PropertyToID("_MainTex");
+    /// <summary>The id of the roasted colour property.</summary>
     public static readonly int RoastedColorId = PropertyToID("_RoastedColor");
+    /// <summary>The id of the roasted texture property.</summary>
     public static readonly int RoastedTexId = PropertyToID("_RoastedTex");
 
     /// <summary>The texture properties the lit shader declares.</summary>

@@ -20,6 +20,7 @@ public sealed class Sprite : DataAsset, IContentCheck
     /// <summary>The sprite's origin as a fraction of its rectangle, from the bottom-left corner.</summary>
     public Vector2 pivot = new(0.5f, 0.5f);
 
+    /// <summary>How many of the picture's pixels make one world unit.</summary>
     public float pixelsPerUnit = 100f;
 
     /// <summary>The texture, loaded on first use; null when the file is missing.</summary>

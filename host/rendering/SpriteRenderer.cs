@@ -8,12 +8,16 @@ namespace Host;
 /// </summary>
 public sealed class SpriteRenderer : Renderer
 {
+    /// <summary>The sprite drawn.</summary>
     public Sprite? sprite;
 
+    /// <summary>The tint.</summary>
     public Color color = Color.White;
 
+    /// <summary>True: the sprite is drawn mirrored left to right.</summary>
     public bool flipX;
 
+    /// <summary>True: the sprite is drawn upside down.</summary>
     public bool flipY;
 
     /// <summary>The sprite's size in the object's own units (zero without a sprite).</summary>

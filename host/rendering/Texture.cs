@@ -14,8 +14,10 @@ public sealed class Texture : DataAsset
     /// <summary>Content path of the PNG file; empty for a texture made in code.</summary>
     public string path = "";
 
+    /// <summary>Width in pixels.</summary>
     public int Width { get; private set; }
 
+    /// <summary>Height in pixels.</summary>
     public int Height { get; private set; }
 
     /// <summary>Pixels of a texture made in code, rows from the top; null for one loaded from a file.</summary>
@@ -47,6 +49,7 @@ public sealed class Texture : DataAsset
     /// <summary>The full file path of a file texture, or null.</summary>
     public string? FilePath => path.Length == 0 ? null : ContentFiles.Resolve(path);
 
+    /// <inheritdoc/>
     protected internal override void OnLoaded()
     {
         if (path.Length == 0 && Path is not null && Path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) path = Path;

@@ -31,16 +31,22 @@ public sealed class InputRecording
 
     const int DigestBytes = 32;
 
+    /// <summary>The game that made the recording.</summary>
     public string Game { get; init; } = "";
 
+    /// <summary>The game's version.</summary>
     public string Version { get; init; } = "";
 
+    /// <summary>The fingerprint of the content the recording was made with.</summary>
     public string ContentFingerprint { get; init; } = "";
 
+    /// <summary>The seed of every random source.</summary>
     public int Seed { get; init; }
 
+    /// <summary>The screen width in pixels.</summary>
     public int ScreenWidth { get; init; }
 
+    /// <summary>The screen height in pixels.</summary>
     public int ScreenHeight { get; init; }
 
     /// <summary>When the run was recorded, UTC, ISO 8601; for the reader of a bug report only.</summary>
@@ -52,6 +58,7 @@ public sealed class InputRecording
     /// <summary>The stored state the run started from (see <see cref="StoredState"/>).</summary>
     public SortedDictionary<string, byte[]> StoredFiles { get; init; } = new(StringComparer.Ordinal);
 
+    /// <summary>The recorded frames, in order.</summary>
     public List<RecordedFrame> Frames { get; init; } = new();
 
     /// <summary>The recording as file bytes.</summary>

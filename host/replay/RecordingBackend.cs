@@ -15,18 +15,23 @@ public sealed class RecordingBackend : IBackend
     RecordedFrame current;
     bool started;
 
+    /// <summary>Records every frame of <paramref name="inner"/> into <paramref name="into"/>.</summary>
     public RecordingBackend(IBackend inner, List<RecordedFrame> into)
     {
         this.inner = inner;
         frames = into;
     }
 
+    /// <summary>The backend that is recorded.</summary>
     public IBackend Inner => inner;
 
+    /// <inheritdoc/>
     public int ScreenWidth => inner.ScreenWidth;
 
+    /// <inheritdoc/>
     public int ScreenHeight => inner.ScreenHeight;
 
+    /// <inheritdoc/>
     public float NextFrameTime()
     {
         Commit();
@@ -37,6 +42,7 @@ public sealed class RecordingBackend : IBackend
         return dt;
     }
 
+    /// <inheritdoc/>
     public PointerState SamplePointer()
     {
         long before = AppMenu.Requests;
@@ -45,8 +51,10 @@ public sealed class RecordingBackend : IBackend
         return pointer;
     }
 
+    /// <inheritdoc/>
     public void Draw(Engine engine) => inner.Draw(engine);
 
+    /// <inheritdoc/>
     public bool QuitRequested
     {
         get
@@ -57,6 +65,7 @@ public sealed class RecordingBackend : IBackend
         }
     }
 
+    /// <inheritdoc/>
     public bool HasFocus
     {
         get
@@ -67,6 +76,7 @@ public sealed class RecordingBackend : IBackend
         }
     }
 
+    /// <inheritdoc/>
     public bool IsMinimized
     {
         get

@@ -14,12 +14,14 @@ public sealed class ReplayBackend : IBackend
     readonly IReadOnlyList<RecordedFrame> frames;
     int next = -1;
 
+    /// <summary>Plays <paramref name="frames"/> back through <paramref name="inner"/>, which draws.</summary>
     public ReplayBackend(IBackend inner, IReadOnlyList<RecordedFrame> frames)
     {
         this.inner = inner;
         this.frames = frames;
     }
 
+    /// <summary>The backend that draws.</summary>
     public IBackend Inner => inner;
 
     /// <summary>True once every recorded frame has been fed.</summary>
@@ -28,12 +30,15 @@ public sealed class ReplayBackend : IBackend
     /// <summary>Frames fed so far.</summary>
     public int FramesPlayed => System.Math.Min(next + 1, frames.Count);
 
+    /// <inheritdoc/>
     public int ScreenWidth => inner.ScreenWidth;
 
+    /// <inheritdoc/>
     public int ScreenHeight => inner.ScreenHeight;
 
     RecordedFrame Current => frames[System.Math.Clamp(next, 0, frames.Count - 1)];
 
+    /// <inheritdoc/>
     public float NextFrameTime()
     {
         inner.NextFrameTime();
@@ -43,6 +48,7 @@ public sealed class ReplayBackend : IBackend
         return Current.FrameTime;
     }
 
+    /// <inheritdoc/>
     public PointerState SamplePointer()
     {
         if (next >= frames.Count) return default;
@@ -50,11 +56,15 @@ public sealed class ReplayBackend : IBackend
         return Current.Pointer;
     }
 
+    /// <inheritdoc/>
     public void Draw(Engine engine) => inner.Draw(engine);
 
+    /// <summary>True once every recorded frame was played, or when the recording or the inner backend quit.</summary>
     public bool QuitRequested => next >= frames.Count || (frames.Count > 0 && Current.QuitRequested) || inner.QuitRequested;
 
+    /// <inheritdoc/>
     public bool HasFocus => frames.Count == 0 || Current.HasFocus;
 
+    /// <inheritdoc/>
     public bool IsMinimized => frames.Count > 0 && Current.IsMinimized;
 }

@@ -29,10 +29,13 @@ public static class SaveFiles
         return !Path.IsPathRooted(name);
     }
 
+    /// <summary>True when the file exists.</summary>
     public static bool Exists(string file) => File.Exists(file);
 
+    /// <summary>True when the folder exists.</summary>
     public static bool FolderExists(string folder) => Directory.Exists(folder);
 
+    /// <summary>Creates the folder and its parents when missing.</summary>
     public static void CreateFolder(string folder) => Directory.CreateDirectory(folder);
 
     /// <summary>The full paths of the files directly in <paramref name="folder"/>, in name order.</summary>

@@ -102,6 +102,7 @@ public static class SaveTypes
         type.IsArray ? IsMarkedSerializable(type.GetElementType()!)
             : type == typeof(Vector3) || type == typeof(Quaternion) || type.IsDefined(typeof(SerializableAttribute), false);
 
+    /// <summary>True when <paramref name="type"/> is allowed in save files.</summary>
     public static bool IsRegistered(Type type) => byType.ContainsKey(type);
 
     /// <summary>Whether a value of this runtime type can be written to a save file (its members are checked when written).</summary>

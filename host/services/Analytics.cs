@@ -18,7 +18,9 @@ public static class Analytics
         Social = silent;
     });
 
+    /// <summary>The service analytics events go to; by default one that drops them.</summary>
     public static IAnalyticsService Service { get; set; } = silent;
 
+    /// <summary>The social service; by default one that does nothing.</summary>
     public static ISocialService Social { get; set; } = silent;
 }

@@ -15,14 +15,19 @@ namespace Host;
 /// </summary>
 public sealed class FileAnalytics : IAnalyticsService, ISocialService
 {
+    /// <summary>The event log's file name in the data folder.</summary>
     public const string FileName = "analytics.jsonl";
+    /// <summary>The file the log moves to when it is full.</summary>
     public const string RotatedFileName = "analytics.1.jsonl";
+    /// <summary>Key-value store key of the player's analytics choice.</summary>
     public const string EnabledKey = "analytics_enabled";
+    /// <summary>The size at which the log moves aside and starts again.</summary>
     public const long MaxBytes = 1024 * 1024;
 
     readonly Func<DateTime> clock;
     bool failed;
 
+    /// <summary>Writes events when <paramref name="enabled"/>, stamped by <paramref name="clock"/> (default: the system clock).</summary>
     public FileAnalytics(bool enabled = true, Func<DateTime>? clock = null)
     {
         Enabled = enabled;
@@ -34,12 +39,15 @@ public sealed class FileAnalytics : IAnalyticsService, ISocialService
 
     bool Active => Enabled && KeyValueStore.GetInt(EnabledKey, 1) != 0;
 
+    /// <summary>The event log's full path.</summary>
     public static string FilePath => Path.Combine(DataFolder.Path, FileName);
 
+    /// <inheritdoc/>
     public void Initialize() { }
 
     void ISocialService.Initialize() { }
 
+    /// <inheritdoc/>
     public void Progression(ProgressionStatus status, string first, string? second, string? third)
     {
         if (!Active) return;

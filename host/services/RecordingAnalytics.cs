@@ -8,10 +8,12 @@ public sealed class RecordingAnalytics : IAnalyticsService, ISocialService
     /// <summary>Every call in order: "init", "social-init", or "Status:first,second,third".</summary>
     public List<string> Calls { get; } = new();
 
+    /// <inheritdoc/>
     public void Initialize() => Calls.Add("init");
 
     void ISocialService.Initialize() => Calls.Add("social-init");
 
+    /// <inheritdoc/>
     public void Progression(ProgressionStatus status, string first, string? second, string? third)
     {
         var parts = new List<string> { first };

@@ -15,12 +15,14 @@ public static class AtomicFile
     /// <summary>The temporary file a write of <paramref name="path"/> goes through before the rename.</summary>
     public static string TemporaryPathFor(string path) => path + ".tmp";
 
+    /// <summary>Writes the file whole or not at all: through a temporary file moved into place.</summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         var copy = bytes.ToArray();
         Write(path, stream => stream.Write(copy));
     }
 
+    /// <summary>Writes <paramref name="text"/> as UTF-8 (see <see cref="WriteAllBytes"/>).</summary>
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));
 
     /// <summary>Writes through <paramref name="write"/>; if it throws, the temporary file is removed and the target stays as it was.</summary>

@@ -47,5 +47,6 @@ public sealed class DataFolderLock : IDisposable
         OperatingSystem.IsWindows() ? e.HResult is unchecked((int)0x80070020) or unchecked((int)0x80070021)
         : e.HResult == (OperatingSystem.IsLinux() ? 11 : 35);
 
+    /// <summary>Releases the lock.</summary>
     public void Dispose() => file.Dispose();
 }

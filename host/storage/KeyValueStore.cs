@@ -47,22 +47,29 @@ public static class KeyValueStore
     /// <summary>True while changes wait to be written.</summary>
     public static bool HasUnsavedChanges => dirty;
 
+    /// <summary>The whole number stored under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public static int GetInt(string key, int defaultValue = 0) => TryGet(key, out int value) ? value : defaultValue;
 
+    /// <summary>The number stored under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public static float GetFloat(string key, float defaultValue = 0f) => TryGet(key, out float value) ? value : defaultValue;
 
+    /// <summary>The text stored under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public static string GetString(string key, string defaultValue = "") => TryGet<string>(key, out var value) ? value : defaultValue;
 
+    /// <summary>Stores a whole number under <paramref name="key"/>.</summary>
     public static void SetInt(string key, int value) => Set(key, value);
 
+    /// <summary>Stores a number under <paramref name="key"/>.</summary>
     public static void SetFloat(string key, float value) => Set(key, value);
 
+    /// <summary>Stores a text under <paramref name="key"/>.</summary>
     public static void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
         Set(key, value);
     }
 
+    /// <summary>True when a value is stored under <paramref name="key"/>.</summary>
     public static bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -70,6 +77,7 @@ public static class KeyValueStore
         return values.ContainsKey(key);
     }
 
+    /// <summary>Removes the value under <paramref name="key"/>.</summary>
     public static void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -77,6 +85,7 @@ public static class KeyValueStore
         if (values.Remove(key)) MarkChanged();
     }
 
+    /// <summary>Removes every value.</summary>
     public static void DeleteAll()
     {
         Bind();

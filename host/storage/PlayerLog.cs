@@ -12,7 +12,9 @@ namespace Host;
 /// </summary>
 public sealed class PlayerLog : ILogSink, IDisposable
 {
+    /// <summary>The log's file name in the data folder.</summary>
     public const string FileName = "player.log";
+    /// <summary>The previous run's log.</summary>
     public const string PreviousFileName = "player-prev.log";
 
     readonly StreamWriter writer;
@@ -73,6 +75,7 @@ public sealed class PlayerLog : ILogSink, IDisposable
         return null;
     }
 
+    /// <inheritdoc/>
     public void Write(in LogEntry entry)
     {
         string line = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture) + " " + entry.SeverityTag + ": " + entry.Message;

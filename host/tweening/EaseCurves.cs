@@ -5,6 +5,7 @@ namespace Host;
 /// <summary>The curves behind <see cref="Ease"/>: each maps 0 to 0 and 1 to 1.</summary>
 public static class EaseCurves
 {
+    /// <summary>The eased fraction for <paramref name="t"/> (0 … 1) under <paramref name="ease"/>.</summary>
     public static float Evaluate(Ease ease, float t) => ease switch
     {
         Ease.InQuad => t * t,

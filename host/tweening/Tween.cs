@@ -34,8 +34,10 @@ public sealed class Tween
     /// <summary>Not yet completed and not cancelled.</summary>
     public bool IsPlaying { get; private set; } = true;
 
+    /// <summary>True once the tween was cancelled.</summary>
     public bool IsCancelled { get; private set; }
 
+    /// <summary>Sets the easing; returns the tween.</summary>
     public Tween SetEase(Ease value)
     {
         ease = value;
@@ -56,6 +58,7 @@ public sealed class Tween
         return this;
     }
 
+    /// <summary>Adds a call made when the tween completes; returns the tween.</summary>
     public Tween OnComplete(Action callback)
     {
         onComplete += callback;

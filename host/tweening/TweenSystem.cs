@@ -53,6 +53,7 @@ public sealed class TweenSystem : EngineSystem
 
     static object KeyOf(object target) => target is Component c ? c.SceneObject : target;
 
+    /// <inheritdoc/>
     protected internal override void AfterRoutines(float deltaTime)
     {
         int count = running.Count;

@@ -16,12 +16,15 @@ public static class Tweens
     public static Tween Value(object target, float from, float to, float duration, Action<float> setter) =>
         Start(target, duration, p => setter(from + (to - from) * p));
 
+    /// <summary>Tweens a 2D value from <paramref name="from"/> to <paramref name="to"/>, passing each step to <paramref name="setter"/>.</summary>
     public static Tween Value(object target, Vector2 from, Vector2 to, float duration, Action<Vector2> setter) =>
         Start(target, duration, p => setter(Vector2.Lerp(from, to, p)));
 
+    /// <summary>Tweens a 3D value from <paramref name="from"/> to <paramref name="to"/>, passing each step to <paramref name="setter"/>.</summary>
     public static Tween Value(object target, Vector3 from, Vector3 to, float duration, Action<Vector3> setter) =>
         Start(target, duration, p => setter(Vector3.Lerp(from, to, p)));
 
+    /// <summary>Moves the transform to the world position <paramref name="to"/> over <paramref name="duration"/> seconds.</summary>
     public static Tween Position(Transform transform, Vector3 to, float duration) =>
         Value(transform, transform.Position, to, duration, v => transform.Position = v);
 
@@ -35,9 +38,11 @@ public static class Tweens
         });
     }
 
+    /// <summary>Moves the transform to the local position <paramref name="to"/>.</summary>
     public static Tween LocalPosition(Transform transform, Vector3 to, float duration) =>
         Value(transform, transform.LocalPosition, to, duration, v => transform.LocalPosition = v);
 
+    /// <summary>Turns the transform to the world rotation <paramref name="to"/>.</summary>
     public static Tween Rotation(Transform transform, Quaternion to, float duration)
     {
         Quaternion from = transform.Rotation;
@@ -47,6 +52,7 @@ public static class Tweens
     /// <summary>Tweens the world rotation to the rotation of the Euler angles <paramref name="degrees"/>.</summary>
     public static Tween Rotation(Transform transform, Vector3 degrees, float duration) => Rotation(transform, Rotations.Euler(degrees), duration);
 
+    /// <summary>Turns the transform to the local rotation <paramref name="to"/>.</summary>
     public static Tween LocalRotation(Transform transform, Quaternion to, float duration)
     {
         Quaternion from = transform.LocalRotation;
@@ -56,6 +62,7 @@ public static class Tweens
     /// <summary>Tweens the local rotation to the rotation of the Euler angles <paramref name="degrees"/>.</summary>
     public static Tween LocalRotation(Transform transform, Vector3 degrees, float duration) => LocalRotation(transform, Rotations.Euler(degrees), duration);
 
+    /// <summary>Scales the transform to the local scale <paramref name="to"/>.</summary>
     public static Tween LocalScale(Transform transform, Vector3 to, float duration) =>
         Value(transform, transform.LocalScale, to, duration, v => transform.LocalScale = v);
 
@@ -76,6 +83,7 @@ public static class Tweens
     /// <summary>Cancels every tween of <paramref name="target"/> (for a component or transform: of its scene object) without completion callbacks.</summary>
     public static int Cancel(object target) => Engine.Current?.TryGetSystem<TweenSystem>(out var s) == true ? s.Cancel(target) : 0;
 
+    /// <summary>True while a tween of <paramref name="target"/> runs.</summary>
     public static bool IsTweening(object target) => Engine.Current?.TryGetSystem<TweenSystem>(out var s) == true && s.IsTweening(target);
 
     static Tween Start(object target, float duration, Action<float> apply)

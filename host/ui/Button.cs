@@ -6,8 +6,10 @@ namespace Host;
 /// </summary>
 public sealed class Button : Component
 {
+    /// <summary>Called when the button is clicked.</summary>
     public EditorEvent onClick = new();
 
+    /// <summary>False: the button ignores the pointer.</summary>
     public bool interactable = true;
 
     /// <summary>The graphic tinted while the button is not interactable.</summary>

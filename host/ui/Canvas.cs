@@ -11,16 +11,19 @@ namespace Host;
 /// </summary>
 public sealed class Canvas : Component
 {
+    /// <summary>How the canvas is placed: over the screen or in the world.</summary>
     public CanvasRenderMode renderMode = CanvasRenderMode.ScreenSpace;
 
     /// <summary>Canvases with a higher order are drawn above the others (and take the pointer first).</summary>
     public int sortingOrder;
 
+    /// <summary>The screen size the layout is authored for; the canvas scales to the real screen.</summary>
     public Vector2 referenceResolution = new(1080f, 1920f);
 
     /// <summary>0 scales by the width ratio, 1 by the height ratio, in between a blend of both.</summary>
     public float matchWidthOrHeight = 0.5f;
 
+    /// <summary>The canvas's rectangle, added when missing.</summary>
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 
     /// <summary>Screen pixels per canvas unit of a screen-space canvas; 1 for a world-space canvas.</summary>
@@ -42,9 +45,12 @@ public sealed class Canvas : Component
         return MathF.Pow(2f, w + (h - w) * Math.Clamp(matchWidthOrHeight, 0f, 1f));
     }
 
+    /// <inheritdoc/>
     protected internal override void OnCreate() => _ = RectTransform;
 
+    /// <inheritdoc/>
     protected internal override void OnEnable() => InterfaceSystem.Of(SceneObject.Engine).Add(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => InterfaceSystem.Of(SceneObject.Engine).Remove(this);
 }

@@ -12,6 +12,7 @@ public sealed class Font : DataAsset
     /// <summary>Content path of the TTF file.</summary>
     public string path = "";
 
+    /// <inheritdoc/>
     protected internal override void OnLoaded()
     {
         if (path.Length == 0 && Path is not null) path = Path;

@@ -3,6 +3,7 @@ namespace Host;
 /// <summary>A visible interface element: a coloured rectangle that may take the pointer.</summary>
 public abstract class Graphic : Component
 {
+    /// <summary>The tint.</summary>
     public Color color = Color.White;
 
     /// <summary>Whether the element takes the pointer (blocks the world below and counts as over the interface).</summary>

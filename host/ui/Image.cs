@@ -6,11 +6,13 @@ namespace Host;
 /// </summary>
 public sealed class Image : Graphic
 {
+    /// <summary>The sprite drawn.</summary>
     public Sprite? sprite;
 
     /// <summary>The shown fraction, 0 … 1 (values outside are clamped when drawn).</summary>
     public float fillAmount = 1f;
 
+    /// <summary>How the image fills when only part of it is shown.</summary>
     public ImageFillMethod fillMethod = ImageFillMethod.Horizontal;
 
     /// <summary>0 fills from the left (or bottom), 1 from the right (or top).</summary>

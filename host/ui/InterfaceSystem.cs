@@ -22,8 +22,10 @@ public sealed class InterfaceSystem : EngineSystem
     Slider? draggedSlider;
     bool installed;
 
+    /// <summary>The interface system of <paramref name="engine"/>.</summary>
     public static InterfaceSystem Of(Engine engine) => engine.GetSystem<InterfaceSystem>();
 
+    /// <summary>The canvases, in drawing order.</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
 
     internal void Add(Canvas c)
@@ -116,6 +118,7 @@ public sealed class InterfaceSystem : EngineSystem
         return null;
     }
 
+    /// <inheritdoc/>
     protected internal override void AfterRoutines(float deltaTime)
     {
         var p = Engine.PointerNow;

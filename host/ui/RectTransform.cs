@@ -12,14 +12,19 @@ namespace Host;
 /// </summary>
 public sealed class RectTransform : Component
 {
+    /// <summary>The lower-left anchor, as a fraction of the parent's rectangle.</summary>
     public Vector2 anchorMin = new(0.5f, 0.5f);
 
+    /// <summary>The upper-right anchor, as a fraction of the parent's rectangle.</summary>
     public Vector2 anchorMax = new(0.5f, 0.5f);
 
+    /// <summary>The point the rectangle is placed and scaled about, as a fraction of its size.</summary>
     public Vector2 pivot = new(0.5f, 0.5f);
 
+    /// <summary>The pivot's offset from the anchors, in canvas units.</summary>
     public Vector2 anchoredPosition;
 
+    /// <summary>The size beyond the distance between the anchors, in canvas units.</summary>
     public Vector2 sizeDelta = new(100f, 100f);
 
     /// <summary>The element's rectangle before its own scale, in its parent's canvas units.</summary>
@@ -44,6 +49,7 @@ public sealed class RectTransform : Component
     public Vector2 ScreenToLocal(Vector2 screenPoint, Camera? camera = null) =>
         UiLayout.TryScreenToLocal(this, screenPoint, camera, out var local) ? local : Vector2.Zero;
 
+    /// <inheritdoc/>
     protected internal override void OnCreate()
     {
         if (SceneObject.GetComponent<RectTransform>() != this)

@@ -11,23 +11,31 @@ public sealed class Slider : Component
 {
     [Serialized] float m_value;
 
+    /// <summary>The smallest value.</summary>
     public float minValue;
 
+    /// <summary>The largest value.</summary>
     public float maxValue = 1f;
 
+    /// <summary>True: the value is rounded to whole numbers.</summary>
     public bool wholeNumbers;
 
+    /// <summary>False: the slider ignores the pointer.</summary>
     public bool interactable = true;
 
+    /// <summary>The fill stretched up to the value.</summary>
     public RectTransform? fillRect;
 
+    /// <summary>The handle placed at the value.</summary>
     public RectTransform? handleRect;
 
+    /// <summary>The graphic the pointer drags.</summary>
     public Graphic? targetGraphic;
 
     /// <summary>Called with the new value whenever it changes.</summary>
     public EditorEvent<float> onValueChanged = new();
 
+    /// <summary>The value, kept between <see cref="minValue"/> and <see cref="maxValue"/>.</summary>
     public float value
     {
         get => Clamp(m_value);
@@ -55,6 +63,7 @@ public sealed class Slider : Component
         return wholeNumbers ? MathF.Round(v) : v;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnCreate() => UpdateVisuals();
 
     /// <summary>Puts the fill and handle at the current value.</summary>

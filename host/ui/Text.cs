@@ -7,14 +7,19 @@ namespace Host;
 /// </summary>
 public sealed class Text : Graphic
 {
+    /// <summary>The text shown.</summary>
     public string text = "";
 
+    /// <summary>The font; null for the default font.</summary>
     public Font? font;
 
+    /// <summary>The font size in canvas units.</summary>
     public float fontSize = 48f;
 
+    /// <summary>Where the text sits in its rectangle.</summary>
     public TextAnchor alignment = TextAnchor.MiddleCenter;
 
+    /// <summary>True: long lines wrap at the rectangle's width.</summary>
     public bool wrap = true;
 
     /// <summary>Labels do not take the pointer unless asked to.</summary>

@@ -26,6 +26,7 @@ public static class TextGlyphs
         return list.ToArray();
     }
 
+    /// <summary>True when the built-in glyphs hold <paramref name="codePoint"/>.</summary>
     public static bool Contains(int codePoint)
     {
         foreach (var (first, last) in Ranges)

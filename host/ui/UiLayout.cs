@@ -12,6 +12,7 @@ public static class UiLayout
     /// <summary>An element's own rectangle (in its parent's units) and the map from those units to canvas units.</summary>
     public readonly record struct Placement(Rect local, Matrix3x2 toCanvas);
 
+    /// <summary>The canvas at the root of <paramref name="rt"/>'s interface tree; null when there is none.</summary>
     public static Canvas? RootCanvasOf(RectTransform rt)
     {
         Canvas? root = null;
@@ -36,6 +37,7 @@ public static class UiLayout
         return new Rect(-rt.pivot.X * size.X, -rt.pivot.Y * size.Y, size.X, size.Y);
     }
 
+    /// <summary>Where <paramref name="rt"/> lies inside its parent.</summary>
     public static Placement Place(RectTransform rt)
     {
         var parent = rt.ParentRect;

@@ -14,6 +14,7 @@ public sealed class VideoClip : DataAsset, IContentCheck
     /// <summary>Frames shown per second.</summary>
     public float frameRate = 12f;
 
+    /// <summary>The number of frames.</summary>
     public int FrameCount => frames.Length;
 
     /// <summary>Seconds from the first frame to the end of the last one; 0 for a clip that cannot play.</summary>

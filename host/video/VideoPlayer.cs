@@ -17,6 +17,7 @@ public sealed class VideoPlayer : Component, IContentCheck
     VideoClip? playing;
     bool playRequested;
 
+    /// <summary>The clip played.</summary>
     public VideoClip? clip;
 
     /// <summary>Starts playing when enabled.</summary>
@@ -28,13 +29,16 @@ public sealed class VideoPlayer : Component, IContentCheck
     /// <summary>1 is the clip's own frame rate.</summary>
     public float playbackSpeed = 1f;
 
+    /// <summary>The renderer whose material shows the video; null for none.</summary>
     public Renderer? targetRenderer;
 
+    /// <summary>Which of the renderer's materials shows the video.</summary>
     public int targetMaterialIndex;
 
     /// <summary>The texture property of the renderer's material slot that shows the frame.</summary>
     public string targetMaterialProperty = "_MainTex";
 
+    /// <summary>The image that shows the video; null for none.</summary>
     public Image? targetImage;
 
     /// <summary>Asked to play and given a clip that can play.</summary>
@@ -71,23 +75,28 @@ public sealed class VideoPlayer : Component, IContentCheck
         time = 0d;
     }
 
+    /// <inheritdoc/>
     public void CheckContent(ContentCheckContext check)
     {
         if (Shader.TexturePropertyProblem(targetMaterialProperty) is { } reason) check.Problem(nameof(targetMaterialProperty), reason);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnCreate()
     {
         if (targetRenderer is null) targetRenderer = GetComponent<Renderer>();
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnable()
     {
         if (playOnEnable) Play();
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisable() => Stop();
 
+    /// <inheritdoc/>
     protected internal override void OnFrame()
     {
         // A clip that came in shows its first frame this frame, as one started by Play does.

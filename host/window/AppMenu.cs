@@ -19,6 +19,7 @@ public static class AppMenu
     /// <summary>How many times the menu was asked for in this run (a recording counts them where they happen).</summary>
     public static long Requests { get; private set; }
 
+    /// <summary>Raised each time the player asks for the menu.</summary>
     public static event Action Requested
     {
         add => requested += value;

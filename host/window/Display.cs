@@ -5,6 +5,7 @@ namespace Host;
 /// <summary>Whether a window can be opened here: opening one without a display crashes the native library.</summary>
 public static class Display
 {
+    /// <summary>True when DISPLAY or WAYLAND_DISPLAY names a display to open the window on.</summary>
     public static bool IsAvailable =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 

@@ -6,6 +6,7 @@ namespace Host;
 /// <summary>The game's screen scaled into a window as large as fits, keeping its shape, centred with bars.</summary>
 public readonly record struct Letterbox(float X, float Y, float Scale, int GameWidth, int GameHeight)
 {
+    /// <summary>The largest placement of the game's aspect inside the window, centred, with bars on two sides.</summary>
     public static Letterbox Fit(int gameWidth, int gameHeight, int windowWidth, int windowHeight)
     {
         float scale = Math.Max(1e-3f, Math.Min(windowWidth / (float)gameWidth, windowHeight / (float)gameHeight));

@@ -70,16 +70,18 @@ sealed unsafe class LitProgram : IDisposable
         Set(locCameraPosition, cameraPosition);
     }
 
-    /// <summary>The shadow map for the frame, or none (strength 0: the shader then never samples it).</summary>
-    public void SetShadows(ShadowMap? map, float strength)
+    /// <summary>
+    /// The shadow map for the frame; with strength 0 the shader never samples it. It stays bound either way:
+    /// a shadow sampler left on the raw texture's unit would make every textured draw fail.
+    /// </summary>
+    public void SetShadows(ShadowMap map, float strength)
     {
         Use();
-        bool on = map is not null && strength > 0f;
-        Raylib.SetShaderValue(shader, locShadowStrength, on ? strength : 0f, ShaderUniformDataType.Float);
-        if (!on) return;
-        SetMatrix(locShadowMatrix, map!.WorldToClip);
-        Raylib.SetShaderValue(shader, locShadowTexel, new Vector2(1f / ShadowMap.Size, map.TexelWorldSize), ShaderUniformDataType.Vec2);
         material.Maps[(int)MaterialMapIndex.Normal].Texture = map.DepthTexture;
+        Raylib.SetShaderValue(shader, locShadowStrength, strength, ShaderUniformDataType.Float);
+        if (strength <= 0f) return;
+        SetMatrix(locShadowMatrix, map.WorldToClip);
+        Raylib.SetShaderValue(shader, locShadowTexel, new Vector2(1f / ShadowMap.Size, map.TexelWorldSize), ShaderUniformDataType.Vec2);
     }
 
     /// <summary>

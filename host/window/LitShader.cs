@@ -29,13 +29,17 @@ static class LitShader
         }
         """;
 
-    /// <summary>The vertex stage for many copies of one mesh in one draw: each copy's model matrix is a vertex attribute.</summary>
+    /// <summary>
+    /// The vertex stage for many copies of one mesh in one draw: each copy's model matrix is a vertex attribute.
+    /// Its place is fixed (12 … 15), the same in the shadow pass, because an instanced draw leaves the matrix
+    /// feeding those places in the mesh's vertex state; left to the linker it could land on the normals.
+    /// </summary>
     public const string InstancedVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        layout(location = 12) in mat4 instanceTransform;
         uniform mat4 u_viewProjection;
         uniform vec4 u_uvRect;
         out vec3 fragPosition;
@@ -139,7 +143,7 @@ static class LitShader
     public const string InstancedDepthVertex = """
         #version 330
         in vec3 vertexPosition;
-        in mat4 instanceTransform;
+        layout(location = 12) in mat4 instanceTransform;
         uniform mat4 u_viewProjection;
         void main() { gl_Position = u_viewProjection * (instanceTransform * vec4(vertexPosition, 1.0)); }
         """;

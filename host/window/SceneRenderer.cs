@@ -64,12 +64,14 @@ sealed class SceneRenderer : IDisposable
         foreach (var program in new[] { single, instanced })
         {
             program.SetFrame(light, cam.Transform.Position);
-            program.SetShadows(shadowsDrawn ? shadows : null, light.ShadowStrength);
+            program.SetShadows(shadows, shadowsDrawn ? light.ShadowStrength : 0f);
         }
         shadowsDrawn = false;
         instanced.SetMatrix(instanced.LocViewProjection, viewProjection);
 
         Rlgl.EnableDepthTest();
+        // Every face is drawn and lit from the side that faces the camera, so nothing is culled.
+        Rlgl.DisableBackfaceCulling();
         foreach (var r in world.Renderers)
         {
             if (!r.IsActiveAndEnabled) continue;

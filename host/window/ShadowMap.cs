@@ -95,7 +95,7 @@ sealed class ShadowMap : IDisposable
         Rlgl.Viewport(0, 0, Size, Size);
         Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
-        // Open shapes (planes, wraps) cast from either side.
+        // Open shapes (planes, wraps) cast from either side; the lit pass draws without culling too.
         Rlgl.DisableBackfaceCulling();
         foreach (var c in order)
         {
@@ -109,7 +109,6 @@ sealed class ShadowMap : IDisposable
             c.count = 0;
         }
         order.Clear();
-        Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Rlgl.DisableFramebuffer();
     }

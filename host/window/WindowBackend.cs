@@ -58,8 +58,10 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
         return true;
     }
 
+    /// <inheritdoc/>
     public int ScreenWidth => options.Width;
 
+    /// <inheritdoc/>
     public int ScreenHeight => options.Height;
 
     /// <summary>True once the window was asked to close.</summary>
@@ -99,6 +101,7 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
     /// <summary>When set, the pointer comes from this script instead of the mouse (the autoplay demo).</summary>
     public ScriptedPointer? PointerOverride { get; set; }
 
+    /// <inheritdoc/>
     public PointerState SamplePointer()
     {
         HandleKeys();
@@ -268,6 +271,7 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
 
     bool IAudioDevice.IsPlaying(int handle) => audio?.IsPlaying(handle) ?? false;
 
+    /// <summary>Closes the window and the audio device.</summary>
     public void Dispose()
     {
         if (disposed) return;

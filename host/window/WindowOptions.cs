@@ -8,8 +8,10 @@ public sealed record WindowOptions
     /// <summary>The game's own screen size in pixels (the render target); the window starts at this size.</summary>
     public int Width { get; init; } = 540;
 
+    /// <summary>The game's height in pixels.</summary>
     public int Height { get; init; } = 960;
 
+    /// <summary>The window's title.</summary>
     public string Title { get; init; } = "Kebab Counter";
 
     /// <summary>Restore and remember the window's size and position through the key-value store.</summary>

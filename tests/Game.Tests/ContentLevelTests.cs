@@ -120,7 +120,8 @@ public sealed class ContentLevelTests
 
     /// <summary>
     /// What each station's view must show, as points of the kitchen (path below the kitchen, offset from it):
-    /// everything the player looks at or taps stays on screen and below the status bar at the top.
+    /// everything the player looks at or taps stays on screen and below the status bar at the top, and the
+    /// station fills the screen: its points spread over at least half of the screen's width or height.
     /// </summary>
     public static TheoryData<string, string[]> Views => new()
     {
@@ -148,6 +149,7 @@ public sealed class ContentLevelTests
         Find(view).SceneObject.GetComponent<CameraTarget>()!.ChangeTarget();
         host.StepSeconds(2f);
         var camera = CameraRig.camera!;
+        float left = 1f, right = 0f, bottom = 1f, top = 0f;
         foreach (var point in points)
         {
             var parts = point.Split(' ');
@@ -156,7 +158,9 @@ public sealed class ContentLevelTests
             var v = camera.WorldToViewportPoint(world);
             Assert.True(v.Z > camera.nearClip, $"{view}: {point} is behind the camera");
             Assert.True(v.X is > 0.04f and < 0.96f && v.Y is > 0.04f and < StatusBarBottom, $"{view}: {point} lies at viewport ({v.X:0.00}, {v.Y:0.00})");
+            (left, right, bottom, top) = (Math.Min(left, v.X), Math.Max(right, v.X), Math.Min(bottom, v.Y), Math.Max(top, v.Y));
         }
+        Assert.True(Math.Max(right - left, top - bottom) >= 0.5f, $"{view}: the station spans only {right - left:0.00} of the screen's width and {top - bottom:0.00} of its height");
     }
 
     /// <summary>The interface's level number and status bar cover the top fifth of the screen.</summary>

@@ -42,6 +42,27 @@ public class StationHintsTests
     }
 
     [Fact]
+    public void TheTutorialsPickHandLiesOverTheStickerWhileItTaps()
+    {
+        using var k = new ShippedKitchen("Tutorial");
+        k.BotPlaysUntil(() => k.Station is CustomersMinigame { CurrentStage: CustomersMinigame.Stage.Pick, IsReady: true });
+        k.Pointer.Release();
+        var counter = (CustomersMinigame)k.Station!;
+        var hand = ShippedKitchen.Find("Tutorial/Hint1/Hand");
+        Assert.True(hand.ActiveInHierarchy);
+        var sticker = counter.StickerToTap()!;
+        var drawn = new List<float>();
+        for (int i = 0; i < 54; i++)
+        {
+            k.Host.Step();
+            drawn.Add(hand.GetComponent<RectTransform>()!.ScreenRect.y);
+            Assert.True(Vector2.Distance(OnScreen(sticker), Fingertip(hand)) < 30f, $"frame {i}: fingertip {Fingertip(hand)}, sticker {OnScreen(sticker)}");
+        }
+        // The tap gesture presses the hand down and lifts it again.
+        Assert.True(drawn.Max() - drawn.Min() > 5f);
+    }
+
+    [Fact]
     public void TheServeHandPointsAtTheStickerOfTheDishTheCustomerThinksOf()
     {
         using var data = new TemporaryFolder();

@@ -91,11 +91,14 @@ public class WindowSmokeTests
         }
     }
 
-    /// <summary>The floor under a raised box is darker than the floor beside it with shadows on, and the same with them off.</summary>
+    /// <summary>
+    /// The floor under a raised box is darker than the floor beside it with shadows on, and the same with them
+    /// off; a lit face no shadow reaches looks the same either way.
+    /// </summary>
     [WindowFact]
     public void TheKeyLightCastsASoftShadowOnlyWhileShadowsAreOn()
     {
-        var result = new Dictionary<bool, (double under, double beside)>();
+        var result = new Dictionary<bool, (double under, double beside, double top)>();
         foreach (bool on in new[] { true, false })
         {
             var png = Path.Combine(Path.GetTempPath(), $"window-shadow-{Guid.NewGuid():N}.png");
@@ -108,17 +111,19 @@ public class WindowSmokeTests
                 host.Step();
                 var under = scene.Camera.WorldToScreenPoint(scene.UnderBox);
                 var beside = scene.Camera.WorldToScreenPoint(scene.BesideBox);
-                result[on] = (Brightness(Mean(image, under.X, under.Y, 6)), Brightness(Mean(image, beside.X, beside.Y, 6)));
+                var top = scene.Camera.WorldToScreenPoint(scene.FarBoxFront);
+                result[on] = (Brightness(Mean(image, under.X, under.Y, 6)), Brightness(Mean(image, beside.X, beside.Y, 6)), Brightness(Mean(image, top.X, top.Y, 6)));
             }
             finally
             {
                 File.Delete(png);
             }
         }
-        var (onUnder, onBeside) = result[true];
-        var (offUnder, offBeside) = result[false];
+        var (onUnder, onBeside, onTop) = result[true];
+        var (offUnder, offBeside, offTop) = result[false];
         Assert.True(onUnder < onBeside * 0.8, $"with shadows on the floor under the box is {onUnder:0} against {onBeside:0} beside it: no shadow");
         Assert.True(Math.Abs(offUnder - offBeside) < offBeside * 0.05, $"with shadows off the floor under the box is {offUnder:0} against {offBeside:0} beside it: a shadow is still drawn");
+        Assert.True(Math.Abs(onTop - offTop) < offTop * 0.03, $"a lit face is {onTop:0} with shadows on and {offTop:0} with them off");
     }
 
     static double Brightness((double r, double g, double b) c) => 0.2126 * c.r + 0.7152 * c.g + 0.0722 * c.b;

@@ -19,8 +19,11 @@ public sealed class CameraRig : CameraSystemObjectBase
     /// <summary>When the rig moves.</summary>
     public enum UpdateType
     {
+        /// <summary>In the frame step, with the other components.</summary>
         EachFrame = 0,
+        /// <summary>After every component's frame step, so the target has moved already.</summary>
         AfterFrame = 1,
+        /// <summary>In each physics step, for targets moved by physics.</summary>
         PhysicsStep = 2,
     }
 
@@ -45,10 +48,13 @@ public sealed class CameraRig : CameraSystemObjectBase
     [Serializable]
     public sealed class InterpolationSettings
     {
+        /// <summary>Fraction of the way the pivot covers towards the target per 1/60 s.</summary>
         public float positionLerpSpeed = 0.5f;
 
+        /// <summary>Fraction of the way the camera covers towards its offset from the pivot per 1/60 s.</summary>
         public float localPositionLerpSpeed = 0.5f;
 
+        /// <summary>Fraction of the turn the pivot covers towards its rotation goal per 1/60 s.</summary>
         public float rotationLerpSpeed = 0.5f;
     }
 
@@ -88,6 +94,7 @@ public sealed class CameraRig : CameraSystemObjectBase
     /// <summary>True while a shake runs.</summary>
     public bool shaking { get; private set; }
 
+    /// <summary>When the rig moves: each frame, after the frame, or in each physics step.</summary>
     public UpdateType updateType
     {
         get => m_updateType;
@@ -135,6 +142,7 @@ public sealed class CameraRig : CameraSystemObjectBase
         return 2f * MathF.Acos(dot) * 180f / MathF.PI;
     }
 
+    /// <inheritdoc/>
     protected override void OnCreate()
     {
         current = this;
@@ -144,8 +152,10 @@ public sealed class CameraRig : CameraSystemObjectBase
         uiCamera = m_uiCamera;
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable() => CameraTarget.onChange += ChangeTarget;
 
+    /// <inheritdoc/>
     protected override void OnDisable() => CameraTarget.onChange -= ChangeTarget;
 
     /// <summary>Follows a target from now on; an absent or destroyed one is ignored.</summary>
@@ -194,17 +204,20 @@ public sealed class CameraRig : CameraSystemObjectBase
         SetSettings(m_settings);
     }
 
+    /// <inheritdoc/>
     protected override void OnFrame()
     {
         if (!App.IsPlaying) AlignForAuthoring();
         else if (m_updateType == UpdateType.EachFrame) Update_Internal();
     }
 
+    /// <inheritdoc/>
     protected override void OnAfterFrame()
     {
         if (m_updateType == UpdateType.AfterFrame) Update_Internal();
     }
 
+    /// <inheritdoc/>
     protected override void OnPhysicsStep()
     {
         if (m_updateType == UpdateType.PhysicsStep) Update_Internal();

@@ -20,6 +20,7 @@ public sealed class CameraTarget : CameraSystemObjectBase
         remove => changeSubscribers -= value;
     }
 
+    /// <summary>True: the rig frames this target with <see cref="settings"/>; false: with the rig's default settings.</summary>
     public bool overrideCameraSettings => m_overrideCameraSettings;
 
     /// <summary>A copy of this target's framing.</summary>

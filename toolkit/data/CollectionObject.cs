@@ -9,6 +9,7 @@ namespace Quorvel.GameData.DataObjects;
 /// </summary>
 public abstract class CollectionObject<T> : DataObject<IList<T>>
 {
+    /// <summary>The items, in order.</summary>
     [Serialized] protected List<T> m_collection = new();
 
     /// <summary>Reads the live list. A write makes the given list the live one and notifies.</summary>
@@ -33,6 +34,7 @@ public abstract class CollectionObject<T> : DataObject<IList<T>>
         }
     }
 
+    /// <summary>Appends every item of <paramref name="range"/>; announces the change once when <paramref name="invokeUpdate"/>.</summary>
     public void AddRange(IEnumerable<T> range, bool invokeUpdate = true)
     {
         m_collection.AddRange(range);
@@ -54,6 +56,7 @@ public abstract class CollectionObject<T> : DataObject<IList<T>>
         if (invokeUpdate) InvokeUpdate();
     }
 
+    /// <summary>Removes every item; announces the change when <paramref name="invokeUpdate"/>.</summary>
     public void Clear(bool invokeUpdate = true)
     {
         m_collection.Clear();

@@ -11,6 +11,7 @@ public abstract class DataObject<T> : DataAsset
 {
     // A note for the authors; nothing reads it at run time.
     [Serialized] string m_developmentDescription = "";
+    /// <summary>The stored value.</summary>
     [Serialized] protected T m_value = default!;
 
     Action<T>? subscribers;
@@ -24,6 +25,7 @@ public abstract class DataObject<T> : DataAsset
 
     internal string DevelopmentDescription => m_developmentDescription;
 
+    /// <summary>The value; setting it announces the new value to every subscriber.</summary>
     public virtual T Value
     {
         get => m_value;
@@ -45,5 +47,6 @@ public abstract class DataObject<T> : DataAsset
     public static implicit operator T(DataObject<T> dataObject) =>
         HostObject.IsAlive(dataObject) ? dataObject.Value : throw new MissingReferenceException($"The {typeof(T).Name} data object is absent.");
 
+    /// <inheritdoc/>
     public override string ToString() => Value?.ToString() ?? "";
 }

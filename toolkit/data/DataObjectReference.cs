@@ -11,8 +11,11 @@ namespace Quorvel.GameData.DataObjects;
 [Serializable]
 public abstract class DataObjectReference<ObjectType, ValueType> : DataObjectReferenceBase where ObjectType : DataObject<ValueType>
 {
+    /// <summary>True: the reference reads <see cref="m_constantValue"/>; false: the data object.</summary>
     [Serialized] protected bool m_useConstant = true;
+    /// <summary>The value used while the constant is chosen.</summary>
     [Serialized] protected ValueType m_constantValue = default!;
+    /// <summary>The data object read while the constant is not chosen.</summary>
     [Serialized] protected ObjectType? m_dataObject;
 
     /// <summary>
@@ -30,9 +33,11 @@ public abstract class DataObjectReference<ObjectType, ValueType> : DataObjectRef
         }
     }
 
+    /// <summary>The reference's current value.</summary>
     public static implicit operator ValueType(DataObjectReference<ObjectType, ValueType> reference) =>
         reference is not null ? reference.Value : throw new MissingReferenceException($"The {typeof(ValueType).Name} reference is absent.");
 
+    /// <inheritdoc/>
     public override object? GetValueWithoutType() => Value;
 
     /// <summary>

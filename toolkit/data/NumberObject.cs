@@ -15,10 +15,13 @@ public class NumberObject : DataObject<float>
     [Serialized] float m_minValue = float.MinValue;
     [Serialized] float m_maxValue = float.MaxValue;
 
+    /// <summary>Whether the number is kept whole or fractional.</summary>
     public NumberType Type => m_type;
 
+    /// <summary>The smallest value the number takes.</summary>
     public float MinValue => m_minValue;
 
+    /// <summary>The largest value the number takes.</summary>
     public float MaxValue => m_maxValue;
 
     /// <summary>

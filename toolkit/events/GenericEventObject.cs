@@ -11,6 +11,7 @@ public abstract class GenericEventObject<T> : DataAsset
 
     Action<T>? subscribers;
 
+    /// <summary>The channel's subscribers, in subscription order.</summary>
     public event Action<T> onInvoke
     {
         add => subscribers += value;

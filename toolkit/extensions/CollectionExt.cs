@@ -25,17 +25,21 @@ public static class CollectionExt
     /// <summary>Installs a generator of the caller's (tests that watch the draws).</summary>
     internal static void UseGenerator(Random generator) => random = generator;
 
+    /// <summary>True when <paramref name="index"/> is a position of the array.</summary>
     public static bool InRange<T>(this T[] array, int index) => 0 <= index && index < array.Length;
 
+    /// <summary>True when (<paramref name="x"/>, <paramref name="y"/>) is a position of the array.</summary>
     public static bool InRange<T>(this T[,] array, int x, int y) =>
         0 <= x && x < array.GetLength(0) && 0 <= y && y < array.GetLength(1);
 
+    /// <summary>True when (<paramref name="x"/>, <paramref name="y"/>, <paramref name="z"/>) is a position of the array.</summary>
     public static bool InRange<T>(this T[,,] array, int x, int y, int z) =>
         0 <= x && x < array.GetLength(0) && 0 <= y && y < array.GetLength(1) && 0 <= z && z < array.GetLength(2);
 
     /// <summary>A random element; an empty list fails (index 0 is out of range).</summary>
     public static T GetRandom<T>(this IList<T> list) => list[Generator.Next(0, list.Count)];
 
+    /// <summary>An element picked at random by the toolkit's seeded generator.</summary>
     public static T GetRandom<T>(this T[] array) => array[Generator.Next(0, array.Length)];
 
     /// <summary>Fisher–Yates from the end: n − 1 draws, from ranges n, n − 1, …, 2; an element may stay in place.</summary>
@@ -48,11 +52,13 @@ public static class CollectionExt
         }
     }
 
+    /// <summary>Calls <paramref name="action"/> on each element, first to last.</summary>
     public static void ForEach<T>(this T[] array, Action<T> action)
     {
         for (int i = 0; i < array.Length; i++) action(array[i]);
     }
 
+    /// <summary>Calls <paramref name="action"/> on each element, last to first.</summary>
     public static void ForEachReversed<T>(this T[] array, Action<T> action)
     {
         for (int i = array.Length - 1; i >= 0; i--) action(array[i]);
@@ -68,6 +74,7 @@ public static class CollectionExt
         return list;
     }
 
+    /// <summary>Rotates the elements <paramref name="by"/> places towards the start, in place.</summary>
     public static void ShiftLeft<T>(this T[] array, int by)
     {
         CheckShift(by, array.Length);
@@ -84,6 +91,7 @@ public static class CollectionExt
         return list;
     }
 
+    /// <summary>Rotates the elements <paramref name="by"/> places towards the end, in place.</summary>
     public static void ShiftRight<T>(this T[] array, int by)
     {
         CheckShift(by, array.Length);
@@ -103,6 +111,7 @@ public static class CollectionExt
         for (int i = 0; i < array.Length; i++) array[i] = new T();
     }
 
+    /// <summary>Fills every cell with a new <typeparamref name="T"/>.</summary>
     public static void FillDefault<T>(this T[,] array) where T : new()
     {
         for (int x = 0; x < array.GetLength(0); x++)
@@ -110,6 +119,7 @@ public static class CollectionExt
                 array[x, y] = new T();
     }
 
+    /// <summary>Fills every cell with a new <typeparamref name="T"/>.</summary>
     public static void FillDefault<T>(this T[,,] array) where T : new()
     {
         for (int x = 0; x < array.GetLength(0); x++)

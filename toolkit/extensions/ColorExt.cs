@@ -5,6 +5,7 @@ namespace Quorvel.Extensions;
 /// <summary>Channel edits of colours; every operation returns a new colour.</summary>
 public static class ColorExt
 {
+    /// <summary>The colour with the given channels replaced.</summary>
     public static Color With(this Color c, float? r = null, float? g = null, float? b = null, float? a = null) =>
         new(r ?? c.r, g ?? c.g, b ?? c.b, a ?? c.a);
 

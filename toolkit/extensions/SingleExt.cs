@@ -5,14 +5,19 @@ namespace Quorvel.Extensions;
 /// <summary>Float tests, clamps, blends and range mapping, all in 32-bit arithmetic.</summary>
 public static class SingleExt
 {
+    /// <summary>True below zero.</summary>
     public static bool Negative(this float x) => x < 0f;
 
+    /// <summary>True above zero.</summary>
     public static bool Positive(this float x) => x > 0f;
 
+    /// <summary>True at zero.</summary>
     public static bool Zero(this float x) => x == 0f;
 
+    /// <summary>True at or below zero.</summary>
     public static bool NegativeOrZero(this float x) => x <= 0f;
 
+    /// <summary>True at or above zero.</summary>
     public static bool PositiveOrZero(this float x) => x >= 0f;
 
     /// <summary>min ≤ x &lt; max: the upper bound is excluded.</summary>
@@ -21,6 +26,7 @@ public static class SingleExt
     /// <summary>Clamps x in place; the lower bound is tested first, so it wins when the bounds are reversed.</summary>
     public static float Clamp(ref this float x, float min, float max) => x = ClampNoRef(x, min, max);
 
+    /// <summary>The number clamped into <paramref name="min"/> … <paramref name="max"/>.</summary>
     public static float ClampNoRef(this float x, float min, float max) => x < min ? min : x > max ? max : x;
 
     /// <summary>Clamps x to 0..1 in place.</summary>
@@ -29,6 +35,7 @@ public static class SingleExt
     /// <summary>Blends <paramref name="from"/> toward <paramref name="to"/> in place, t clamped to 0..1.</summary>
     public static float Lerp(ref this float from, float to, float t) => from = LerpNoRef(from, to, t);
 
+    /// <summary>The number <paramref name="t"/> of the way from <paramref name="from"/> to <paramref name="to"/>.</summary>
     public static float LerpNoRef(this float from, float to, float t)
     {
         t.Clamp01();
@@ -55,5 +62,6 @@ public static class SingleExt
         return ClampNoRef(r, ratioMin, ratioMax);
     }
 
+    /// <summary>Maps the number from the range <paramref name="oldRatioMin"/> … <paramref name="oldRatioMax"/> onto 0 … 1.</summary>
     public static float To01Ratio(this float value, float oldRatioMin, float oldRatioMax) => ToRatio(value, 0f, 1f, oldRatioMin, oldRatioMax);
 }

@@ -125,12 +125,14 @@ public static class Input
         else if (!Pointer.Held) pressOwned = false;
     }
 
+    /// <summary>The screen point in viewport coordinates (0 … 1 across the screen).</summary>
     public static Vector2 ScreenPointToViewport(Vector2 screenPoint)
     {
         EnsureSampler();
         return new Vector2(screenPoint.X / Screen.Width, screenPoint.Y / Screen.Height);
     }
 
+    /// <summary>The viewport point (0 … 1 across the screen) in screen pixels.</summary>
     public static Vector2 ViewportPointToScreen(Vector2 viewportPoint)
     {
         EnsureSampler();
@@ -150,29 +152,41 @@ public static class Input
         return v.Length() > t;
     }
 
+    /// <summary>True while the pointer's move is mostly sideways and longer than <paramref name="threshold"/>.</summary>
     public static bool HorizontalSwipe(float threshold) => Swipe(Vector3.UnitX, threshold);
 
+    /// <summary>True while the pointer's move is mostly up or down and longer than <paramref name="threshold"/>.</summary>
     public static bool VerticalSwipe(float threshold) => Swipe(Vector3.UnitY, threshold);
 
     // The direction tests compare the raw threshold with the movement, unlike Swipe, which clamps it.
+    /// <summary>A vertical swipe whose move along y exceeds <paramref name="threshold"/>.</summary>
     public static bool UpSwipe(float threshold) => VerticalSwipe(threshold) && delta.Y > threshold;
 
+    /// <summary>A vertical swipe whose move along y is below <paramref name="threshold"/>.</summary>
     public static bool BottomSwipe(float threshold) => VerticalSwipe(threshold) && delta.Y < threshold;
 
+    /// <summary>A horizontal swipe whose move along x is below <paramref name="threshold"/>.</summary>
     public static bool LeftSwipe(float threshold) => HorizontalSwipe(threshold) && delta.X < threshold;
 
+    /// <summary>A horizontal swipe whose move along x exceeds <paramref name="threshold"/>.</summary>
     public static bool RightSwipe(float threshold) => HorizontalSwipe(threshold) && delta.X > threshold;
 
+    /// <summary>A horizontal swipe longer than <see cref="swipeThreshold"/>.</summary>
     public static bool HorizontalSwipe() => HorizontalSwipe(swipeThreshold);
 
+    /// <summary>A vertical swipe longer than <see cref="swipeThreshold"/>.</summary>
     public static bool VerticalSwipe() => VerticalSwipe(swipeThreshold);
 
+    /// <summary><see cref="UpSwipe(float)"/> at <see cref="swipeThreshold"/>.</summary>
     public static bool UpSwipe() => UpSwipe(swipeThreshold);
 
+    /// <summary><see cref="BottomSwipe(float)"/> at <see cref="swipeThreshold"/>.</summary>
     public static bool BottomSwipe() => BottomSwipe(swipeThreshold);
 
+    /// <summary><see cref="LeftSwipe(float)"/> at <see cref="swipeThreshold"/>.</summary>
     public static bool LeftSwipe() => LeftSwipe(swipeThreshold);
 
+    /// <summary><see cref="RightSwipe(float)"/> at <see cref="swipeThreshold"/>.</summary>
     public static bool RightSwipe() => RightSwipe(swipeThreshold);
 
     static void EnsureSampler()

@@ -28,12 +28,14 @@ public sealed class CollidableObject : Component
         remove => collisionSubscribers -= value;
     }
 
+    /// <inheritdoc/>
     protected override void OnTriggerEntry(Collider other)
     {
         triggerSubscribers?.Invoke(other);
         m_onTriggerContact.Invoke(other);
     }
 
+    /// <inheritdoc/>
     protected override void OnCollisionStart(Collision collision)
     {
         collisionSubscribers?.Invoke(collision);

@@ -9,6 +9,7 @@ public sealed class Hitbox : Component
     /// <summary>The component this hitbox stands for; may be empty.</summary>
     public Component? owner;
 
+    /// <summary>Names the component this hitbox belongs to.</summary>
     public void SetOwner<T>(T owner) where T : Component => this.owner = owner;
 
     /// <summary>Gives the owner when it is a live component of type T (or derived from it).</summary>

@@ -9,14 +9,17 @@ public class LocaleItem<T> : LocaleItemBase where T : class
 {
     [Serialized] T? m_Value;
 
+    /// <summary>An empty entry, as content creates it.</summary>
     public LocaleItem() { }
 
+    /// <summary>The entry of <paramref name="value"/> for <paramref name="language"/>.</summary>
     public LocaleItem(SystemLanguage language, T? value)
     {
         Language = language;
         m_Value = value;
     }
 
+    /// <summary>The entry's value; null when it has none.</summary>
     public T? Value
     {
         get => m_Value;

@@ -9,6 +9,7 @@ public abstract class LocaleItemBase
 {
     [Serialized] SystemLanguage m_Language;
 
+    /// <summary>The language this entry is for.</summary>
     public SystemLanguage Language
     {
         get => m_Language;

@@ -30,10 +30,13 @@ public sealed class LocalizationManager : SOSingleton<LocalizationManager>
         remove => changeHandlers -= value;
     }
 
+    /// <summary>The languages the game offers, in order.</summary>
     public static IReadOnlyList<SystemLanguage> AvailableLanguages => Registered.Languages;
 
+    /// <summary>The language in force.</summary>
     public static SystemLanguage CurrentLanguage => Registered.m_currentLanguage;
 
+    /// <summary>The authoring tool's credentials file, when one is set; never read while the game runs.</summary>
     public static TextAsset? GoogleAuthenticationFile => Registered.m_googleAuthenticationFile;
 
     List<SystemLanguage> Languages => m_availableLanguages ??= new List<SystemLanguage>();
@@ -63,8 +66,10 @@ public sealed class LocalizationManager : SOSingleton<LocalizationManager>
         ChangeLanguage(languageProvider.Enum);
     }
 
+    /// <summary>Changes the registered manager to <paramref name="lang"/> (see <see cref="ChangeLanguage(SystemLanguage)"/>).</summary>
     public static void ChangeLanguage_Static(SystemLanguage lang) => Registered.ChangeLanguage(lang);
 
+    /// <summary>Changes to the language of the player's system, if the game offers it.</summary>
     public void SetSystemLanguage() => ChangeLanguage(SystemLocale.Language);
 
     /// <summary>Changes to the first offered language; with none offered it asks for value 0 and is refused.</summary>

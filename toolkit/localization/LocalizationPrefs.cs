@@ -9,6 +9,7 @@ public sealed class LocalizationPrefs : Component
 {
     [Serialized] string m_PrefKey = "GameLanguage";
 
+    /// <inheritdoc/>
     protected override void OnCreate()
     {
         SceneObject.MarkPersistent();
@@ -17,6 +18,7 @@ public sealed class LocalizationPrefs : Component
         LocalizationManager.onLocalizationChanged += SaveLanguage;
     }
 
+    /// <inheritdoc/>
     protected override void OnDestroy() => LocalizationManager.onLocalizationChanged -= SaveLanguage;
 
     void LoadLanguage()

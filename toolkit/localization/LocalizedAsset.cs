@@ -9,16 +9,21 @@ namespace Quorvel.Localization;
 /// </summary>
 public abstract class LocalizedAsset<T> : LocalizedAssetBase where T : class
 {
+    /// <inheritdoc/>
     public override Type ValueType => GetValueType();
 
+    /// <summary>The value type, <typeparamref name="T"/>.</summary>
     public static Type GetValueType() => typeof(T);
 
     // Concrete assets keep their entries in an array of a subclass of LocaleItem<T>, which the array
     // conversion lets through as it stands.
+    /// <summary>The entries, typed.</summary>
     public LocaleItem<T>[] TypedLocaleItems => (LocaleItem<T>[])LocaleItems;
 
+    /// <summary>The value for the current language, or the first entry's when that language has none.</summary>
     public T? Value => GetLocaleValue(LocalizationManager.CurrentLanguage) ?? FirstValue;
 
+    /// <summary>The first entry's value; null when there are no entries.</summary>
     public T? FirstValue
     {
         get
@@ -28,6 +33,7 @@ public abstract class LocalizedAsset<T> : LocalizedAssetBase where T : class
         }
     }
 
+    /// <summary>True when an entry exists for <paramref name="language"/>.</summary>
     public bool HasLocale(SystemLanguage language)
     {
         foreach (var item in TypedLocaleItems)

@@ -16,6 +16,7 @@ public abstract class LocalizedAssetBehaviour : Component
     /// <summary>Applies the value of the current language now.</summary>
     public abstract void UpdateComponentValue();
 
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         UpdateComponentValue();
@@ -24,6 +25,7 @@ public abstract class LocalizedAssetBehaviour : Component
         subscribed = true;
     }
 
+    /// <inheritdoc/>
     protected override void OnDisable()
     {
         if (!subscribed) return;

@@ -9,6 +9,7 @@ public abstract class LocalizedGenericAssetBehaviour<TLocalizedAsset, TValue> : 
     where TLocalizedAsset : LocalizedAsset<TValue>
     where TValue : class
 {
+    /// <summary>The localized asset whose current value is written.</summary>
     [Serialized] protected TLocalizedAsset? m_LocalizedAsset;
 
     /// <summary>The asset applied; setting it applies its value at once.</summary>
@@ -22,12 +23,15 @@ public abstract class LocalizedGenericAssetBehaviour<TLocalizedAsset, TValue> : 
         }
     }
 
+    /// <inheritdoc/>
     public override PropertyHandle? FindProperty(Component component, string name) =>
         PropertyRegistry.Find(component.GetType(), name, GetValueType());
 
+    /// <inheritdoc/>
     public override List<PropertyHandle> FindProperties(Component component) =>
         PropertyRegistry.FindAssignable(component.GetType(), GetValueType());
 
+    /// <inheritdoc/>
     public override void UpdateComponentValue()
     {
         if (IsAlive(m_LocalizedAsset) && m_PropertyInfo is not null && IsAlive(m_Component))

@@ -10,12 +10,17 @@ namespace Quorvel.Localization;
 /// </summary>
 public abstract class LocalizedGenericAssetBehaviourBase : LocalizedAssetBehaviour
 {
+    /// <summary>The component whose property receives the value.</summary>
     [Serialized] protected Component? m_Component;
+    /// <summary>The name of that property.</summary>
     [Serialized] protected string? m_Property;
+    /// <summary>The resolved property; absent until it is looked up.</summary>
     protected PropertyHandle? m_PropertyInfo;
 
+    /// <inheritdoc/>
     protected override void OnCreate() => InitializePropertyIfNeeded();
 
+    /// <summary>Looks the property up once, when it has not been.</summary>
     protected virtual void InitializePropertyIfNeeded()
     {
         if (m_PropertyInfo is null && IsAlive(m_Component) && m_Property is not null)

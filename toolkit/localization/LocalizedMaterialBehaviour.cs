@@ -8,10 +8,14 @@ namespace Quorvel.Localization;
 /// </summary>
 public sealed class LocalizedMaterialBehaviour : LocalizedAssetBehaviour, IContentCheck
 {
+    /// <summary>The material whose texture is replaced.</summary>
     public Material? Material;
+    /// <summary>The texture property set on the material.</summary>
     public string PropertyName = "_MainTex";
+    /// <summary>The texture per language.</summary>
     public LocalizedTexture? LocalizedTexture;
 
+    /// <inheritdoc/>
     public override void UpdateComponentValue()
     {
         if (!IsAlive(Material) || !IsAlive(LocalizedTexture)) return;

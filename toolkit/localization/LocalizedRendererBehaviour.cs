@@ -8,12 +8,16 @@ namespace Quorvel.Localization;
 /// </summary>
 public sealed class LocalizedRendererBehaviour : LocalizedAssetBehaviour, IContentFillIn, IContentCheck
 {
+    /// <summary>Which of the renderer's materials gets the texture.</summary>
     public int MaterialIndex;
+    /// <summary>The texture property set on that material.</summary>
     public string PropertyName = "_MainTex";
+    /// <summary>The texture per language.</summary>
     public LocalizedTexture? LocalizedTexture;
 
     readonly MaterialPropertyBlock block = new();
 
+    /// <inheritdoc/>
     public override void UpdateComponentValue()
     {
         if (!IsAlive(LocalizedTexture)) return;

@@ -8,10 +8,12 @@ namespace Quorvel.Localization;
 /// </summary>
 public sealed class LocalizedTemplateObjectBehaviour : LocalizedAssetBehaviour
 {
+    /// <summary>The template per language.</summary>
     public LocalizedTemplateObject? LocalizedTemplateObject;
 
     SceneObject? m_TemplateInstance;
 
+    /// <inheritdoc/>
     public override void UpdateComponentValue()
     {
         if (!IsAlive(LocalizedTemplateObject)) return;

@@ -43,6 +43,7 @@ public sealed class LocalizedTextBehaviour : LocalizedGenericAssetBehaviour<Loca
             check.Problem(nameof(m_LocalizedAsset), problem);
     }
 
+    /// <inheritdoc/>
     protected override object? GetLocalizedValue()
     {
         var text = GetValueOrDefault(m_LocalizedAsset);

@@ -11,6 +11,7 @@ public sealed class AnimatorParamatersChanger : Component
 
     Animator? m_animator;
 
+    /// <inheritdoc/>
     protected override void OnCreate() => m_animator = GetComponent<Animator>();
 
     /// <summary>Sets "AnimIndex" to <paramref name="i"/>, then fires "Next", so the controller sees the new index.</summary>

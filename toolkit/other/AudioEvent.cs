@@ -16,6 +16,7 @@ public sealed class AudioEvent : DataAsset
     /// <summary>Reserved for previewing events while authoring; no run-time behaviour.</summary>
     public static AudioSource? previewSource { get; set; }
 
+    /// <summary>True when the event has at least one clip to play.</summary>
     public bool hasClips => m_clips is { Length: > 0 };
 
     /// <summary>A clip picked uniformly at random, or null when there are none.</summary>

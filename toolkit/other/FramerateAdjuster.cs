@@ -7,5 +7,6 @@ public sealed class FramerateAdjuster : Component
 {
     [Serialized] int targetFramerate = 60;
 
+    /// <inheritdoc/>
     protected override void OnCreate() => Time.TargetFrameRate = targetFramerate;
 }

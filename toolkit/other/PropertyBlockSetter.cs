@@ -20,6 +20,7 @@ public sealed class PropertyBlockSetter : Component
     /// <summary>The block holding this component's override, for callers that set further values.</summary>
     public MaterialPropertyBlock PropertyBlock => m_propertyBlock;
 
+    /// <inheritdoc/>
     protected override void OnCreate()
     {
         m_renderer = GetComponent<Renderer>();
@@ -27,12 +28,14 @@ public sealed class PropertyBlockSetter : Component
         m_propertyBlock = new MaterialPropertyBlock();
     }
 
+    /// <summary>Sets the colour property on the renderer's property block.</summary>
     public void SetColor(Color color)
     {
         m_propertyBlock.SetColor(m_property, color);
         Apply();
     }
 
+    /// <summary>Sets the number property on the renderer's property block.</summary>
     public void SetFloat(float f)
     {
         m_propertyBlock.SetFloat(m_property, f);

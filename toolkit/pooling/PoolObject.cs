@@ -11,6 +11,7 @@ public abstract class PoolObject<T> : Component, IPoolObject<T> where T : PoolOb
     /// <inheritdoc/>
     public Pool<T>? Pool { get; set; }
 
+    /// <inheritdoc/>
     protected override void OnDestroy()
     {
         if (this is T self) Pool?.Remove(self);

@@ -17,6 +17,7 @@ public sealed class GenericSave : Saveable<object[]>
     /// <summary>The fixed names the scene entry records carry in save files.</summary>
     public const string MonoSaveEntryTypeName = "Quorvel.GameData.Saving.GenericSave+MonoSaveEntry";
 
+    /// <summary>The library name save files give the toolkit's save types.</summary>
     public const string LibraryName = "Quorvel.Toolkit";
 
     // Custom objects are items of the stored array; scene data sits one level further down, in its entry.
@@ -33,17 +34,22 @@ public sealed class GenericSave : Saveable<object[]>
     /// <summary>The size of the stored array.</summary>
     public int Length => 2 + m_numbers.Length + m_strings.Length + m_bools.Length + (m_objects?.Length ?? 0) + (m_monoSavesDictionary?.Count ?? 0);
 
+    /// <summary>Sets number <paramref name="id"/>; false when there is no such entry.</summary>
     public bool SetNumber(float n, int id) => TryToSetArrayValue(m_numbers, id, n);
 
+    /// <summary>Sets text <paramref name="id"/>; false when there is no such entry.</summary>
     public bool SetString(string? s, int id) => TryToSetArrayValue(m_strings, id, s);
 
+    /// <summary>Sets flag <paramref name="id"/>; false when there is no such entry.</summary>
     public bool SetBool(bool b, int id) => TryToSetArrayValue(m_bools, id, b);
 
     /// <summary>The number of entry <paramref name="id"/>; 0 with a warning for an id outside the entries.</summary>
     public float GetNumber(int id) => TryGetArrayValue(m_numbers, id, out var value) ? (float)value! : 0f;
 
+    /// <summary>Text <paramref name="id"/>; null when there is no such entry.</summary>
     public string? GetString(int id) => TryGetArrayValue(m_strings, id, out var value) ? (string?)value : null;
 
+    /// <summary>Flag <paramref name="id"/>; false when there is no such entry.</summary>
     public bool GetBool(int id) => TryGetArrayValue(m_bools, id, out var value) && (bool)value!;
 
     /// <summary>
@@ -111,12 +117,14 @@ public sealed class GenericSave : Saveable<object[]>
         (m_monoSavesDictionary ??= new Dictionary<string, object?>(StringComparer.Ordinal))[guid] = data;
     }
 
+    /// <summary>The saved data of the scene object save with GUID <paramref name="key"/>; false when there is none.</summary>
     public bool TryGetMonoSave(string key, out object? data)
     {
         data = null;
         return m_monoSavesDictionary is not null && m_monoSavesDictionary.TryGetValue(key, out data);
     }
 
+    /// <inheritdoc/>
     protected override object[] Serialize()
     {
         var stored = new object?[Length];
@@ -231,7 +239,9 @@ public sealed class GenericSave : Saveable<object[]>
     [Serializable]
     public sealed class Entry<T> where T : DataObjectReferenceBase, new()
     {
+        /// <summary>The value the entry is reset to.</summary>
         public T defaultValue = new();
+        /// <summary>The reference whose value is saved and loaded.</summary>
         public T value = new();
     }
 
@@ -239,7 +249,9 @@ public sealed class GenericSave : Saveable<object[]>
     [Serializable]
     public sealed class MonoSaveEntry
     {
+        /// <summary>The scene object save's GUID.</summary>
         public string? key;
+        /// <summary>Its data.</summary>
         public object? value;
     }
 }

@@ -25,8 +25,10 @@ public sealed class MonoSave : Component
     /// <summary>Stored data was found for this GUID.</summary>
     public bool SuccessfulyLoaded { get; private set; }
 
+    /// <summary>The data to save, or the data loaded.</summary>
     public object? Data => m_data;
 
+    /// <summary>The identifier the data is saved under.</summary>
     public string? GUID => m_guid;
 
     /// <summary>Replaces the data; meant for <see cref="beforeSave"/> handlers of objects without a <see cref="MonoSaveable"/>.</summary>
@@ -35,8 +37,10 @@ public sealed class MonoSave : Component
     /// <summary>Gives this scene object a new GUID (an authoring command).</summary>
     public void GenerateGUID() => m_guid = SaveableBase.GenerateGUID();
 
+    /// <inheritdoc/>
     protected override void OnCreate() => SaveSystem.onBeforeSave += SaveValues;
 
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         if (!m_loaded) LoadValues();
@@ -82,6 +86,7 @@ public sealed class MonoSave : Component
     /// <summary>The GUIDs of the scene object saves that have loaded and are still alive in this run.</summary>
     public static class GUIDs
     {
+        /// <summary>The GUIDs, in load order.</summary>
         public static readonly List<string> list = new();
 
         static GUIDs() => RunStatics.Register(static () => list.Clear());

@@ -15,6 +15,7 @@ public sealed class SavePackage : Saveable<object[]>, IContentCheck
     bool busy;
     bool cycleReported;
 
+    /// <summary>The saveables in the package.</summary>
     public IReadOnlyList<SaveableBase?> Saves => m_saves;
 
     /// <summary>Registers the package, then every item; true only if all succeeded (all are attempted).</summary>
@@ -34,6 +35,7 @@ public sealed class SavePackage : Saveable<object[]>, IContentCheck
         }
     }
 
+    /// <inheritdoc/>
     public override void SetLoadState(bool state)
     {
         if (!Enter()) return;
@@ -48,6 +50,7 @@ public sealed class SavePackage : Saveable<object[]>, IContentCheck
         }
     }
 
+    /// <inheritdoc/>
     protected override void LoadDefault()
     {
         if (!Enter()) return;

@@ -9,8 +9,10 @@ namespace Quorvel.GameData.Saving;
 /// </summary>
 public abstract class SaveRegistry<T> : RegistryItem where T : SaveableBase
 {
+    /// <summary>The registered entries.</summary>
     [Serialized] protected List<T?> m_entries = new();
 
+    /// <summary>The registered entries, in order.</summary>
     public IReadOnlyList<T?> Entries => m_entries;
 
     /// <summary>The entry at <paramref name="localId"/>, or absent outside the list, with a warning.</summary>

@@ -67,6 +67,7 @@ public sealed partial class SaveSystem : SOSingleton<SaveSystem>, IContentCheck
 
     static Dictionary<string, SaveableBase> Registry => registry ?? throw new InvalidOperationException(nameof(SaveSystem) + " is not initialized: list it in a " + nameof(SOSInitializer));
 
+    /// <inheritdoc/>
     public override bool Initialize()
     {
         if (!base.Initialize()) return false;
@@ -226,6 +227,7 @@ public sealed partial class SaveSystem : SOSingleton<SaveSystem>, IContentCheck
         return false;
     }
 
+    /// <summary>True when a saveable with this registry key is registered.</summary>
     public static bool ContainsSave(string key) => Registry.ContainsKey(key);
 
     /// <summary>
@@ -289,6 +291,7 @@ public sealed partial class SaveSystem : SOSingleton<SaveSystem>, IContentCheck
         return false;
     }
 
+    /// <summary>True when a save file exists for <paramref name="key"/> (and the key is a safe file name).</summary>
     public static bool SaveExists(string key) => !string.IsNullOrEmpty(key) && SaveFiles.IsSafeFileName(key + extention) && SaveFiles.Exists(FileOf(key));
 
     /// <summary>Resets every listed saveable to its defaults and deletes all save files.</summary>

@@ -6,14 +6,17 @@ namespace Quorvel.GameData.Saving;
 /// <summary>A saveable that keeps its state in one value of type <typeparamref name="SaveType"/>, stored in a file of its own.</summary>
 public abstract class Saveable<SaveType> : SaveableBase
 {
+    /// <summary>The state kept by this saveable.</summary>
     [Serialized] protected SaveType? m_file;
 
+    /// <summary>The state kept by this saveable; what is saved and what was loaded.</summary>
     public SaveType? File
     {
         get => m_file;
         protected set => m_file = value;
     }
 
+    /// <inheritdoc/>
     public override void Save() => SaveSystem.Save(Serialize(), FileKey);
 
     /// <summary>
@@ -57,9 +60,12 @@ public abstract class Saveable<SaveType> : SaveableBase
         Deserialize((SaveType?)file);
     }
 
+    /// <inheritdoc/>
     public override object? GetFileWithoutType() => Serialize();
 
+    /// <summary>The value written to the file; the state itself by default.</summary>
     protected virtual SaveType? Serialize() => File;
 
+    /// <summary>Takes a loaded value as the state.</summary>
     protected virtual void Deserialize(SaveType? obj) => File = obj;
 }

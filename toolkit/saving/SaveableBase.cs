@@ -10,13 +10,17 @@ namespace Quorvel.GameData.Saving;
 /// </summary>
 public abstract class SaveableBase : DataAsset
 {
+    /// <summary>True: the registry knows this saveable by its GUID; false: by its readable save id.</summary>
     [Serialized] protected bool m_useGuid = true;
+    /// <summary>The readable save id, which names the file.</summary>
     [Serialized] protected string? m_saveId;
+    /// <summary>The unique identifier.</summary>
     [Serialized] protected string? m_guid;
 
     /// <summary>Whether the last load read a stored file.</summary>
     public bool SuccessfulyLoaded { get; private set; }
 
+    /// <summary>True: the registry knows this saveable by its GUID; false: by its readable save id.</summary>
     public bool UseGUID
     {
         get => m_useGuid;
@@ -41,6 +45,7 @@ public abstract class SaveableBase : DataAsset
     {
     }
 
+    /// <summary>Adds this saveable to the save system's registry; false when its id is taken.</summary>
     public virtual bool Register() => SaveSystem.AddSavedItem(this);
 
     /// <summary>The warning of a list indexer asked for a place the list does not have.</summary>
@@ -50,14 +55,19 @@ public abstract class SaveableBase : DataAsset
     /// <summary>Loads the state, from the stored file unless <paramref name="loadDefault"/>; true when it came from a file.</summary>
     public abstract bool Load(bool loadDefault);
 
+    /// <summary>Writes the state to the saveable's file.</summary>
     public abstract void Save();
 
+    /// <summary>Resets the state to its default values.</summary>
     protected abstract void LoadDefault();
 
+    /// <summary>Records whether the last load read a stored file.</summary>
     public virtual void SetLoadState(bool state) => SuccessfulyLoaded = state;
 
+    /// <summary>Takes <paramref name="file"/> as the state; for code that does not know the state's type.</summary>
     public abstract void SetFileWithoutType(object? file);
 
+    /// <summary>The state, untyped.</summary>
     public abstract object? GetFileWithoutType();
 
     /// <summary>A new random GUID: 32 lower-case hexadecimal digits in groups of 8, 4, 4, 4 and 12.</summary>

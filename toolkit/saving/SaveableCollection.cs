@@ -11,7 +11,9 @@ namespace Quorvel.GameData.DataObjects;
 /// </summary>
 public abstract class SaveableCollection<T> : Saveable<string[]> where T : SaveableBase
 {
+    /// <summary>The items a reset restores.</summary>
     [Serialized] protected List<T?> m_defaultCollection = new();
+    /// <summary>The items kept.</summary>
     [Serialized] protected List<T?> m_collection = new();
 
     Action? collectionChanged;
@@ -23,6 +25,7 @@ public abstract class SaveableCollection<T> : Saveable<string[]> where T : Savea
         remove => collectionChanged -= value;
     }
 
+    /// <summary>The items kept, in order.</summary>
     public IReadOnlyList<T?> Collection => m_collection;
 
     /// <summary>The item at <paramref name="i"/>; outside the list, absent on reading and nothing on writing, with a warning.</summary>
@@ -44,6 +47,7 @@ public abstract class SaveableCollection<T> : Saveable<string[]> where T : Savea
         return false;
     }
 
+    /// <summary>Removes every item.</summary>
     public void Clear()
     {
         m_collection.Clear();
@@ -65,6 +69,7 @@ public abstract class SaveableCollection<T> : Saveable<string[]> where T : Savea
         collectionChanged?.Invoke();
     }
 
+    /// <inheritdoc/>
     protected override string[] Serialize()
     {
         var keys = new string[m_collection.Count];
@@ -72,6 +77,7 @@ public abstract class SaveableCollection<T> : Saveable<string[]> where T : Savea
         return keys;
     }
 
+    /// <inheritdoc/>
     protected override void Deserialize(string[]? keys)
     {
         File = keys;
@@ -89,6 +95,7 @@ public abstract class SaveableCollection<T> : Saveable<string[]> where T : Savea
         }
     }
 
+    /// <inheritdoc/>
     protected override void LoadDefault()
     {
         m_collection ??= new List<T?>();

@@ -11,6 +11,7 @@ public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>
     /// <summary>When true, the registered instance's object survives scene changes.</summary>
     [Serialized] protected bool persistent;
 
+    /// <summary>The registered instance; null while there is none.</summary>
     protected static T? instance;
 
     static MonoSingleton() => RunStatics.Register(static () => instance = null);
@@ -18,6 +19,7 @@ public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>
     /// <summary>True while an instance of T is registered.</summary>
     public static bool IsOnScene => HostObject.IsAlive(instance);
 
+    /// <inheritdoc/>
     protected override void OnCreate() => Register_Internal();
 
     /// <summary>Registers this component as the instance of T, or destroys its object when one is registered already.</summary>
@@ -33,6 +35,7 @@ public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>
         return true;
     }
 
+    /// <inheritdoc/>
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;

@@ -13,6 +13,7 @@ public abstract class SOSingleton<T> : SOSBase where T : SOSingleton<T>
 
     static SOSingleton() => RunStatics.Register(static () => instance = null);
 
+    /// <summary>The instance; while authoring, the one loaded asset of the type, initialized on first use.</summary>
     protected static T? Instance
     {
         get
@@ -22,8 +23,10 @@ public abstract class SOSingleton<T> : SOSBase where T : SOSingleton<T>
         }
     }
 
+    /// <summary>True once an instance is registered.</summary>
     public static bool Exists => instance is not null;
 
+    /// <summary>The instance; null when none is registered.</summary>
     public static T? GetInstance() => Instance;
 
     /// <summary>Registers this asset as the instance of T unless one is registered; false then, and nothing changes.</summary>

@@ -15,8 +15,11 @@ namespace Quorvel.SceneManagment;
 /// </summary>
 public sealed class SceneManager : MonoSingleton<SceneManager>
 {
+    /// <summary>Key-value store key of the level to start at next.</summary>
     public const string levelId_key = "level_id";
+    /// <summary>Key-value store key of the count of completed levels.</summary>
     public const string levelsCompleted_key = "levels_completed_count";
+    /// <summary>Key-value store key of the tutorial's state (1: completed).</summary>
     public const string tutorialState_key = "tutorial_state";
 
     const int TutorialId = -1;
@@ -50,6 +53,7 @@ public sealed class SceneManager : MonoSingleton<SceneManager>
     /// <summary>How many levels have been completed.</summary>
     public static int levelsCompleted { get; private set; }
 
+    /// <summary>True once the tutorial was completed.</summary>
     public static bool tutorialCompleted { get; private set; }
 
     /// <summary>The last scene loaded as the only scene.</summary>
@@ -116,6 +120,7 @@ public sealed class SceneManager : MonoSingleton<SceneManager>
         Announce(afterLevelLoad, manager.m_events.afterLevelLoad, levelId);
     }
 
+    /// <summary>Loads the level after the current one; after the last level, level 0.</summary>
     public static void LoadNextLevel() => LoadLevel(GetNextLevelId());
 
     /// <summary>Announces <see cref="beforeLevelReload"/>, then loads the current level again.</summary>
@@ -145,6 +150,7 @@ public sealed class SceneManager : MonoSingleton<SceneManager>
         Announce(afterLevelCompleted, manager.m_events.afterLevelCompleted, TutorialId);
     }
 
+    /// <inheritdoc/>
     protected override void OnCreate()
     {
         m_originScene = SceneObject.Scene;
@@ -162,6 +168,7 @@ public sealed class SceneManager : MonoSingleton<SceneManager>
         Announce(afterInitialization, m_events.afterInitialization);
     }
 
+    /// <inheritdoc/>
     protected override void OnFirstFrame()
     {
         // A duplicate that lost the registration still gets this call in the frame it is destroyed.
@@ -286,10 +293,15 @@ public sealed class SceneManager : MonoSingleton<SceneManager>
     [Serializable]
     public sealed class Events
     {
+        /// <summary>Raised after the initialization scene was requested.</summary>
         public EventObject? afterInitialization;
+        /// <summary>Raised after the interface scene was requested.</summary>
         public EventObject? afterUILoaded;
+        /// <summary>Raised with the id after a level was requested.</summary>
         public IntEvent? afterLevelLoad;
+        /// <summary>Raised with the id after a level was completed.</summary>
         public IntEvent? afterLevelCompleted;
+        /// <summary>Raised with the id before the current level loads again.</summary>
         public IntEvent? beforeLevelReload;
     }
 
@@ -297,16 +309,22 @@ public sealed class SceneManager : MonoSingleton<SceneManager>
     [Serializable]
     public sealed class BaseScenes
     {
+        /// <summary>The interface scene, loaded beside the first scene.</summary>
         public string? uiScene;
+        /// <summary>The initialization scene, which replaces the first scene.</summary>
         public string? initializeScene;
+        /// <summary>The tutorial scene, played before the levels.</summary>
         public string? tutorialScene;
     }
 
     /// <summary>The severity of a level manager log entry.</summary>
     public enum EventType
     {
+        /// <summary>An ordinary step.</summary>
         Regural = 0,
+        /// <summary>A failure.</summary>
         Error = 1,
+        /// <summary>A problem the manager works around.</summary>
         Warning = 2,
     }
 }

@@ -9,10 +9,15 @@ namespace Quorvel.StateMachine;
 /// </summary>
 public abstract class StateBase
 {
+    /// <summary>Runs when the state starts.</summary>
     protected Func<bool>? m_onStateStart;
+    /// <summary>Runs every frame.</summary>
     protected Func<bool>? m_onUpdate;
+    /// <summary>Runs every physics step.</summary>
     protected Func<bool>? m_onPhysicsStep;
+    /// <summary>Runs when the state ends.</summary>
     protected Func<bool>? m_onStateEnd;
+    /// <summary>The transitions out of the state.</summary>
     protected List<Transition>? m_transitions;
 
     /// <summary>The state's key.</summary>

@@ -74,8 +74,10 @@ public abstract partial class StateMachineBase
 
         static bool TestsEachPhysicsStep(Transition t) => t.conditionValidationMode is UpdateType.PhysicsStep or UpdateType.Both;
 
+        /// <inheritdoc/>
         protected override void OnFrame() => Iterate(m_updateTransitions, m_updateList);
 
+        /// <inheritdoc/>
         protected override void OnPhysicsStep() => Iterate(m_physicsStepTransitions, m_physicsStepList);
 
         void Iterate(List<Transition> transitions, List<Func<bool>> functions)

@@ -38,8 +38,10 @@ public class StateMachine<T> : StateMachineBase where T : StateBase
         private set => m_currentState = value;
     }
 
+    /// <inheritdoc/>
     protected internal override StateBase? CurrentState_Internal => m_currentState;
 
+    /// <inheritdoc/>
     protected internal override StateBase? MainState_Internal => MainState;
 
     /// <summary>Registers a state under its key; the first state added becomes current. A taken key is an error.</summary>

@@ -6,10 +6,13 @@ namespace Quorvel.StateMachine;
 /// <summary>A state keyed by a value of the enumeration <typeparamref name="T"/>.</summary>
 public abstract class State<T> : StateBase where T : Enum
 {
+    /// <summary>The state's key.</summary>
     protected T m_type = default!;
 
+    /// <summary>A state keyed by the enumeration's default value, for subclasses that set <see cref="m_type"/> themselves.</summary>
     protected State() { }
 
+    /// <summary>A state keyed by <paramref name="type"/>.</summary>
     protected State(T type) => m_type = type;
 
     /// <summary>A state with callbacks and transitions; each callback is optional.</summary>

@@ -27,6 +27,7 @@ public sealed class TimedEvent
 
     static TimedEvent() => RunStatics.Register(static () => m_instance = null);
 
+    /// <summary>A stopped timer of <paramref name="time"/> seconds that runs on <paramref name="owner"/>'s object and calls <paramref name="onTimesUp"/> when it ends.</summary>
     public TimedEvent(Component owner, float time, Action? onTimesUp = null)
     {
         m_owner = owner;

@@ -14,8 +14,10 @@ public class NumberLabel : Component
     [Serialized] string? m_postfix;
     Text? m_value;
 
+    /// <inheritdoc/>
     protected override void OnCreate() => m_value = GetComponent<Text>();
 
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         if (m_source is null) return;
@@ -23,6 +25,7 @@ public class NumberLabel : Component
         UpdateValue(m_source.Value);
     }
 
+    /// <inheritdoc/>
     protected override void OnDisable()
     {
         if (m_source is not null) m_source.onValueChanged -= UpdateValue;

@@ -43,16 +43,19 @@ public class ProgressBar : Component
 
     Slider slider => IsAlive(m_slider) ? m_slider : (m_slider = Require(GetComponent<Slider>(), "slider on its own object"));
 
+    /// <inheritdoc/>
     protected override void OnCreate()
     {
         if (m_usesSource) UpdateValueFromSource(0f);
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         if (m_usesSource) m_source!.onValueChanged += UpdateValueFromSource;
     }
 
+    /// <inheritdoc/>
     protected override void OnDisable()
     {
         if (m_usesSource) m_source!.onValueChanged -= UpdateValueFromSource;

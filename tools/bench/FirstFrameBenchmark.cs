@@ -33,20 +33,27 @@ public sealed class FirstFrameBenchmark : IBenchmark
         string? floor = BuildFloor(native.Path);
         if (floor is null) return;
         var times = new Dictionary<string, List<double>> { ["c"] = new(), ["archive"] = new(), ["jit"] = new() };
+        // One data folder each, as a player's: the first start checks the content, later ones find it checked.
+        using var data = new TemporaryFolder();
+        using var jitData = new TemporaryFolder();
+        string[] args = { "--frames", "1", "--no-analytics", "--data-dir", data.Path };
+        string[] jitArgs = { "--frames", "1", "--no-analytics", "--data-dir", jitData.Path };
+        double firstStart = Once(build.Shipped(args));
+        Once(ShippedBuild.Jit(jitArgs));
+        Once(new ProcessStartInfo(floor));
         for (int i = 0; i < Runs; i++)
         {
             times["c"].Add(Once(new ProcessStartInfo(floor)));
-            using var data = new TemporaryFolder();
-            string[] args = { "--frames", "1", "--no-analytics", "--data-dir", data.Path };
             times["archive"].Add(Once(build.Shipped(args)));
-            using var jitData = new TemporaryFolder();
-            times["jit"].Add(Once(ShippedBuild.Jit("--frames", "1", "--no-analytics", "--data-dir", jitData.Path)));
+            times["jit"].Add(Once(ShippedBuild.Jit(jitArgs)));
         }
         double c = ShippedBuild.Median(times["c"]);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "median of {0}, process start to its first drawn frame: C raylib {1:0.000} s; archive {2:0.000} s = {3:0.00}x; JIT build {4:0.000} s = {5:0.00}x",
             Runs, c, ShippedBuild.Median(times["archive"]), ShippedBuild.Median(times["archive"]) / c,
             ShippedBuild.Median(times["jit"]), ShippedBuild.Median(times["jit"]) / c));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "the archive's very first start (content checked, not yet recorded): {0:0.000} s = {1:0.00}x", firstStart, firstStart / c));
     }
 
     const string Marker = "first frame drawn";

@@ -1,5 +1,6 @@
 using System;
 using System.Diagnostics;
+using System.Globalization;
 using System.IO;
 using Game.Scripts;
 using Host;
@@ -8,9 +9,10 @@ namespace Bench;
 
 /// <summary>
 /// The game in its window (needs a display, e.g. xvfb-run): first as a child process, for frames per
-/// second at 540 × 960 while the bot plays and the time from process start to the first drawn frame; then
-/// in this process, uncapped in fixed steps with shadows off, against a plain raylib loop drawing the
-/// meshes and interface of the last frame in the same window.
+/// second at 540 × 960 while the bot plays and the time from process start to the first drawn frame, once
+/// with shadows on (the default) and once with the player's shadow setting off, so the shadow pass shows as
+/// a ratio; then in this process, uncapped in fixed steps with shadows off, against a plain raylib loop
+/// drawing the meshes and interface of the last frame in the same window.
 /// </summary>
 public sealed class WindowGameBenchmark : IBenchmark
 {
@@ -19,18 +21,27 @@ public sealed class WindowGameBenchmark : IBenchmark
 
     public string Name => "window-game";
 
-    public string Description => "the game in the window: fps and time to the first frame; then against raw raylib (goals: main thread <= 1.2x, frame <= 1.5x)";
+    public string Description => "the game in the window: fps and time to the first frame, shadows on and off; then against raw raylib (goals: main thread <= 1.2x, frame <= 1.5x)";
 
     public void Run()
     {
-        ChildProcess();
+        double on = ChildProcess(shadows: true), off = ChildProcess(shadows: false);
+        if (on > 0 && off > 0) Console.WriteLine($"fps with shadows on / off: {on / off:0.00}");
         SideBySideWithRaw();
     }
 
-    static void ChildProcess()
+    /// <summary>Plays the game in a child process and gives the window's frames per second (0 when it did not say).</summary>
+    static double ChildProcess(bool shadows)
     {
         string game = Path.Combine(AppContext.BaseDirectory, "kebab-counter.dll");
         using var folder = new TemporaryFolder();
+        if (!shadows)
+        {
+            // The player's stored choice, as the menu's switch leaves it.
+            DataFolder.Configure(folder.Path);
+            KeyValueStore.SetInt("ShadowsOn", 0);
+            KeyValueStore.Flush();
+        }
         string args = $"\"{game}\" --autoplay --frames {Frames} --no-analytics --data-dir \"{folder.Path}\"";
         var start = Display.IsAvailable
             ? new ProcessStartInfo("dotnet", args)
@@ -41,9 +52,16 @@ public sealed class WindowGameBenchmark : IBenchmark
         string output = process.StandardOutput.ReadToEnd();
         process.StandardError.ReadToEnd();
         process.WaitForExit();
-        Console.WriteLine($"exit={process.ExitCode}");
+        Console.WriteLine($"shadows {(shadows ? "on" : "off")}: exit={process.ExitCode}");
+        double fps = 0;
         foreach (var line in output.Split('\n'))
-            if (line.StartsWith("window:", StringComparison.Ordinal) || line.StartsWith("autoplay:", StringComparison.Ordinal)) Console.WriteLine(line.Trim());
+        {
+            if (!line.StartsWith("window:", StringComparison.Ordinal) && !line.StartsWith("autoplay:", StringComparison.Ordinal)) continue;
+            Console.WriteLine(line.Trim());
+            int at = line.IndexOf("fps=", StringComparison.Ordinal);
+            if (at >= 0) double.TryParse(line[(at + 4)..].Split(' ')[0], NumberStyles.Float, CultureInfo.InvariantCulture, out fps);
+        }
+        return fps;
     }
 
     static void SideBySideWithRaw()

@@ -5,7 +5,7 @@ namespace WindowSmoke;
 
 /// <summary>
 /// A box held above a floor under a key light, for telling whether shadows are drawn: the floor where the
-/// box's shadow falls and a spot beside it are computed from the same scene headless.
+/// box's shadow falls, a spot beside it and a lit face are computed from the same scene headless.
 /// </summary>
 public sealed class ShadowScene
 {
@@ -14,6 +14,12 @@ public sealed class ShadowScene
     public Light Light { get; private set; } = null!;
 
     public MeshRenderer Box { get; private set; } = null!;
+
+    /// <summary>A second box of the same look, standing on the floor.</summary>
+    public MeshRenderer FarBox { get; private set; } = null!;
+
+    /// <summary>The middle of the far box's lit front, which no shadow reaches.</summary>
+    public Vector3 FarBoxFront => FarBox.Transform.Position + new Vector3(0f, 0f, -0.3f);
 
     /// <summary>Where the light through the box's centre meets the floor.</summary>
     public Vector3 UnderBox
@@ -49,6 +55,9 @@ public sealed class ShadowScene
 
         var floor = DemoScene.Paint(new Color(0.8f, 0.78f, 0.72f));
         DemoScene.Mesh("Floor", PrimitiveShape.Plane, Vector3.Zero, new Vector3(12f, 1f, 12f), floor);
-        Box = DemoScene.Mesh("Box", PrimitiveShape.Box, new Vector3(-0.8f, 1.4f, 0.5f), new Vector3(1.2f, 0.3f, 1.2f), DemoScene.Paint(new Color(0.7f, 0.3f, 0.2f)));
+        var brick = DemoScene.Paint(new Color(0.7f, 0.3f, 0.2f));
+        Box = DemoScene.Mesh("Box", PrimitiveShape.Box, new Vector3(-0.8f, 1.4f, 0.5f), new Vector3(1.2f, 0.3f, 1.2f), brick);
+        // A second box of the same look makes both passes draw boxes as copies of one mesh in one draw.
+        FarBox = DemoScene.Mesh("Far box", PrimitiveShape.Box, new Vector3(2.2f, 0.3f, 2.5f), new Vector3(0.6f), brick);
     }
 }
