@@ -9,6 +9,8 @@ public class Flavoring : Component
     [Serialized] float m_speed;
     [Serialized] FlavoringParticle m_particleTemplate = null!;
     [Serialized] Transform m_particleSpawnSpot = null!;
+    /// <summary>A sauce's own sound, played with its drops (not over itself); the station's spray plays either way.</summary>
+    [Serialized] AudioSource? m_emitSound;
     float m_distanceTraveled;
     SampledPath? m_path;
     float m_emmisionProgress;
@@ -33,6 +35,7 @@ public class Flavoring : Component
         if (m_emmisionProgress < 1f) return;
         var spot = Require(m_particleSpawnSpot, nameof(m_particleSpawnSpot));
         SceneObjects.Copy(Require(m_particleTemplate, nameof(m_particleTemplate)), spot.Position, spot.Rotation);
+        if (IsAlive(m_emitSound) && !m_emitSound.isPlaying) m_emitSound.Play();
         m_emmisionProgress = 0f;
     }
 }

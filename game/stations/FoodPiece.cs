@@ -15,6 +15,8 @@ public class FoodPiece : Component, IContentFillIn
     [Serialized] SceneObject m_model = null!;
     [Serialized] protected RigidBody[] m_pieces = System.Array.Empty<RigidBody>();
     [Serialized] float m_onePieceWidth;
+    /// <summary>Played at every cut, for a food with a sound of its own; the station's chop plays either way.</summary>
+    [Serialized] AudioSource? m_sliceSound;
     Queue<RigidBody> m_piecesQueue = new();
 
     /// <summary>Whether the food has its cut burst; food without one is cut silently.</summary>
@@ -57,6 +59,7 @@ public class FoodPiece : Component, IContentFillIn
             particles.StartColor = m_particlesColor;
             particles.Play();
         }
+        if (IsAlive(m_sliceSound)) m_sliceSound.Play();
         var body = m_piecesQueue.Dequeue();
         body.IsKinematic = false;
         body.AddExplosionForce(force, Transform.Position, force, upMod, ForceMode.Force);

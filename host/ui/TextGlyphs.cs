@@ -14,6 +14,7 @@ public static class TextGlyphs
         (0x400, 0x45F), // Cyrillic
         (0x490, 0x491), // Ukrainian ghe
         (0x2013, 0x2014), (0x2018, 0x201E), (0x2022, 0x2022), (0x2026, 0x2026), (0x20AC, 0x20AC), (0x2116, 0x2116),
+        (0x2605, 0x2606), // stars, filled and empty
     ];
 
     /// <summary>Every code point, in ascending order.</summary>

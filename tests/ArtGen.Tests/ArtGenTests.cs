@@ -13,6 +13,7 @@ public sealed class ArtGenTests(GeneratedContent content) : IClassFixture<Genera
         "gyros_tomato", "gyros_garlic", "gyros_tomato_garlic",
         "sausage_mustard", "sausage_ketchup", "sausage_mustard_ketchup",
         "veggie_yogurt", "veggie_chili",
+        "gyros_bbq", "gyros_garlic_bbq", "sausage_bbq", "veggie_bbq",
     ];
 
     /// <summary>Interface sprites with the sizes the interface lays out against.</summary>
@@ -44,6 +45,8 @@ public sealed class ArtGenTests(GeneratedContent content) : IClassFixture<Genera
         { "angry", 0.3, 0.8 },
         { "done", 0.2, 0.8 },
         { "greet", 0.1, 0.4 },
+        { "crunch", 0.05, 0.4 },
+        { "squirt", 0.1, 0.6 },
     };
 
     [Fact]

@@ -63,7 +63,7 @@ public sealed class StartAnywhereTests
 
     [Theory]
     [InlineData("Level99")]
-    [InlineData("24")]
+    [InlineData("999")]
     [InlineData("-1")]
     public void ALevelThatIsNotInTheListEndsTheRunWithCodeTwo(string level)
     {

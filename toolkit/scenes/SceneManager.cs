@@ -47,6 +47,9 @@ public sealed class SceneManager : MonoSingleton<SceneManager>
     /// <summary>The level being played; -1 while the tutorial is the level; 0 before any load.</summary>
     public static int currentLevelId { get; private set; }
 
+    /// <summary>How many levels the level list holds; 0 while no level manager is registered.</summary>
+    public static int levelCount => IsAlive(instance) ? instance.m_levels.Count : 0;
+
     /// <summary>How many levels have been completed.</summary>
     public static int levelsCompleted { get; private set; }
 

@@ -14,5 +14,9 @@ public sealed record Dish(string Name, MainIngredient Main, Sauce[] Sauces)
         new("sausage_mustard_ketchup", MainIngredient.Sausage, [Sauce.Mustard, Sauce.Ketchup]),
         new("veggie_yogurt", MainIngredient.Veggie, [Sauce.Yogurt]),
         new("veggie_chili", MainIngredient.Veggie, [Sauce.Chili]),
+        new("gyros_bbq", MainIngredient.Gyros, [Sauce.Bbq]),
+        new("gyros_garlic_bbq", MainIngredient.Gyros, [Sauce.Garlic, Sauce.Bbq]),
+        new("sausage_bbq", MainIngredient.Sausage, [Sauce.Bbq]),
+        new("veggie_bbq", MainIngredient.Veggie, [Sauce.Bbq]),
     ];
 }

@@ -9,4 +9,5 @@ public sealed record Sauce(string Name, Rgba Colour, Rgba Fleck)
     public static readonly Sauce Ketchup = new("ketchup", Rgba.Hex("#E3212B"), Rgba.Hex("#9E1016"));
     public static readonly Sauce Yogurt = new("yogurt", Rgba.Hex("#E8F2D2"), Rgba.Hex("#5E9C3C"));
     public static readonly Sauce Chili = new("chili", Rgba.Hex("#F2661B"), Rgba.Hex("#9E2A0C"));
+    public static readonly Sauce Bbq = new("bbq", Rgba.Hex("#5B2410"), Rgba.Hex("#2E1006"));
 }

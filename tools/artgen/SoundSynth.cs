@@ -21,6 +21,8 @@ public static class SoundSynth
         yield return ("angry", Angry());
         yield return ("done", Done());
         yield return ("greet", Greet());
+        yield return ("crunch", Crunch());
+        yield return ("squirt", Squirt());
     }
 
     /// <summary>A knife through a vegetable into the board: a falling low thump, a short woody knock and a click of the edge.</summary>
@@ -253,6 +255,43 @@ public static class SoundSynth
         int tail = Math.Min(s.Length, Samples(0.05f));
         for (int i = 0; i < tail; i++) s[s.Length - 1 - i] *= (float)i / tail;
         return s;
+    }
+
+    /// <summary>A knife through a crisp pepper: a bright snap, a dry crackle of the skin and a light knock on the board.</summary>
+    public static float[] Crunch()
+    {
+        float[] s = new float[Samples(0.16f)];
+        Rng rng = new(505);
+        Biquad snap = Biquad.BandPass(4200f, 2.5f), crackle = Biquad.HighPass(3000f);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = Time(i);
+            float bite = snap.Process(rng.Signed()) * MathF.Exp(-t / 0.012f) * 2.4f;
+            float skin = crackle.Process(rng.Signed()) * MathF.Exp(-t / 0.04f) * (rng.Unit() < 0.3f ? 1f : 0.25f);
+            float knock = MathF.Sin(2f * MathF.PI * 720f * t) * MathF.Exp(-t / 0.014f) * 0.3f;
+            s[i] = (bite + skin + knock) * Attack(t, 0.001f);
+        }
+        return Normalise(s, 0.8f);
+    }
+
+    /// <summary>Thick sauce from a squeeze bottle: a low wet gurgle that bubbles and falls in pitch.</summary>
+    public static float[] Squirt()
+    {
+        float duration = 0.3f;
+        float[] s = new float[Samples(duration)];
+        Rng rng = new(606);
+        Biquad body = Biquad.BandPass(900f, 1.4f);
+        float phase = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = Time(i);
+            phase += 2f * MathF.PI * (260f - 140f * t / duration) / SampleRate;
+            float bubble = MathF.Sin(phase) * (0.6f + 0.4f * MathF.Sin(2f * MathF.PI * 23f * t));
+            float wet = body.Process(rng.Signed()) * 0.8f;
+            float env = Attack(t, 0.015f) * MathF.Min(1f, (duration - t) / 0.1f);
+            s[i] = (bubble * 0.5f + wet) * env;
+        }
+        return Normalise(s, 0.6f);
     }
 
     private static int Samples(float seconds) => (int)MathF.Round(seconds * SampleRate);
