@@ -31,6 +31,7 @@ public sealed class GameRun
     RunRecorder? recorder;
     LiveContent? live;
     string? contentRoot;
+    string contentPrint = "";
     string playerFolder = "";
     int seed;
 
@@ -109,8 +110,10 @@ public sealed class GameRun
                 Console.Error.WriteLine("kebab-counter: --watch needs the checkout's content folder: run the game from a checkout, or name the folder with --content DIR");
                 return 2;
             }
+            // The folder is read and hashed once, for the check's record and the run's recording.
+            contentPrint = ContentFingerprint.Of(contentRoot);
             var report = ContentCheckCache.Check(contentRoot, Path.Combine(DataFolder.Path, ContentCheckCache.FileName),
-                new[] { typeof(GameRun).Assembly, typeof(SceneManager).Assembly }, out bool unchanged);
+                new[] { typeof(GameRun).Assembly, typeof(SceneManager).Assembly }, out bool unchanged, contentPrint.Length > 0 ? contentPrint : null);
             if (unchanged) Log.Info("The content is unchanged since it last passed its check");
             if (!report.Ok)
             {
@@ -216,7 +219,7 @@ public sealed class GameRun
     IBackend Watched(IBackend platform)
     {
         if (replay is not null) return replayBackend = new ReplayBackend(platform, replay.Frames);
-        recorder = RunRecorder.Begin(seed, platform.ScreenWidth, platform.ScreenHeight, contentRoot, playerFolder);
+        recorder = RunRecorder.Begin(seed, platform.ScreenWidth, platform.ScreenHeight, contentPrint, playerFolder);
         return recorder.Wrap(platform);
     }
 

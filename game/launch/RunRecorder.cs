@@ -34,11 +34,11 @@ public sealed class RunRecorder
     public static string GameVersion => typeof(RunRecorder).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
 
     /// <summary>Starts a recording of a run with <paramref name="seed"/>, to be kept in <paramref name="dataFolder"/>.</summary>
-    public static RunRecorder Begin(int seed, int width, int height, string? contentRoot, string dataFolder) => new(new InputRecording
+    public static RunRecorder Begin(int seed, int width, int height, string contentFingerprint, string dataFolder) => new(new InputRecording
     {
         Game = "kebab-counter",
         Version = GameVersion,
-        ContentFingerprint = ContentFingerprint.Of(contentRoot),
+        ContentFingerprint = contentFingerprint,
         Seed = seed,
         ScreenWidth = width,
         ScreenHeight = height,
@@ -106,8 +106,8 @@ public sealed class RunRecorder
             error = $"it was recorded by '{recording.Game}', not by this game";
         else if (recording.Version != GameVersion)
             error = $"it was recorded with version {recording.Version} of the game; this is version {GameVersion}";
-        else if (recording.ContentFingerprint != ContentFingerprint.Of(contentRoot))
-            error = $"it was recorded with other content (content {recording.ContentFingerprint}; this game's content is {ContentFingerprint.Of(contentRoot)})";
+        else if (ContentFingerprint.Of(contentRoot) is var content && recording.ContentFingerprint != content)
+            error = $"it was recorded with other content (content {recording.ContentFingerprint}; this game's content is {content})";
         return error is null ? recording : null;
     }
 }

@@ -25,11 +25,12 @@ public static class ContentCheckCache
     /// <summary>
     /// Checks the content folder <paramref name="root"/> (default: beside the executable) unless
     /// <paramref name="record"/> says this very content passed with this very <paramref name="code"/>.
+    /// <paramref name="content"/> is the folder's <see cref="ContentFingerprint"/> when the caller has it already.
     /// </summary>
-    public static ContentReport Check(string? root, string record, IEnumerable<Assembly> code, out bool skipped)
+    public static ContentReport Check(string? root, string record, IEnumerable<Assembly> code, out bool skipped, string? content = null)
     {
         string folder = Path.GetFullPath(root ?? Path.Combine(AppContext.BaseDirectory, "content"));
-        string? fingerprint = Fingerprint(folder, code);
+        string? fingerprint = Fingerprint(folder, code, content);
         if (fingerprint is not null && Recorded(record, fingerprint) is int files)
         {
             skipped = true;
@@ -69,21 +70,14 @@ public static class ContentCheckCache
         }
     }
 
-    /// <summary>A hash of the folder's entries in name order and of the code's module ids; null when the folder cannot be read in full.</summary>
-    static string? Fingerprint(string folder, IEnumerable<Assembly> code)
+    /// <summary>A hash of the folder's place, its content fingerprint and the code's module ids; null when the folder cannot be read in full.</summary>
+    static string? Fingerprint(string folder, IEnumerable<Assembly> code, string? content)
     {
+        if (content is null && !ContentFingerprint.TryOf(folder, out content)) return null;
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        Add(hash, "root " + folder);
-        foreach (var assembly in ModuleIds(code)) Add(hash, "code " + assembly);
-        try
-        {
-            if (!Directory.Exists(folder)) return null;
-            AddFolder(hash, folder, "", new byte[64 * 1024]);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
+        ContentFingerprint.Add(hash, "root " + folder);
+        foreach (var assembly in ModuleIds(code)) ContentFingerprint.Add(hash, "code " + assembly);
+        ContentFingerprint.Add(hash, "content " + content);
         return Convert.ToHexStringLower(hash.GetHashAndReset());
     }
 
@@ -94,31 +88,5 @@ public static class ContentCheckCache
         foreach (var a in new HashSet<Assembly>(code) { typeof(ContentLibrary).Assembly })
             names.Add(a.GetName().Name + " " + a.ManifestModule.ModuleVersionId.ToString("N"));
         return new List<string>(names);
-    }
-
-    static void AddFolder(IncrementalHash hash, string full, string relative, byte[] buffer)
-    {
-        var entries = new List<FileSystemInfo>(new DirectoryInfo(full).EnumerateFileSystemInfos("*", new EnumerationOptions { AttributesToSkip = 0, IgnoreInaccessible = false }));
-        entries.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
-        foreach (var entry in entries)
-        {
-            string name = relative + "/" + entry.Name;
-            // Links are recorded by where they point and never followed: the check refuses what leads outside.
-            if (entry.LinkTarget is { } target) Add(hash, "link " + name + " " + target);
-            else if (entry is DirectoryInfo) AddFolder(hash, entry.FullName, name, buffer);
-            else if (FileKind.NotRegular(entry.FullName) is { } kind) Add(hash, "other " + name + " " + kind);
-            else
-            {
-                using var stream = new FileStream(entry.FullName, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
-                Add(hash, string.Create(CultureInfo.InvariantCulture, $"file {name} {stream.Length}"));
-                for (int read; (read = stream.Read(buffer)) > 0;) hash.AppendData(buffer, 0, read);
-            }
-        }
-    }
-
-    static void Add(IncrementalHash hash, string text)
-    {
-        hash.AppendData(Encoding.UTF8.GetBytes(text));
-        hash.AppendData("\n"u8);
     }
 }

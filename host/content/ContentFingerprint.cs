@@ -1,36 +1,63 @@
 using System;
+using System.Collections.Generic;
 using System.IO;
-using System.Linq;
 using System.Security.Cryptography;
 using System.Text;
 
 namespace Host;
 
 /// <summary>
-/// A fingerprint of a content folder: a hash over every file's path and bytes, in a stable order. Two
-/// folders with the same fingerprint hold the same content, so a recording made with one plays the same
-/// with the other.
+/// A fingerprint of a content folder: a hash over every entry's path relative to the folder and its bytes,
+/// in name order. Two folders with the same fingerprint hold the same content wherever they lie, so a
+/// recording made with one plays the same with the other. Links are taken by where they point and never
+/// followed, and pipes or devices by their kind and never opened, so a hostile folder cannot stall it.
 /// </summary>
 public static class ContentFingerprint
 {
-    /// <summary>The fingerprint of <paramref name="root"/> (the game's content folder when null), 16 hex digits.</summary>
-    public static string Of(string? root = null)
+    /// <summary>The fingerprint of <paramref name="root"/> (the game's content folder when null), 16 hex digits; empty when the folder cannot be read in full.</summary>
+    public static string Of(string? root = null) => TryOf(root, out var fingerprint) ? fingerprint : "";
+
+    /// <summary>The fingerprint of <paramref name="root"/>; false when the folder is missing or cannot be read in full.</summary>
+    internal static bool TryOf(string? root, out string fingerprint)
     {
+        fingerprint = "";
         string folder = Path.GetFullPath(root ?? Path.Combine(AppContext.BaseDirectory, "content"));
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        if (Directory.Exists(folder))
+        try
         {
-            var options = new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = FileAttributes.ReparsePoint };
-            var files = Directory.EnumerateFiles(folder, "*", options)
-                .Select(f => (relative: Path.GetRelativePath(folder, f).Replace(Path.DirectorySeparatorChar, '/'), full: f))
-                .OrderBy(f => f.relative, StringComparer.Ordinal);
-            foreach (var (relative, full) in files)
+            if (!Directory.Exists(folder)) return false;
+            AddFolder(hash, folder, "", new byte[64 * 1024]);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+        fingerprint = Convert.ToHexStringLower(hash.GetHashAndReset())[..16];
+        return true;
+    }
+
+    static void AddFolder(IncrementalHash hash, string full, string relative, byte[] buffer)
+    {
+        var entries = new List<FileSystemInfo>(new DirectoryInfo(full).EnumerateFileSystemInfos("*", new EnumerationOptions { AttributesToSkip = 0, IgnoreInaccessible = false }));
+        entries.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
+        foreach (var entry in entries)
+        {
+            string name = relative + "/" + entry.Name;
+            if (entry.LinkTarget is { } target) Add(hash, "link " + name + " " + target);
+            else if (entry is DirectoryInfo) AddFolder(hash, entry.FullName, name, buffer);
+            else if (FileKind.NotRegular(entry.FullName) is { } kind) Add(hash, "other " + name + " " + kind);
+            else
             {
-                byte[] bytes = File.ReadAllBytes(full);
-                hash.AppendData(Encoding.UTF8.GetBytes($"{relative}\n{bytes.Length}\n"));
-                hash.AppendData(bytes);
+                using var stream = new FileStream(entry.FullName, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+                Add(hash, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"file {name} {stream.Length}"));
+                for (int read; (read = stream.Read(buffer)) > 0;) hash.AppendData(buffer, 0, read);
             }
         }
-        return Convert.ToHexStringLower(hash.GetHashAndReset())[..16];
+    }
+
+    internal static void Add(IncrementalHash hash, string text)
+    {
+        hash.AppendData(Encoding.UTF8.GetBytes(text));
+        hash.AppendData("\n"u8);
     }
 }
