@@ -57,6 +57,12 @@ public sealed class GameRun
 
     public RunCounters Counters { get; } = new();
 
+    /// <summary>
+    /// Whether a watched headless run keeps to real time (the default), so files can be changed while it plays;
+    /// off, it plays on as fast as it can (a test that has made its last change turns it off between frames).
+    /// </summary>
+    public bool WatchedRunKeepsRealTime { get; set; } = true;
+
     /// <summary>The fingerprint of the scene's transforms and the stored progress at the end of the run.</summary>
     public string StateHash { get; private set; } = "";
 
@@ -321,7 +327,7 @@ public sealed class GameRun
             {
                 live.Poll(wall.Elapsed.TotalSeconds);
                 // A watched headless run keeps to real time, so files can be changed while it plays.
-                if (options.Headless && engine.Clock.UnscaledElapsed > wall.Elapsed.TotalSeconds) Thread.Sleep(TimeSpan.FromSeconds(engine.Clock.UnscaledElapsed - wall.Elapsed.TotalSeconds));
+                if (options.Headless && WatchedRunKeepsRealTime && engine.Clock.UnscaledElapsed > wall.Elapsed.TotalSeconds) Thread.Sleep(TimeSpan.FromSeconds(engine.Clock.UnscaledElapsed - wall.Elapsed.TotalSeconds));
             }
             long started = Stopwatch.GetTimestamp();
             frame();
