@@ -172,7 +172,8 @@ public sealed class GameRun
 
     int RunWindow()
     {
-        var window = new WindowOptions { FrameRate = options.Fps, FixedStep = options.WindowFixedStep ? HeadlessFrameTime : null };
+        // A picture run draws only its pictures: they are drawn afresh from the state, and the frames between are only played through.
+        var window = new WindowOptions { FrameRate = options.Fps, FixedStep = options.WindowFixedStep ? HeadlessFrameTime : null, DrawFrames = options.Screenshots is null };
         if (!WindowBackend.TryOpen(window, out var backend, out var error))
         {
             Console.Error.WriteLine("kebab-counter: " + error);

@@ -295,6 +295,19 @@ public sealed partial class Engine : IDisposable
         }
     }
 
+    /// <summary>As <see cref="Call(Component, Action{Component}, string)"/>, passing <paramref name="argument"/> to a static call, so that nothing is captured.</summary>
+    internal static void Call<TArgument>(Component c, Action<Component, TArgument> call, TArgument argument, string what)
+    {
+        try
+        {
+            call(c, argument);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"{c}.{what}");
+        }
+    }
+
     static void Guard(Action action, string what)
     {
         try
