@@ -47,7 +47,8 @@ public sealed class GameOptions
         "  --levels N          stop after N more levels are completed\n" +
         "  --frames N          stop after N frames\n" +
         "  --screenshot FILE   save the last frame as PNG (window only)\n" +
-        "  --screenshots DIR   save a PNG of every station a moment after it starts, and of each win screen (window only)\n" +
+        "  --screenshots DIR   save a PNG of every station a moment after it starts, and of each win screen (window only;\n" +
+        "                      the window is drawn only for these pictures)\n" +
         "  --seed N            seed every random source\n" +
         "  --mistakes P        the autoplay bot serves a wrong dish with probability P (0 to 1)\n" +
         "  --fps N             frames per second in the window (0: as fast as possible); beats the game's own rate\n" +

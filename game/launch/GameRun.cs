@@ -57,6 +57,12 @@ public sealed class GameRun
 
     public RunCounters Counters { get; } = new();
 
+    /// <summary>
+    /// Whether a watched headless run keeps to real time (the default), so files can be changed while it plays;
+    /// off, it plays on as fast as it can (a test that has made its last change turns it off between frames).
+    /// </summary>
+    public bool WatchedRunKeepsRealTime { get; set; } = true;
+
     /// <summary>The fingerprint of the scene's transforms and the stored progress at the end of the run.</summary>
     public string StateHash { get; private set; } = "";
 
@@ -195,7 +201,8 @@ public sealed class GameRun
 
     int RunWindow()
     {
-        var window = new WindowOptions { FrameRate = options.Fps, FixedStep = options.WindowFixedStep ? HeadlessFrameTime : null };
+        // A picture run draws only its pictures: they are drawn afresh from the state, and the frames between are only played through.
+        var window = new WindowOptions { FrameRate = options.Fps, FixedStep = options.WindowFixedStep ? HeadlessFrameTime : null, DrawFrames = options.Screenshots is null };
         // The content is fingerprinted and checked while the window opens.
         PreparedContent? content = null;
         string record = CheckRecord;
@@ -349,7 +356,7 @@ public sealed class GameRun
             {
                 live.Poll(wall.Elapsed.TotalSeconds);
                 // A watched headless run keeps to real time, so files can be changed while it plays.
-                if (options.Headless && engine.Clock.UnscaledElapsed > wall.Elapsed.TotalSeconds) Thread.Sleep(TimeSpan.FromSeconds(engine.Clock.UnscaledElapsed - wall.Elapsed.TotalSeconds));
+                if (options.Headless && WatchedRunKeepsRealTime && engine.Clock.UnscaledElapsed > wall.Elapsed.TotalSeconds) Thread.Sleep(TimeSpan.FromSeconds(engine.Clock.UnscaledElapsed - wall.Elapsed.TotalSeconds));
             }
             long started = Stopwatch.GetTimestamp();
             frame();

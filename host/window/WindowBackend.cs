@@ -157,21 +157,25 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
 
     /// <summary>
     /// Draws the frame straight into the window's back buffer, inside a viewport that letterboxes the game's
-    /// screen into the window, and shows it; the native end of frame without its own F12 capture.
+    /// screen into the window, and shows it (unless <see cref="WindowOptions.DrawFrames"/> is off); the native
+    /// end of frame without its own F12 capture.
     /// </summary>
     public void Draw(Engine engine)
     {
         lastDrawn = engine;
-        DrawWindow(engine);
+        if (options.DrawFrames) DrawWindow(engine);
         if (screenshotRequested)
         {
             screenshotRequested = false;
             SaveTimestampedScreenshot();
         }
-        Raylib.SwapScreenBuffer();
+        if (options.DrawFrames)
+        {
+            Raylib.SwapScreenBuffer();
+            FramesDrawn++;
+        }
         Raylib.PollInputEvents();
         audio?.Update();
-        FramesDrawn++;
     }
 
     void DrawWindow(Engine engine)

@@ -32,6 +32,13 @@ public sealed record WindowOptions
     /// </summary>
     public float? FixedStep { get; init; }
 
+    /// <summary>
+    /// False: frames are played without being drawn, and the window shows nothing between pictures; each
+    /// picture (<see cref="WindowBackend.SaveScreenshot"/>) draws the game afresh from its state anyway.
+    /// Picture runs use it, as the frames between the pictures are only waited through.
+    /// </summary>
+    public bool DrawFrames { get; init; } = true;
+
     /// <summary>The frames per second to wait for when the game asks for <paramref name="gameRate"/> (≤ 0: unset); 0 means uncapped.</summary>
     public int FramesPerSecond(int gameRate)
     {

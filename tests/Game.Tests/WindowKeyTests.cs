@@ -1,7 +1,9 @@
 using System;
+using System.Collections.Generic;
 using System.Diagnostics;
 using System.IO;
 using System.Linq;
+using System.Threading;
 using Host;
 
 namespace Game.Tests;
@@ -25,33 +27,82 @@ public class WindowKeyTests
         return new StreamReader(stream).ReadToEnd();
     }
 
+    /// <summary>The game's console lines as they come, so the test can wait for what the game says instead of for a time.</summary>
+    sealed class ConsoleLines
+    {
+        readonly List<string> lines = new();
+
+        public ConsoleLines(Process game)
+        {
+            game.OutputDataReceived += (_, e) => Add(e.Data);
+            game.ErrorDataReceived += (_, e) => Add(e.Data);
+            game.BeginOutputReadLine();
+            game.BeginErrorReadLine();
+        }
+
+        void Add(string? line)
+        {
+            if (line is null) return;
+            lock (lines)
+            {
+                lines.Add(line);
+                Monitor.PulseAll(lines);
+            }
+        }
+
+        public string All
+        {
+            get { lock (lines) return string.Join('\n', lines); }
+        }
+
+        public void WaitFor(string text, Process game)
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            lock (lines)
+                while (!lines.Any(l => l.Contains(text, StringComparison.Ordinal)))
+                {
+                    Assert.False(game.HasExited && game.WaitForExit(1000), $"the game ended before it said \"{text}\":\n{string.Join('\n', lines)}");
+                    Assert.True(DateTime.UtcNow < deadline, $"the game did not say \"{text}\" within a minute:\n{string.Join('\n', lines)}");
+                    Monitor.Wait(lines, 200);
+                }
+        }
+    }
+
     [XdotoolFact]
     public void EscPressesReleasedWithinOneFrameEachToggleTheMenu()
     {
         using var data = new TemporaryFolder();
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "kebab-counter.dll"), "--frames", "900", "--no-analytics", "--data-dir", data.Path })
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "kebab-counter.dll"), "--no-analytics", "--data-dir", data.Path })
             start.ArgumentList.Add(a);
         using var game = Process.Start(start)!;
-        var stdout = game.StandardOutput.ReadToEndAsync();
-        var stderr = game.StandardError.ReadToEndAsync();
-        string window = Xdotool("search", "--sync", "--pid", game.Id.ToString(), "--name", "Kebab Counter").Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
-        // Keys are played once the tutorial is loaded, so the menu is there to open, however slow the start.
-        string logFile = Path.Combine(data.Path, "player.log");
-        var waited = Stopwatch.StartNew();
-        while (!(File.Exists(logFile) && ReadShared(logFile).Contains("Initailzation scene loaded")) && !game.HasExited && waited.Elapsed.TotalSeconds < 60)
-            System.Threading.Thread.Sleep(100);
-        System.Threading.Thread.Sleep(500);
-        // Press and release go out back to back, so both reach the window between two frames. Three taps
-        // open, close and open the menu: a missed one leaves a single opening.
-        for (int i = 0; i < 3; i++)
+        try
         {
-            Xdotool("keydown", "--window", window, "Escape", "keyup", "--window", window, "Escape");
-            System.Threading.Thread.Sleep(400);
+            var console = new ConsoleLines(game);
+            string window = Xdotool("search", "--sync", "--pid", game.Id.ToString(), "--name", "Kebab Counter").Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
+            // Keys are played once a frame is drawn, so the menu is there to open, however slow the start.
+            console.WaitFor("first frame drawn", game);
+            // Press and release go out back to back, so both reach the window between two frames. Three taps
+            // open, close and open the menu: a missed one leaves a single opening.
+            for (int i = 0; i < 3; i++)
+            {
+                Xdotool("keydown", "--window", window, "Escape", "keyup", "--window", window, "Escape");
+                Thread.Sleep(100);
+            }
+            // F12, held for a few frames, comes after the taps in the window's queue of presses: once its
+            // screenshot is saved, every tap before it has been handled.
+            Xdotool("keydown", "--window", window, "F12", "sleep", "0.1", "keyup", "--window", window, "F12");
+            console.WaitFor("Screenshot saved to", game);
+            // Terminated, the game quits as if the player had, and closes its log.
+            using (var kill = Process.Start("sh", new[] { "-c", $"kill -TERM {game.Id}" })) kill.WaitForExit();
+            Assert.True(game.WaitForExit(60_000), "the game did not finish");
+            Assert.True(game.ExitCode == 0, console.All);
+            string log = ReadShared(Path.Combine(data.Path, "player.log"));
+            Assert.Equal(2, log.Split('\n').Count(line => line.Contains("The menu is open")));
         }
-        Assert.True(game.WaitForExit(60_000), "the game did not finish");
-        Assert.True(game.ExitCode == 0, stdout.Result + stderr.Result);
-        string log = ReadShared(logFile);
-        Assert.Equal(2, log.Split('\n').Count(line => line.Contains("The menu is open")));
+        finally
+        {
+            if (!game.HasExited) game.Kill();
+        }
     }
 }
