@@ -202,7 +202,9 @@ public sealed class GameRun
     int RunWindow()
     {
         // A picture run draws only its pictures: they are drawn afresh from the state, and the frames between are only played through.
-        var window = new WindowOptions { FrameRate = options.Fps, FixedStep = options.WindowFixedStep ? HeadlessFrameTime : null, DrawFrames = options.Screenshots is null };
+        var window = new WindowOptions { FrameRate = options.Fps, FixedStep = options.WindowFixedStep ? HeadlessFrameTime : null, DrawFrames = options.Screenshots is null,
+            // A size asked for is this run's alone; the remembered one is neither used nor overwritten.
+            WindowSize = options.WindowSize, RememberGeometry = options.WindowSize is null };
         // The content is fingerprinted and checked while the window opens.
         PreparedContent? content = null;
         string record = CheckRecord;

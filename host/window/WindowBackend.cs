@@ -45,7 +45,7 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
         try
         {
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            Raylib.InitWindow(options.WindowSize?.Width ?? options.Width, options.WindowSize?.Height ?? options.Height, options.Title);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(options.Width / 4, options.Height / 4);
             RestoreGeometry(geometry);

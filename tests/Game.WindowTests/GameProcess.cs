@@ -38,6 +38,10 @@ sealed class GameProcess : IDisposable
     {
         var command = new List<string> { "dotnet", Path.Combine(AppContext.BaseDirectory, "kebab-counter.dll") };
         command.AddRange(args);
+        // No test here is about how the window is drawn, and software GL spends its time in the window's
+        // pixels: a quarter of the game's size in each direction draws many times faster. Pictures are drawn
+        // at the game's own size whatever the window's.
+        if (!command.Contains("--headless") && !command.Contains("--window-size")) command.AddRange(new[] { "--window-size", "135x240" });
         var start = new ProcessStartInfo { RedirectStandardError = true, RedirectStandardOutput = true };
         if (Display.IsAvailable) start.FileName = command[0];
         else
