@@ -19,15 +19,7 @@ public sealed class ContentLevelTests
     static readonly string ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>The level manager's level list, as the first scene names it.</summary>
-    static readonly string[] Levels = ReadLevelList();
-
-    internal static string[] ReadLevelList()
-    {
-        string text = File.ReadAllText(Path.Combine(ContentRoot, "scenes", "Start.scene.jsonc"));
-        var list = System.Text.RegularExpressions.Regex.Match(text, "\"m_levels\": \\[([^\\]]*)\\]");
-        Assert.True(list.Success, "the first scene names no level list");
-        return list.Groups[1].Value.Split(',').Select(name => name.Trim().Trim('"')).ToArray();
-    }
+    static readonly string[] Levels = ShippedLevels.Read();
 
     public static TheoryData<string> Playable => new(Levels.Prepend("Tutorial"));
 
