@@ -5,7 +5,8 @@ namespace WindowSmoke;
 
 /// <summary>
 /// Opens the game window, draws a scene for a few frames and saves the last frame as a PNG: the demo
-/// scene, or with <c>--shadow-scene on|off</c> the box over a floor with shadows on or off. With
+/// scene, or with <c>--shadow-scene on|off</c> the box over a floor with shadows on or off, or with
+/// <c>--facing-scene</c> boxes hiding boxes seen from inside a room. With
 /// <c>--window-picture FILE</c> the window is made twice as wide first and what it shows, bars and all, is
 /// saved there too.
 /// </summary>
@@ -14,18 +15,24 @@ public static class Program
     public static int Main(string[] args)
     {
         bool? shadowScene = null;
+        bool facingScene = false;
         string? windowPicture = null;
         bool usable = args.Length > 0 && !args[^1].StartsWith('-');
         for (int i = 0; usable && i < args.Length - 1; i += 2)
         {
-            if (i + 1 >= args.Length - 1) usable = false;
+            if (args[i] == "--facing-scene")
+            {
+                facingScene = true;
+                i--;
+            }
+            else if (i + 1 >= args.Length - 1) usable = false;
             else if (args[i] == "--shadow-scene" && args[i + 1] is "on" or "off") shadowScene = args[i + 1] == "on";
             else if (args[i] == "--window-picture") windowPicture = args[i + 1];
             else usable = false;
         }
         if (!usable)
         {
-            Console.Error.WriteLine("usage: window-smoke [--shadow-scene on|off] [--window-picture WINDOW.png] OUTPUT.png");
+            Console.Error.WriteLine("usage: window-smoke [--shadow-scene on|off | --facing-scene] [--window-picture WINDOW.png] OUTPUT.png");
             return 2;
         }
         Log.AddSink(new ConsoleLogSink());
@@ -38,6 +45,7 @@ public static class Program
         {
             using var engine = new Engine(backend);
             if (shadowScene is { } on) ShadowScene.Build(engine, on);
+            else if (facingScene) FacingScene.Build(engine);
             else DemoScene.Build(engine);
             if (windowPicture is not null) backend.SetWindowSize(backend.ScreenWidth * 2, backend.ScreenHeight);
             // A fixed frame time makes the picture the same on slow and fast machines.
