@@ -103,6 +103,7 @@ internal sealed partial class PhysicsWorld
     /// </summary>
     void FindKinematicOverlaps()
     {
+        if (TriggerCount == 0) return;
         foreach (var native in world.RigidBodies.Active)
         {
             if (native.MotionType != MotionType.Kinematic || native.Tag is not PhysicsBody body) continue;

@@ -43,6 +43,9 @@ internal sealed partial class PhysicsWorld : EngineSystem
         set => world.Gravity = value.ToJ();
     }
 
+    /// <summary>Trigger colliders in the world; without any, no overlaps are looked for.</summary>
+    internal int TriggerCount { get; set; }
+
     /// <summary>Bodies in the world, static ones included.</summary>
     public int BodyCount => bodies.Count;
 
