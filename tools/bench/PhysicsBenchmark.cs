@@ -12,14 +12,13 @@ namespace Bench;
 /// the world step, pose write-back and contacts) for a kitchen of 2,000 small resting bodies, for 200
 /// falling bodies, and for a resting pile of 500 that is woken; each case also on Jitter2 alone with the same
 /// bodies and settings. Every case is built afresh for each side and the sides take turns, ours then Jitter2
-/// alone, for a warm-up round (so neither side pays for compiling the library's code) and then
-/// <see cref="Rounds"/> counted rounds. A phase's ratio is ours' mean step time over Jitter2 alone's in the
+/// alone, for a warm-up round (so neither side pays for compiling the library's code) and then nine counted
+/// rounds (five for the pile, whose settling is long). A phase's ratio is ours' mean step time over Jitter2 alone's in the
 /// same round; the median over the rounds is quoted (goal: at most 1.1), with the lowest and highest.
 /// </summary>
 public sealed class PhysicsBenchmark : IBenchmark
 {
     const float StepSeconds = 0.02f;
-    const int Rounds = 5;
 
     public string Name => "physics";
 
@@ -27,9 +26,9 @@ public sealed class PhysicsBenchmark : IBenchmark
 
     public void Run()
     {
-        Compare("2000 resting", new[] { "at first", "settled" }, () => Resting(2000, ours: true), () => Resting(2000, ours: false));
-        Compare("200 falling", new[] { "falling", "landing" }, () => Falling(200, ours: true), () => Falling(200, ours: false));
-        Compare("pile of 500", new[] { "asleep", "woken" }, () => WakingPile(500, ours: true), () => WakingPile(500, ours: false));
+        Compare("2000 resting", new[] { "at first", "settled" }, 9, () => Resting(2000, ours: true), () => Resting(2000, ours: false));
+        Compare("200 falling", new[] { "falling", "landing" }, 9, () => Falling(200, ours: true), () => Falling(200, ours: false));
+        Compare("pile of 500", new[] { "asleep", "woken" }, 5, () => WakingPile(500, ours: true), () => WakingPile(500, ours: false));
         RestingFrame(2000);
     }
 
@@ -139,11 +138,11 @@ public sealed class PhysicsBenchmark : IBenchmark
         return new Side(new[] { first, settled }, $"asleep after {steps} steps, then 500 steps while the tree is tidied, then 500 more; {w.Awake} awake");
     });
 
-    // 40 steps of free fall far above the floor (nothing touches, nothing sleeps), then 150 as they land and settle.
+    // 100 steps of free fall far above the floor (nothing touches, nothing sleeps), then 150 as they land and settle.
     static Side Falling(int count, bool ours) => Run(ours, count, i => new Vector3((i % 20) * 0.3f - 3f, 30f + (i / 20) * 0.3f, 0f), w =>
     {
         w.Step();
-        var falling = Time(w, 40);
+        var falling = Time(w, 100);
         int awake = w.Awake;
         var landing = Time(w, 150);
         return new Side(new[] { falling, landing }, $"{awake} awake while falling");
@@ -171,7 +170,7 @@ public sealed class PhysicsBenchmark : IBenchmark
         Console.WriteLine($"  {count + " resting, frame",-24} ours {Mean(frames),8:F3} ms  median {Median(frames),8:F3} ms  max {frames.Max(),8:F3} ms   (a whole headless frame holding one physics step)");
     }
 
-    static void Compare(string name, string[] phases, Func<Side> ours, Func<Side> alone)
+    static void Compare(string name, string[] phases, int rounds, Func<Side> ours, Func<Side> alone)
     {
         ours();
         alone();
@@ -179,7 +178,7 @@ public sealed class PhysicsBenchmark : IBenchmark
         var aloneMeans = phases.Select(_ => new List<double>()).ToArray();
         var ratios = phases.Select(_ => new List<double>()).ToArray();
         string ourNote = "", aloneNote = "";
-        for (int round = 0; round < Rounds; round++)
+        for (int round = 0; round < rounds; round++)
         {
             var a = ours();
             var b = alone();
@@ -197,7 +196,7 @@ public sealed class PhysicsBenchmark : IBenchmark
             string what = name + ", " + phases[p];
             Console.WriteLine($"  {what,-24} ours {Median(ourMeans[p]),8:F3} ms   Jitter2 alone {Median(aloneMeans[p]),8:F3} ms   ours/alone {Median(ratios[p]),5:F2} ({ratios[p].Min():F2}-{ratios[p].Max():F2})");
         }
-        Console.WriteLine($"  {"",-24} ours: {ourNote}; Jitter2 alone: {aloneNote}  (means of each round's steps, median of {Rounds} rounds)");
+        Console.WriteLine($"  {"",-24} ours: {ourNote}; Jitter2 alone: {aloneNote}  (means of each round's steps, median of {rounds} rounds)");
     }
 
     /// <summary>Steps until nothing is awake (after the first ten steps); returns the steps taken.</summary>
