@@ -84,7 +84,7 @@ public sealed partial class Engine
         if (c.created) return;
         c.created = true;
         c.creationOrder = ++creations;
-        live.Add(c);
+        AddLive(c);
         AwaitStart(c);
         Call(c, static x => x.OnCreate(), "OnCreate");
         if (c.Enabled && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy && !c.enableCalled)
@@ -183,7 +183,23 @@ public sealed partial class Engine
             foreach (var target in due) DestroyNow(target);
         }
         due.Clear();
-        live.RemoveAll(static c => c.IsDestroyed);
+        RemoveDestroyedLive();
+    }
+
+    void AddLive(Component c)
+    {
+        live.Add(c);
+        if (c.hooks.Frame) frameCalls.Add(c);
+        if (c.hooks.AfterFrame) afterFrameCalls.Add(c);
+        if (c.hooks.PhysicsStep) physicsStepCalls.Add(c);
+    }
+
+    void RemoveDestroyedLive()
+    {
+        if (live.RemoveAll(static c => c.IsDestroyed) == 0) return;
+        frameCalls.RemoveAll(static c => c.IsDestroyed);
+        afterFrameCalls.RemoveAll(static c => c.IsDestroyed);
+        physicsStepCalls.RemoveAll(static c => c.IsDestroyed);
     }
 
     /// <summary>Destroys at once: disable calls for all, then destruction calls for all.</summary>

@@ -126,8 +126,10 @@ public sealed class Transform : Component
     /// <summary>Sets the world position and rotation at once.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        // As the two setters one after the other, with one change instead of two: physics writes every moving body's pose each step.
+        localPosition = Parent is null ? position : Vector3.Transform(position, Parent.WorldToLocal);
+        localRotation = Quaternion.Normalize(Parent is null ? rotation : Quaternion.Inverse(Parent.Rotation) * rotation);
+        Invalidate();
     }
 
     /// <summary>Turns the transform so that +z points at <paramref name="target"/>.</summary>

@@ -51,8 +51,7 @@ internal sealed class PhysicsBody
         var t = Owner.Transform;
         Native.Position = t.Position.ToJ();
         Native.Orientation = t.Rotation.ToJ();
-        Synced = t.LocalToWorld;
-        SyncedVersion = t.version;
+        Agree(t);
     }
 
     /// <summary>Writes the simulated pose to the owner's transform.</summary>
@@ -60,8 +59,34 @@ internal sealed class PhysicsBody
     {
         var t = Owner.Transform;
         t.SetPositionAndRotation(Native.Position.ToV(), Native.Orientation.ToQ());
+        Agree(t);
+    }
+
+    // The body's own pose when body and transform last agreed, as the library holds it.
+    JVector agreedPosition;
+    JQuaternion agreedOrientation;
+
+    void Agree(Transform t)
+    {
         Synced = t.LocalToWorld;
         SyncedVersion = t.version;
+        agreedPosition = Native.Position;
+        agreedOrientation = Native.Orientation;
+    }
+
+    /// <summary>
+    /// Whether the simulation moved the body since it and its transform last agreed; a transform that code
+    /// moved since then is pushed to the body before the step, so this needs no look at the transform.
+    /// </summary>
+    public bool MovedSinceAgreed
+    {
+        get
+        {
+            var p = Native.Position;
+            var o = Native.Orientation;
+            var a = agreedOrientation;
+            return p.X != agreedPosition.X || p.Y != agreedPosition.Y || p.Z != agreedPosition.Z || o.X != a.X || o.Y != a.Y || o.Z != a.Z || o.W != a.W;
+        }
     }
 
     public void AddShape(Collider collider)
@@ -72,6 +97,8 @@ internal sealed class PhysicsBody
         collider.body = this;
         Colliders.Add(collider);
         if (collider.Transform != Owner.Transform) ChildColliderCount++;
+        collider.builtTrigger = collider.IsTrigger;
+        if (collider.builtTrigger) TriggerCount++;
         Native.AddShape(shape, MassInertiaUpdateMode.Preserve);
         World.RegisterShape(shape, collider);
         ApplyMass();
@@ -87,7 +114,12 @@ internal sealed class PhysicsBody
         }
         collider.shape = null;
         collider.body = null;
-        if (Colliders.Remove(collider) && collider.Transform != Owner.Transform) ChildColliderCount--;
+        if (Colliders.Remove(collider))
+        {
+            if (collider.Transform != Owner.Transform) ChildColliderCount--;
+            // The flag may have changed already: this rebuild is what follows the change.
+            if (collider.builtTrigger) TriggerCount--;
+        }
         ApplyMass();
     }
 
@@ -122,6 +154,9 @@ internal sealed class PhysicsBody
         else ApplyMass();
         Native.SetActivationState(true);
     }
+
+    /// <summary>Trigger colliders among <see cref="Colliders"/>, by the flag each had when its shape was built (a change of the flag rebuilds it).</summary>
+    public int TriggerCount { get; private set; }
 
     /// <summary>Colliders on objects below the owner: their place in the body is watched for changes.</summary>
     public int ChildColliderCount { get; private set; }

@@ -323,6 +323,9 @@ internal sealed partial class PhysicsWorld
 
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
         {
+            // Two bodies without triggers, while no layers are kept apart: nothing of ours to decide.
+            if (!Physics.IgnoresAnyLayerCollision && shapeA.RigidBody.Tag is PhysicsBody { TriggerCount: 0 } && shapeB.RigidBody.Tag is PhysicsBody { TriggerCount: 0 })
+                return inner is null || inner.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
             if (!owner.TryGetCollider(shapeA, out var a) || !owner.TryGetCollider(shapeB, out var b)) return false;
             if (!owner.MayTouch(a, b)) return false;
             if (a.IsTrigger || b.IsTrigger)
@@ -344,6 +347,13 @@ internal sealed partial class PhysicsWorld
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+            // The world passes over these pairs right after this filter; they need no layer lookup.
+            var ba = sa.RigidBody;
+            var bb = sb.RigidBody;
+            if (!ba.IsActive && !bb.IsActive) return false;
+            if (ba.MotionType != MotionType.Dynamic && bb.MotionType != MotionType.Dynamic) return false;
+            // Shapes of one body never reach here (the tree's own filter), so only the layers can keep a pair apart.
+            if (!Physics.IgnoresAnyLayerCollision) return true;
             if (!owner.TryGetCollider(sa, out var a) || !owner.TryGetCollider(sb, out var b)) return false;
             return owner.MayTouch(a, b);
         }

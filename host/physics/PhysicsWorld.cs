@@ -58,7 +58,16 @@ internal sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
-    internal bool TryGetCollider(RigidBodyShape shape, out Collider collider) => collidersByShape.TryGetValue(shape.ShapeId, out collider!);
+    internal bool TryGetCollider(RigidBodyShape shape, out Collider collider)
+    {
+        // Most bodies carry one collider: the filters ask for it on every tested pair of every step.
+        if (shape.RigidBody?.Tag is PhysicsBody { Colliders: [var only] } && only.shape == shape)
+        {
+            collider = only;
+            return true;
+        }
+        return collidersByShape.TryGetValue(shape.ShapeId, out collider!);
+    }
 
     internal void RegisterShape(RigidBodyShape shape, Collider collider) => collidersByShape[shape.ShapeId] = collider;
 
@@ -294,10 +303,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
     {
         foreach (var native in world.RigidBodies.Active)
         {
-            if (native.Tag is not PhysicsBody { IsStatic: false } body) continue;
-            var t = body.Owner.Transform;
-            if (body.Native.Position.ToV() == t.Position && body.Native.Orientation.ToQ() == t.Rotation) continue;
-            body.WritePoseToTransform();
+            if (native.Tag is PhysicsBody { IsStatic: false, MovedSinceAgreed: true } body) body.WritePoseToTransform();
         }
     }
 

@@ -14,6 +14,12 @@ public sealed record WindowOptions
     /// <summary>The window's title.</summary>
     public string Title { get; init; } = "Kebab Counter";
 
+    /// <summary>
+    /// The window's size when it opens, in screen pixels (unset: the game's size); the game's screen keeps its
+    /// own size and is letterboxed into it. A remembered size (<see cref="RememberGeometry"/>) is restored over it.
+    /// </summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     /// <summary>Restore and remember the window's size and position through the key-value store.</summary>
     public bool RememberGeometry { get; init; } = true;
 

@@ -19,15 +19,7 @@ public sealed class ContentLevelTests
     static readonly string ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>The level manager's level list, as the first scene names it.</summary>
-    static readonly string[] Levels = ReadLevelList();
-
-    internal static string[] ReadLevelList()
-    {
-        string text = File.ReadAllText(Path.Combine(ContentRoot, "scenes", "Start.scene.jsonc"));
-        var list = System.Text.RegularExpressions.Regex.Match(text, "\"m_levels\": \\[([^\\]]*)\\]");
-        Assert.True(list.Success, "the first scene names no level list");
-        return list.Groups[1].Value.Split(',').Select(name => name.Trim().Trim('"')).ToArray();
-    }
+    static readonly string[] Levels = ShippedLevels.Read();
 
     public static TheoryData<string> Playable => new(Levels.Prepend("Tutorial"));
 
@@ -130,7 +122,7 @@ public sealed class ContentLevelTests
         { "Counter/BoardView", new[] { "Counter/StickerSpots/S0 -0.2,0.2,0", "Counter/StickerSpots/S3 0.2,-0.2,0" } },
         { "Gyros/View", new[] { "Gyros 0.3,0.55,0", "Gyros -0.3,-0.6,0", "Gyros/Top 0,0.3,0", "Gyros/Bottom 0,-0.25,0", "Gyros/Tray 0.4,0,-0.3" } },
         { "Slicer/View", new[] { "Slicer/Slice 0.25,0.15,0", "Slicer/Slice -0.25,0,0", "Slicer/Rest 0.1,0,0" } },
-        { "Sauces/View", new[] { "Pita/Food -0.25,0,-0.375", "Pita/Food 0.25,0,0.375", "Sauces 0.25,0.65,0", "Sauces -0.25,0.65,0" } },
+        { "Sauces/View", new[] { "Pita/Food -0.2,0,-0.1", "Pita/Food 0.2,0.1,0.1", "Sauces 0.2,0.42,0", "Sauces -0.2,0.68,0" } },
         { "Pita/View", new[] { "Pita/Food -0.25,0,-0.375", "Pita/Food 0.25,0,0.375" } },
         { "GrillPress/View", new[] { "GrillPress/RoastSpots/R0 -0.25,0,-0.12", "GrillPress/RoastSpots/R3 0.25,0.25,0.12", "GrillPress/Lid 0.75,0.8,0" } },
         { "SausageGrill/View", new[] { "SausageGrill/Spots/S0 -0.3,0,0", "SausageGrill/Spots/S2 0.3,0.05,0" } },
