@@ -230,11 +230,13 @@ public sealed class GameRun
             var album = options.Screenshots is null ? null : new StationAlbum(options.Screenshots, backend);
             var wall = Stopwatch.StartNew();
             double firstFrame = -1;
+            var play = new PlayPace();
             bool done = Loop(engine, () =>
             {
                 bot?.BeforeFrame();
                 engine.Frame();
                 album?.AfterFrame();
+                play.FrameShown(wall.Elapsed.TotalSeconds);
                 if (firstFrame < 0)
                 {
                     firstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
@@ -245,7 +247,7 @@ public sealed class GameRun
             wall.Stop();
             if (options.Screenshot is not null && !backend.SaveScreenshot(options.Screenshot)) done = false;
             if (album is { Working: false }) done = false;
-            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "window: first_frame_s={0:0.000} fps={1:0.0}", firstFrame, Frames / Math.Max(wall.Elapsed.TotalSeconds, 1e-9)));
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "window: first_frame_s={0:0.000} fps={1:0.0} slowest_frame_ms={2:0.0}", firstFrame, play.FramesPerSecond, play.SlowestFrameMs));
             return Finish(engine, done, wall.Elapsed.TotalSeconds);
         }
     }

@@ -7,6 +7,8 @@ public sealed partial class Engine
 {
     readonly List<Component> pendingCreate = new();
     readonly List<(HostObject target, float due)> pendingDestroy = new();
+    // Kept between frames: objects waiting out a destruction delay are looked at every frame.
+    readonly List<HostObject> dueNow = new();
     readonly List<SceneObject> activatedInBatch = new();
     int batchDepth;
 
@@ -164,9 +166,10 @@ public sealed partial class Engine
     {
         if (pendingDestroy.Count == 0) return;
         // Destruction calls may destroy more objects; those go in the same pass when they are due.
+        var due = dueNow;
         for (int guard = 0; guard < 64; guard++)
         {
-            var due = new List<HostObject>();
+            due.Clear();
             for (int i = pendingDestroy.Count - 1; i >= 0; i--)
             {
                 if (pendingDestroy[i].due <= clock.Elapsed)
@@ -179,6 +182,7 @@ public sealed partial class Engine
             due.Reverse();
             foreach (var target in due) DestroyNow(target);
         }
+        due.Clear();
         RemoveDestroyedLive();
     }
 

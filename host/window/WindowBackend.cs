@@ -45,10 +45,12 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
         try
         {
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(options.WindowSize?.Width ?? options.Width, options.WindowSize?.Height ?? options.Height, options.Title);
+            // The window opens at its remembered size rather than being resized once it is on the screen.
+            var (width, height) = RememberedSize(geometry) ?? options.WindowSize ?? (options.Width, options.Height);
+            Raylib.InitWindow(width, height, options.Title);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(options.Width / 4, options.Height / 4);
-            RestoreGeometry(geometry);
+            RestorePlace(geometry);
             gpu = new GpuResources();
             ui = new InterfacePainter(gpu);
         }
@@ -323,6 +325,9 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
 
     internal static Raylib_cs.Color Native(Color c) =>
         new((byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255));
+
+    /// <summary>How many times the shadow map was drawn, for the benchmarks; frames that kept the map they had do not count.</summary>
+    internal long ShadowMapsDrawn => scene?.ShadowMapsDrawn ?? 0;
 
     /// <summary>The engine's last frame drawn by a plain raylib loop in this window, for the drawing benchmarks: per-frame wall and main-thread milliseconds.</summary>
     internal (double frameMs, double mainMs, int meshes) DrawRawBaseline(Engine engine, int frames) => RawRaylibBaseline.Run(engine, gpu, options.Height, frames);
