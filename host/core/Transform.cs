@@ -208,7 +208,7 @@ public sealed class Transform : Component
         worldDirty = true;
         HasChanged = true;
         version++;
-        foreach (var child in children) child.Invalidate();
+        for (int i = 0; i < children.Count; i++) children[i].Invalidate();
     }
 
     internal void DetachFromParentForDestroy()

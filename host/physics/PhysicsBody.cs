@@ -18,6 +18,7 @@ internal sealed class PhysicsBody
         World = world;
         Native = native;
         Owner = owner;
+        Transform = owner.Transform;
         RigidBody = rigidBody;
         native.Tag = this;
     }
@@ -27,6 +28,9 @@ internal sealed class PhysicsBody
     public JBody Native { get; }
 
     public SceneObject Owner { get; }
+
+    /// <summary>The owner's transform, held here since every step reads it for every moving body.</summary>
+    public Transform Transform { get; }
 
     /// <summary>Null for a static body.</summary>
     public RigidBody? RigidBody { get; }
@@ -48,7 +52,7 @@ internal sealed class PhysicsBody
     public void PlaceAtTransform()
     {
         World.MarkChanged();
-        var t = Owner.Transform;
+        var t = Transform;
         Native.Position = t.Position.ToJ();
         Native.Orientation = t.Rotation.ToJ();
         Agree(t);
@@ -57,7 +61,7 @@ internal sealed class PhysicsBody
     /// <summary>Writes the simulated pose to the owner's transform.</summary>
     public void WritePoseToTransform()
     {
-        var t = Owner.Transform;
+        var t = Transform;
         t.SetPositionAndRotation(Native.Position.ToV(), Native.Orientation.ToQ());
         Agree(t);
     }
@@ -96,7 +100,7 @@ internal sealed class PhysicsBody
         collider.shape = shape;
         collider.body = this;
         Colliders.Add(collider);
-        if (collider.Transform != Owner.Transform) ChildColliderCount++;
+        if (collider.Transform != Transform) ChildColliderCount++;
         collider.builtTrigger = collider.IsTrigger;
         if (collider.builtTrigger)
         {
@@ -120,7 +124,7 @@ internal sealed class PhysicsBody
         collider.body = null;
         if (Colliders.Remove(collider))
         {
-            if (collider.Transform != Owner.Transform) ChildColliderCount--;
+            if (collider.Transform != Transform) ChildColliderCount--;
             // The flag may have changed already: this rebuild is what follows the change.
             if (collider.builtTrigger)
             {
@@ -176,8 +180,8 @@ internal sealed class PhysicsBody
         foreach (var c in Colliders)
         {
             var ct = c.Transform;
-            if (ct == Owner.Transform || ct.version == c.builtVersion) continue;
-            bool inside = RelativePose(ct, Owner.Transform, out var offset, out var turn, out var scale);
+            if (ct == Transform || ct.version == c.builtVersion) continue;
+            bool inside = RelativePose(ct, Transform, out var offset, out var turn, out var scale);
             if (inside && offset == c.builtOffset && turn == c.builtTurn && scale == c.builtScale) c.builtVersion = ct.version;
             else (moved ??= new()).Add(c);
         }
@@ -208,7 +212,7 @@ internal sealed class PhysicsBody
     /// <summary>The collider's volume placed in this body's frame: its centre, its object's offset, turn and scale.</summary>
     RigidBodyShape BuildShape(Collider collider)
     {
-        var own = Owner.Transform;
+        var own = Transform;
         var ct = collider.Transform;
         BuiltScale = Vector3.Abs(own.LossyScale);
         RelativePose(ct, own, out var relOffset, out var relTurn, out var relScale);
