@@ -38,7 +38,15 @@ internal sealed class PhysicsBody
     public List<Collider> Colliders { get; } = new();
 
     /// <summary>The owner's local-to-world matrix when body and transform last agreed.</summary>
-    public Matrix4x4 Synced;
+    public Matrix4x4 Synced => syncedAtRoot ? Transform.LocalMatrix(syncedPosition, syncedRotation, syncedScale) : syncedMatrix;
+
+    // A root's matrix follows from its local pose: that is kept, and the matrix made only when code moved the
+    // transform since; most bodies are roots, and every step writes every moving one.
+    bool syncedAtRoot;
+    Vector3 syncedPosition;
+    Quaternion syncedRotation;
+    Vector3 syncedScale;
+    Matrix4x4 syncedMatrix;
 
     /// <summary>The owner transform's change count at that moment.</summary>
     public int SyncedVersion = -1;
@@ -72,7 +80,14 @@ internal sealed class PhysicsBody
 
     void Agree(Transform t)
     {
-        Synced = t.LocalToWorld;
+        syncedAtRoot = t.Parent is null;
+        if (syncedAtRoot)
+        {
+            syncedPosition = t.LocalPosition;
+            syncedRotation = t.LocalRotation;
+            syncedScale = t.LocalScale;
+        }
+        else syncedMatrix = t.LocalToWorld;
         SyncedVersion = t.version;
         agreedPosition = Native.Position;
         agreedOrientation = Native.Orientation;
