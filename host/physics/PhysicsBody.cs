@@ -98,7 +98,11 @@ internal sealed class PhysicsBody
         Colliders.Add(collider);
         if (collider.Transform != Owner.Transform) ChildColliderCount++;
         collider.builtTrigger = collider.IsTrigger;
-        if (collider.builtTrigger) TriggerCount++;
+        if (collider.builtTrigger)
+        {
+            TriggerCount++;
+            World.TriggerCount++;
+        }
         Native.AddShape(shape, MassInertiaUpdateMode.Preserve);
         World.RegisterShape(shape, collider);
         ApplyMass();
@@ -118,7 +122,11 @@ internal sealed class PhysicsBody
         {
             if (collider.Transform != Owner.Transform) ChildColliderCount--;
             // The flag may have changed already: this rebuild is what follows the change.
-            if (collider.builtTrigger) TriggerCount--;
+            if (collider.builtTrigger)
+            {
+                TriggerCount--;
+                World.TriggerCount--;
+            }
         }
         ApplyMass();
     }
