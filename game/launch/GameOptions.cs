@@ -17,6 +17,9 @@ public sealed class GameOptions
     public int? Seed { get; private set; }
     public float Mistakes { get; private set; }
     public int? Fps { get; private set; }
+
+    /// <summary>The window's size for this run (<c>--window-size WxH</c>) instead of the remembered one.</summary>
+    public (int Width, int Height)? WindowSize { get; private set; }
     public bool FixedStep { get; private set; }
     public bool NoAnalytics { get; private set; }
     public bool ResetProgress { get; private set; }
@@ -47,10 +50,12 @@ public sealed class GameOptions
         "  --levels N          stop after N more levels are completed\n" +
         "  --frames N          stop after N frames\n" +
         "  --screenshot FILE   save the last frame as PNG (window only)\n" +
-        "  --screenshots DIR   save a PNG of every station a moment after it starts, and of each win screen (window only)\n" +
+        "  --screenshots DIR   save a PNG of every station a moment after it starts, and of each win screen (window only;\n" +
+        "                      the window is drawn only for these pictures)\n" +
         "  --seed N            seed every random source\n" +
         "  --mistakes P        the autoplay bot serves a wrong dish with probability P (0 to 1)\n" +
         "  --fps N             frames per second in the window (0: as fast as possible); beats the game's own rate\n" +
+        "  --window-size WxH   open the window at this size for this run (the remembered size is kept for later)\n" +
         "  --fixed-step        each window frame advances 1/60 s of game time, drawn as fast as possible (implied by --screenshots)\n" +
         "  --no-analytics      write no analytics events\n" +
         "  --reset-progress    forget the stored progress and saves before starting\n" +
@@ -104,6 +109,10 @@ public sealed class GameOptions
                     else error ??= "--mistakes needs a probability from 0 to 1";
                     break;
                 case "--fps": o.Fps = Count() ?? MissingNumber(arg, ref error); break;
+                case "--window-size":
+                    if (Size(Value()) is { } size) o.WindowSize = size;
+                    else error ??= "--window-size needs a width and a height such as 270x480";
+                    break;
                 case "--fixed-step": o.FixedStep = true; break;
                 case "--no-analytics": o.NoAnalytics = true; break;
                 case "--reset-progress": o.ResetProgress = true; break;
@@ -119,6 +128,14 @@ public sealed class GameOptions
             }
         }
         return error is null ? o : null;
+    }
+
+    static (int, int)? Size(string? value)
+    {
+        var parts = value?.Split('x');
+        if (parts is not { Length: 2 }) return null;
+        return int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) && w > 0
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) && h > 0 ? (w, h) : null;
     }
 
     static string? Missing(string option, string what, ref string? error)

@@ -4,7 +4,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.IO;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Threading;
 using Host;
 using Quorvel.Extensions;
@@ -30,6 +29,7 @@ public sealed class GameRun
     ReplayBackend? replayBackend;
     RunRecorder? recorder;
     LiveContent? live;
+    ContentLibrary? library;
     string? contentRoot;
     string contentPrint = "";
     string playerFolder = "";
@@ -56,6 +56,12 @@ public sealed class GameRun
     public Action<Engine>? Inspect { get; set; }
 
     public RunCounters Counters { get; } = new();
+
+    /// <summary>
+    /// Whether a watched headless run keeps to real time (the default), so files can be changed while it plays;
+    /// off, it plays on as fast as it can (a test that has made its last change turns it off between frames).
+    /// </summary>
+    public bool WatchedRunKeepsRealTime { get; set; } = true;
 
     /// <summary>The fingerprint of the scene's transforms and the stored progress at the end of the run.</summary>
     public string StateHash { get; private set; } = "";
@@ -98,7 +104,7 @@ public sealed class GameRun
         // Recordings go to the player's own folder, also from a run that plays on a scratch copy.
         playerFolder = DataFolder.Path;
         using var scratch = replay is not null ? PlayOnScratch(replay.StoredFiles) : options.Level is null ? null : PlayOnCopy();
-        seed = replay?.Seed ?? options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
+        seed = replay?.Seed ?? options.Seed ?? Random.Shared.Next(int.MaxValue);
         var signals = new List<PosixSignalRegistration>();
         foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGINT }) signals.Add(PosixSignalRegistration.Create(signal, OnSignal));
         AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
@@ -110,19 +116,9 @@ public sealed class GameRun
                 Console.Error.WriteLine("kebab-counter: --watch needs the checkout's content folder: run the game from a checkout, or name the folder with --content DIR");
                 return 2;
             }
-            // The folder is read and hashed once, for the check's record and the run's recording.
-            contentPrint = ContentFingerprint.Of(contentRoot);
-            var report = ContentCheckCache.Check(contentRoot, Path.Combine(DataFolder.Path, ContentCheckCache.FileName),
-                new[] { typeof(GameRun).Assembly, typeof(SceneManager).Assembly }, out bool unchanged, contentPrint.Length > 0 ? contentPrint : null);
-            if (unchanged) Log.Info("The content is unchanged since it last passed its check");
-            if (!report.Ok)
-            {
-                report.WriteTo(Console.Error);
-                Console.Error.WriteLine("kebab-counter: the content has problems; not starting.");
-                return 1;
-            }
             if (options.Headless)
             {
+                if (!Accept(PrepareContent(contentRoot, CheckRecord))) return 1;
                 if (options.Screenshot is not null || options.Screenshots is not null) Log.Warning("screenshots need the window; no picture is saved in a headless run");
                 return RunHeadless();
             }
@@ -154,6 +150,39 @@ public sealed class GameRun
         else finished.Wait(TimeSpan.FromSeconds(5));
     }
 
+    static string CheckRecord => Path.Combine(DataFolder.Path, ContentCheckCache.FileName);
+
+    /// <summary>What a start finds in the content folder; the library is made whatever the check says and used only when it passed.</summary>
+    sealed record PreparedContent(ContentReport Report, bool Unchanged, string Fingerprint, ContentLibrary Library);
+
+    /// <summary>
+    /// Fingerprints the content folder, checks it unless the check's <paramref name="record"/> says this very
+    /// content passed with this very code, and makes the library the run loads from. A full check builds the
+    /// content on an engine of its own, which resets the run's class-wide state: nothing else may run meanwhile.
+    /// </summary>
+    static PreparedContent PrepareContent(string? root, string record)
+    {
+        // The folder is read and hashed once, for the check's record and the run's recording.
+        string fingerprint = ContentFingerprint.Of(root);
+        var report = ContentCheckCache.Check(root, record, new[] { typeof(GameRun).Assembly, typeof(SceneManager).Assembly }, out bool unchanged, fingerprint.Length > 0 ? fingerprint : null);
+        return new PreparedContent(report, unchanged, fingerprint, new ContentLibrary(root));
+    }
+
+    /// <summary>Takes what the start found in the content folder; false, with every problem on standard error, when it has faults.</summary>
+    bool Accept(PreparedContent content)
+    {
+        if (content.Unchanged) Log.Info("The content is unchanged since it last passed its check");
+        if (!content.Report.Ok)
+        {
+            content.Report.WriteTo(Console.Error);
+            Console.Error.WriteLine("kebab-counter: the content has problems; not starting.");
+            return false;
+        }
+        contentPrint = content.Fingerprint;
+        library = content.Library;
+        return true;
+    }
+
     int RunHeadless()
     {
         var backend = new HeadlessBackend(540, 960, HeadlessFrameTime);
@@ -172,14 +201,23 @@ public sealed class GameRun
 
     int RunWindow()
     {
-        var window = new WindowOptions { FrameRate = options.Fps, FixedStep = options.WindowFixedStep ? HeadlessFrameTime : null };
-        if (!WindowBackend.TryOpen(window, out var backend, out var error))
-        {
-            Console.Error.WriteLine("kebab-counter: " + error);
-            return WindowRunner.NoDisplayExitCode;
-        }
+        // A picture run draws only its pictures: they are drawn afresh from the state, and the frames between are only played through.
+        var window = new WindowOptions { FrameRate = options.Fps, FixedStep = options.WindowFixedStep ? HeadlessFrameTime : null, DrawFrames = options.Screenshots is null,
+            // A size asked for is this run's alone; the remembered one is neither used nor overwritten.
+            WindowSize = options.WindowSize, RememberGeometry = options.WindowSize is null };
+        // The content is fingerprinted and checked while the window opens.
+        PreparedContent? content = null;
+        string record = CheckRecord;
+        WindowBackend.TryOpen(window, () => content = PrepareContent(contentRoot, record), out var backend, out var error);
         using (backend)
         {
+            // Faulty content is reported first, as it is when there is no display to open the window on.
+            if (!Accept(content ?? PrepareContent(contentRoot, record))) return 1;
+            if (backend is null)
+            {
+                Console.Error.WriteLine("kebab-counter: " + error);
+                return WindowRunner.NoDisplayExitCode;
+            }
             using var engine = new Engine(Watched(backend));
             AutoplayBot? bot = null;
             if (options.Autoplay && replay is null)
@@ -192,11 +230,13 @@ public sealed class GameRun
             var album = options.Screenshots is null ? null : new StationAlbum(options.Screenshots, backend);
             var wall = Stopwatch.StartNew();
             double firstFrame = -1;
+            var play = new PlayPace();
             bool done = Loop(engine, () =>
             {
                 bot?.BeforeFrame();
                 engine.Frame();
                 album?.AfterFrame();
+                play.FrameShown(wall.Elapsed.TotalSeconds);
                 if (firstFrame < 0)
                 {
                     firstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
@@ -207,7 +247,7 @@ public sealed class GameRun
             wall.Stop();
             if (options.Screenshot is not null && !backend.SaveScreenshot(options.Screenshot)) done = false;
             if (album is { Working: false }) done = false;
-            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "window: first_frame_s={0:0.000} fps={1:0.0}", firstFrame, Frames / Math.Max(wall.Elapsed.TotalSeconds, 1e-9)));
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "window: first_frame_s={0:0.000} fps={1:0.0} slowest_frame_ms={2:0.0}", firstFrame, play.FramesPerSecond, play.SlowestFrameMs));
             return Finish(engine, done, wall.Elapsed.TotalSeconds);
         }
     }
@@ -252,7 +292,7 @@ public sealed class GameRun
         Analytics.Social = analytics;
         if (options.ResetProgress) ResetProgress();
         recorder?.CaptureStoredState();
-        var library = new ContentLibrary(contentRoot);
+        var library = this.library!;
         library.Install(engine);
         if (options.Watch) live = new LiveContent(library, () => StartChecker(library.Root));
         SceneManager.startLevel = options.Level;
@@ -320,7 +360,7 @@ public sealed class GameRun
             {
                 live.Poll(wall.Elapsed.TotalSeconds);
                 // A watched headless run keeps to real time, so files can be changed while it plays.
-                if (options.Headless && engine.Clock.UnscaledElapsed > wall.Elapsed.TotalSeconds) Thread.Sleep(TimeSpan.FromSeconds(engine.Clock.UnscaledElapsed - wall.Elapsed.TotalSeconds));
+                if (options.Headless && WatchedRunKeepsRealTime && engine.Clock.UnscaledElapsed > wall.Elapsed.TotalSeconds) Thread.Sleep(TimeSpan.FromSeconds(engine.Clock.UnscaledElapsed - wall.Elapsed.TotalSeconds));
             }
             long started = Stopwatch.GetTimestamp();
             frame();

@@ -1,3 +1,4 @@
+using System.Threading;
 using Host;
 
 namespace Game.Scripts;
@@ -11,21 +12,24 @@ public sealed class RunCounters : ILogSink
     public const string RightFoodLine = "there you go that's my food!";
     public const string WrongFoodLine = "that's not my fucking food!";
 
-    public int Customers { get; private set; }
-    public int Right { get; private set; }
-    public int Errors { get; private set; }
+    int customers, right, errors;
 
+    public int Customers => customers;
+    public int Right => right;
+    public int Errors => errors;
+
+    // Errors can be logged from the start-up threads while the window opens.
     public void Write(in LogEntry entry)
     {
-        if (entry.Severity == LogSeverity.Error) Errors++;
+        if (entry.Severity == LogSeverity.Error) Interlocked.Increment(ref errors);
         if (entry.Message == RightFoodLine)
         {
-            Customers++;
-            Right++;
+            Interlocked.Increment(ref customers);
+            Interlocked.Increment(ref right);
         }
         else if (entry.Message == WrongFoodLine)
         {
-            Customers++;
+            Interlocked.Increment(ref customers);
         }
     }
 }

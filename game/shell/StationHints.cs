@@ -31,6 +31,8 @@ public class StationHints : Component
     MinigameEquipment? m_station;
     int m_stage = -1;
     float m_idle;
+    Entry? m_keyEntry;
+    string m_key = "";
 
     /// <summary>The hint shown now, or null.</summary>
     public SceneObject? Shown => m_shown?.hint;
@@ -55,9 +57,9 @@ public class StationHints : Component
         if (!IsAlive(station) || !station.IsReady) return;
         bool touched = Input.PointerPressed() || Input.PointerPressing();
         var entry = EntryFor(station.Controller, stage);
-        if (entry is not null && KeyValueStore.GetInt(SeenKey(entry.minigame, entry.stage), 0) == 0)
+        if (entry is not null && KeyValueStore.GetInt(SeenKeyOf(entry), 0) == 0)
         {
-            KeyValueStore.SetInt(SeenKey(entry.minigame, entry.stage), 1);
+            KeyValueStore.SetInt(SeenKeyOf(entry), 1);
             // A player who already acts needs no hint; the tutorial level teaches with its own.
             if (!touched && !TutorialShowsHints()) Show(entry);
             return;
@@ -72,6 +74,17 @@ public class StationHints : Component
         if (Input.suspended || TutorialHintShowing()) return;
         m_idle += Time.DeltaTime;
         if (m_idle >= m_idleSeconds) Show(entry);
+    }
+
+    // The key of the entry asked about last: it is asked every frame while one station is in use.
+    string SeenKeyOf(Entry entry)
+    {
+        if (entry != m_keyEntry)
+        {
+            m_keyEntry = entry;
+            m_key = SeenKey(entry.minigame, entry.stage);
+        }
+        return m_key;
     }
 
     Entry? EntryFor(Minigame? minigame, int stage)
@@ -93,10 +106,9 @@ public class StationHints : Component
 
     static bool AnyTutorials(Func<Tutorials, bool> test)
     {
-        foreach (var scene in Engine.Require().LoadedScenes)
-            foreach (var root in scene.RootObjects)
-                foreach (var tutorials in root.GetComponentsInChildren<Tutorials>())
-                    if (tutorials.IsActiveAndEnabled && test(tutorials)) return true;
+        var all = Tutorials.AllEnabled;
+        for (int i = 0; i < all.Count; i++)
+            if (!all[i].SceneObject.Scene.IsPersistent && test(all[i])) return true;
         return false;
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using Host;
 using Quorvel.Other;
 using Quorvel.SceneManagment;
@@ -17,6 +18,14 @@ public class Tutorials : Component, IContentCheck
     bool m_tutorialStarted;
     TimedEvent m_delayedTutorialDisable = null!;
 
+    // The enabled ones on active objects, so that stations can ask about them every frame without a search.
+    static readonly List<Tutorials> enabled = new();
+
+    static Tutorials() => RunStatics.Register(enabled.Clear);
+
+    /// <summary>The tutorials enabled on active objects of loaded scenes, in the order they were enabled.</summary>
+    public static IReadOnlyList<Tutorials> AllEnabled => enabled;
+
     /// <summary>Whether a hint is shown and waits for the player's tap.</summary>
     public bool HintShowing => m_tutorialStarted;
 
@@ -25,6 +34,10 @@ public class Tutorials : Component, IContentCheck
         m_delayedTutorialDisable = new TimedEvent(this, m_tutorialFadeDelay);
         foreach (var hint in m_tutorials) hint.SceneObject.SetActive(false);
     }
+
+    protected override void OnEnable() => enabled.Add(this);
+
+    protected override void OnDisable() => enabled.Remove(this);
 
     protected override void OnFirstFrame()
     {

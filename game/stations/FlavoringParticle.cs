@@ -1,14 +1,22 @@
+using System.Numerics;
 using Host;
 using Quorvel.Interactions;
 using Quorvel.Other;
 
 namespace Game.Scripts;
 
-/// <summary>One sauce drop: a drop that touches the filling settles on it shortly afterwards and stays attached.</summary>
+/// <summary>
+/// One sauce drop: a drop that touches the filling settles on it shortly afterwards and stays attached,
+/// lying flat as a smear of sauce (<c>m_settledScale</c>) that later drops pass through, so the sauce
+/// spreads over the filling instead of piling up. Once the filling holds <c>m_maxSettled</c> drops of
+/// this sauce, a further drop soaks in and disappears.
+/// </summary>
 public class FlavoringParticle : Component
 {
     [Serialized] RigidBody m_rigidbody = null!;
     [Serialized] float m_consolidationDelay = 0.3f;
+    [Serialized] Vector3 m_settledScale = Vector3.One;
+    [Serialized] int m_maxSettled;
     bool m_collided;
 
     protected override void OnCollisionStart(Collision collision)
@@ -21,8 +29,28 @@ public class FlavoringParticle : Component
 
     void Settle(KebabFilling filling)
     {
+        if (m_collided) return;
         m_collided = true;
+        if (m_maxSettled > 0 && SettledLikeThis(filling) >= m_maxSettled)
+        {
+            Destroy(SceneObject);
+            return;
+        }
         Require(m_rigidbody, nameof(m_rigidbody)).IsKinematic = true;
+        foreach (var collider in SceneObject.GetComponents<Collider>()) collider.IsTrigger = true;
+        // Flat on the filling's top, whatever way the drop had rolled.
+        Transform.Rotation = filling.Transform.Rotation;
         Transform.SetParent(filling.flavoringParent, keepWorldPose: true);
+        Transform.LocalScale *= m_settledScale;
+    }
+
+    /// <summary>Drops of the same sauce (the same material) already settled on the filling.</summary>
+    int SettledLikeThis(KebabFilling filling)
+    {
+        var material = GetComponent<Renderer>()?.sharedMaterial;
+        int n = 0;
+        foreach (var child in filling.flavoringParent.Children)
+            if (child.SceneObject.GetComponent<FlavoringParticle>() is not null && child.SceneObject.GetComponent<Renderer>()?.sharedMaterial == material) n++;
+        return n;
     }
 }

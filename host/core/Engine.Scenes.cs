@@ -71,7 +71,7 @@ public sealed partial class Engine
         if (mode == SceneLoadMode.Single)
         {
             foreach (var scene in loaded.ToArray()) UnloadScene(scene);
-            live.RemoveAll(static c => c.IsDestroyed);
+            RemoveDestroyedLive();
             pendingStart.RemoveAll(static c => c.IsDestroyed);
             routines.RemoveAll(static r => !r.IsRunning);
         }

@@ -11,6 +11,10 @@ namespace Host;
 public sealed partial class Engine : IDisposable
 {
     readonly List<Component> live = new();
+    // The live components whose type has the call, in the same (creation) order: a frame walks only these.
+    readonly List<Component> frameCalls = new();
+    readonly List<Component> afterFrameCalls = new();
+    readonly List<Component> physicsStepCalls = new();
     // In creation order. Components created inactive leave it and come back when they are enabled.
     List<Component> pendingStart = new();
     List<Component> startingNow = new();
@@ -141,11 +145,11 @@ public sealed partial class Engine : IDisposable
             clock.inPhysicsStep = true;
             try
             {
-                int count = live.Count;
+                int count = physicsStepCalls.Count;
                 for (int i = 0; i < count; i++)
                 {
-                    var c = live[i];
-                    if (c.hooks.PhysicsStep && c.started && c.IsActiveAndEnabled) Call(c, static x => x.OnPhysicsStep(), "OnPhysicsStep");
+                    var c = physicsStepCalls[i];
+                    if (c.started && c.IsActiveAndEnabled) Call(c, static x => x.OnPhysicsStep(), "OnPhysicsStep");
                 }
                 int rc = routines.Count;
                 for (int i = 0; i < rc; i++)
@@ -201,21 +205,21 @@ public sealed partial class Engine : IDisposable
 
     void RunFrameCalls()
     {
-        int count = live.Count;
+        int count = frameCalls.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = live[i];
-            if (c.hooks.Frame && c.started && c.IsActiveAndEnabled) Call(c, static x => x.OnFrame(), "OnFrame");
+            var c = frameCalls[i];
+            if (c.started && c.IsActiveAndEnabled) Call(c, static x => x.OnFrame(), "OnFrame");
         }
     }
 
     void RunAfterFrameCalls()
     {
-        int count = live.Count;
+        int count = afterFrameCalls.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = live[i];
-            if (c.hooks.AfterFrame && c.started && c.IsActiveAndEnabled) Call(c, static x => x.OnAfterFrame(), "OnAfterFrame");
+            var c = afterFrameCalls[i];
+            if (c.started && c.IsActiveAndEnabled) Call(c, static x => x.OnAfterFrame(), "OnAfterFrame");
         }
     }
 
@@ -284,6 +288,19 @@ public sealed partial class Engine : IDisposable
         try
         {
             call(c);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"{c}.{what}");
+        }
+    }
+
+    /// <summary>As <see cref="Call(Component, Action{Component}, string)"/>, passing <paramref name="argument"/> to a static call, so that nothing is captured.</summary>
+    internal static void Call<TArgument>(Component c, Action<Component, TArgument> call, TArgument argument, string what)
+    {
+        try
+        {
+            call(c, argument);
         }
         catch (Exception e)
         {

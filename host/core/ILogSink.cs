@@ -1,6 +1,6 @@
 namespace Host;
 
-/// <summary>Receives every log entry.</summary>
+/// <summary>Receives every log entry, from whichever thread logs it (start-up work runs on threads of its own).</summary>
 public interface ILogSink
 {
     /// <summary>Takes one log entry.</summary>

@@ -22,6 +22,7 @@ public abstract class Collider : Component
     internal Vector3 builtOffset;
     internal Quaternion builtTurn;
     internal Vector3 builtScale;
+    internal bool builtTrigger;
 
     /// <summary>Overlaps are reported, nothing is pushed.</summary>
     public bool IsTrigger

@@ -31,7 +31,14 @@ public static class Physics
         });
     }
 
-    static void ResetMatrix() => Array.Fill(collisionMasks, AllLayers);
+    static void ResetMatrix()
+    {
+        Array.Fill(collisionMasks, AllLayers);
+        IgnoresAnyLayerCollision = false;
+    }
+
+    /// <summary>Some pair of layers is kept apart; until then the contact filters skip the layer lookups.</summary>
+    internal static bool IgnoresAnyLayerCollision { get; private set; }
 
     /// <summary>Whether ray casts report trigger colliders; true by default.</summary>
     public static bool QueriesHitTriggers { get; set; } = true;
@@ -52,6 +59,7 @@ public static class Physics
         CheckLayer(layer2);
         Set(layer1, layer2, !ignore);
         Set(layer2, layer1, !ignore);
+        IgnoresAnyLayerCollision = Array.Exists(collisionMasks, static m => m != AllLayers);
     }
 
     /// <summary>True when collisions between <paramref name="layer1"/> and <paramref name="layer2"/> are ignored.</summary>

@@ -18,6 +18,7 @@ internal sealed class PhysicsBody
         World = world;
         Native = native;
         Owner = owner;
+        Transform = owner.Transform;
         RigidBody = rigidBody;
         native.Tag = this;
     }
@@ -28,13 +29,24 @@ internal sealed class PhysicsBody
 
     public SceneObject Owner { get; }
 
+    /// <summary>The owner's transform, held here since every step reads it for every moving body.</summary>
+    public Transform Transform { get; }
+
     /// <summary>Null for a static body.</summary>
     public RigidBody? RigidBody { get; }
 
     public List<Collider> Colliders { get; } = new();
 
     /// <summary>The owner's local-to-world matrix when body and transform last agreed.</summary>
-    public Matrix4x4 Synced;
+    public Matrix4x4 Synced => syncedAtRoot ? Transform.LocalMatrix(syncedPosition, syncedRotation, syncedScale) : syncedMatrix;
+
+    // A root's matrix follows from its local pose: that is kept, and the matrix made only when code moved the
+    // transform since; most bodies are roots, and every step writes every moving one.
+    bool syncedAtRoot;
+    Vector3 syncedPosition;
+    Quaternion syncedRotation;
+    Vector3 syncedScale;
+    Matrix4x4 syncedMatrix;
 
     /// <summary>The owner transform's change count at that moment.</summary>
     public int SyncedVersion = -1;
@@ -48,20 +60,52 @@ internal sealed class PhysicsBody
     public void PlaceAtTransform()
     {
         World.MarkChanged();
-        var t = Owner.Transform;
+        var t = Transform;
         Native.Position = t.Position.ToJ();
         Native.Orientation = t.Rotation.ToJ();
-        Synced = t.LocalToWorld;
-        SyncedVersion = t.version;
+        Agree(t);
     }
 
     /// <summary>Writes the simulated pose to the owner's transform.</summary>
     public void WritePoseToTransform()
     {
-        var t = Owner.Transform;
+        var t = Transform;
         t.SetPositionAndRotation(Native.Position.ToV(), Native.Orientation.ToQ());
-        Synced = t.LocalToWorld;
+        Agree(t);
+    }
+
+    // The body's own pose when body and transform last agreed, as the library holds it.
+    JVector agreedPosition;
+    JQuaternion agreedOrientation;
+
+    void Agree(Transform t)
+    {
+        syncedAtRoot = t.Parent is null;
+        if (syncedAtRoot)
+        {
+            syncedPosition = t.LocalPosition;
+            syncedRotation = t.LocalRotation;
+            syncedScale = t.LocalScale;
+        }
+        else syncedMatrix = t.LocalToWorld;
         SyncedVersion = t.version;
+        agreedPosition = Native.Position;
+        agreedOrientation = Native.Orientation;
+    }
+
+    /// <summary>
+    /// Whether the simulation moved the body since it and its transform last agreed; a transform that code
+    /// moved since then is pushed to the body before the step, so this needs no look at the transform.
+    /// </summary>
+    public bool MovedSinceAgreed
+    {
+        get
+        {
+            var p = Native.Position;
+            var o = Native.Orientation;
+            var a = agreedOrientation;
+            return p.X != agreedPosition.X || p.Y != agreedPosition.Y || p.Z != agreedPosition.Z || o.X != a.X || o.Y != a.Y || o.Z != a.Z || o.W != a.W;
+        }
     }
 
     public void AddShape(Collider collider)
@@ -71,7 +115,13 @@ internal sealed class PhysicsBody
         collider.shape = shape;
         collider.body = this;
         Colliders.Add(collider);
-        if (collider.Transform != Owner.Transform) ChildColliderCount++;
+        if (collider.Transform != Transform) ChildColliderCount++;
+        collider.builtTrigger = collider.IsTrigger;
+        if (collider.builtTrigger)
+        {
+            TriggerCount++;
+            World.TriggerCount++;
+        }
         Native.AddShape(shape, MassInertiaUpdateMode.Preserve);
         World.RegisterShape(shape, collider);
         ApplyMass();
@@ -87,7 +137,16 @@ internal sealed class PhysicsBody
         }
         collider.shape = null;
         collider.body = null;
-        if (Colliders.Remove(collider) && collider.Transform != Owner.Transform) ChildColliderCount--;
+        if (Colliders.Remove(collider))
+        {
+            if (collider.Transform != Transform) ChildColliderCount--;
+            // The flag may have changed already: this rebuild is what follows the change.
+            if (collider.builtTrigger)
+            {
+                TriggerCount--;
+                World.TriggerCount--;
+            }
+        }
         ApplyMass();
     }
 
@@ -123,6 +182,9 @@ internal sealed class PhysicsBody
         Native.SetActivationState(true);
     }
 
+    /// <summary>Trigger colliders among <see cref="Colliders"/>, by the flag each had when its shape was built (a change of the flag rebuilds it).</summary>
+    public int TriggerCount { get; private set; }
+
     /// <summary>Colliders on objects below the owner: their place in the body is watched for changes.</summary>
     public int ChildColliderCount { get; private set; }
 
@@ -133,8 +195,8 @@ internal sealed class PhysicsBody
         foreach (var c in Colliders)
         {
             var ct = c.Transform;
-            if (ct == Owner.Transform || ct.version == c.builtVersion) continue;
-            bool inside = RelativePose(ct, Owner.Transform, out var offset, out var turn, out var scale);
+            if (ct == Transform || ct.version == c.builtVersion) continue;
+            bool inside = RelativePose(ct, Transform, out var offset, out var turn, out var scale);
             if (inside && offset == c.builtOffset && turn == c.builtTurn && scale == c.builtScale) c.builtVersion = ct.version;
             else (moved ??= new()).Add(c);
         }
@@ -165,7 +227,7 @@ internal sealed class PhysicsBody
     /// <summary>The collider's volume placed in this body's frame: its centre, its object's offset, turn and scale.</summary>
     RigidBodyShape BuildShape(Collider collider)
     {
-        var own = Owner.Transform;
+        var own = Transform;
         var ct = collider.Transform;
         BuiltScale = Vector3.Abs(own.LossyScale);
         RelativePose(ct, own, out var relOffset, out var relTurn, out var relScale);

@@ -61,8 +61,18 @@ internal sealed partial class PhysicsWorld
     /// <summary>A shape left the world: its overlaps end without an exit.</summary>
     void ForgetShape(ulong id)
     {
-        overlaps.RemoveWhere(p => p.Item1 == id || p.Item2 == id);
-        overlapsBefore.RemoveWhere(p => p.Item1 == id || p.Item2 == id);
+        Forget(overlaps, id);
+        Forget(overlapsBefore, id);
+    }
+
+    readonly List<(ulong, ulong)> forgotten = new();
+
+    void Forget(HashSet<(ulong, ulong)> pairs, ulong id)
+    {
+        foreach (var pair in pairs)
+            if (pair.Item1 == id || pair.Item2 == id) forgotten.Add(pair);
+        foreach (var pair in forgotten) pairs.Remove(pair);
+        forgotten.Clear();
     }
 
     /// <summary>Whether two colliders' layers may touch and they are on different bodies.</summary>
@@ -93,6 +103,7 @@ internal sealed partial class PhysicsWorld
     /// </summary>
     void FindKinematicOverlaps()
     {
+        if (TriggerCount == 0) return;
         foreach (var native in world.RigidBodies.Active)
         {
             if (native.MotionType != MotionType.Kinematic || native.Tag is not PhysicsBody body) continue;
@@ -120,6 +131,13 @@ internal sealed partial class PhysicsWorld
 
     static bool IsResting(Collider c) => c.body is null || c.body.IsStatic || !c.body.Native.IsActive;
 
+    // What a step delivers, copied out of the lists the world fills, so that a handler cannot change a list
+    // being walked; kept from step to step so that delivering allocates nothing.
+    readonly List<BeganContact> beginsNow = new();
+    readonly List<(ulong, ulong)> endsNow = new();
+    readonly List<(ulong, ulong)> entersNow = new();
+    readonly List<(ulong, ulong)> exitsNow = new();
+
     void DeliverContacts()
     {
         FindKinematicOverlaps();
@@ -134,48 +152,58 @@ internal sealed partial class PhysicsWorld
         began.Sort(static (a, b) => ByShapes((a.Shape1, a.Shape2), (b.Shape1, b.Shape2)));
         entered.Sort(ByShapes);
         exited.Sort(ByShapes);
-        var begins = began.ToArray();
-        var ends = new List<(ulong, ulong)>(endedKeys);
-        ends.Sort(ByShapes);
-        var enters = entered.ToArray();
-        var exits = exited.ToArray();
+        beginsNow.AddRange(began);
+        foreach (var key in endedKeys) endsNow.Add(key);
+        endsNow.Sort(ByShapes);
+        entersNow.AddRange(entered);
+        exitsNow.AddRange(exited);
         began.Clear();
         beganKeys.Clear();
         endedKeys.Clear();
         entered.Clear();
         exited.Clear();
+        try
+        {
+            foreach (var b in beginsNow) DeliverBegin(b);
+            foreach (var (k1, k2) in endsNow) DeliverEnd(k1, k2);
+            foreach (var (k1, k2) in entersNow) DeliverTrigger(k1, k2, entering: true);
+            foreach (var (k1, k2) in exitsNow) DeliverTrigger(k1, k2, entering: false);
+        }
+        finally
+        {
+            beginsNow.Clear();
+            endsNow.Clear();
+            entersNow.Clear();
+            exitsNow.Clear();
+        }
+    }
 
-        foreach (var b in begins)
-        {
-            if (!collidersByShape.TryGetValue(b.Shape1, out var c1) || !collidersByShape.TryGetValue(b.Shape2, out var c2)) continue;
-            var points = ContactPointsOf(b.Shape1, b.Shape2, c1);
-            Deliver(c1, x => x.OnCollisionStart(MakeCollision(c1, c2, b.Velocity2 - b.Velocity1, points, flip: false)), nameof(Component.OnCollisionStart));
-            Deliver(c2, x => x.OnCollisionStart(MakeCollision(c2, c1, b.Velocity1 - b.Velocity2, points, flip: true)), nameof(Component.OnCollisionStart));
-        }
-        foreach (var (k1, k2) in ends)
-        {
-            if (!collidersByShape.TryGetValue(k1, out var c1) || !collidersByShape.TryGetValue(k2, out var c2)) continue;
-            var relative = VelocityOf(c2) - VelocityOf(c1);
-            Deliver(c1, x => x.OnCollisionEnd(new Collision(c1, c2, relative, System.Array.Empty<ContactPoint>())), nameof(Component.OnCollisionEnd));
-            Deliver(c2, x => x.OnCollisionEnd(new Collision(c2, c1, -relative, System.Array.Empty<ContactPoint>())), nameof(Component.OnCollisionEnd));
-        }
-        foreach (var (k1, k2) in enters) DeliverTrigger(k1, k2, entering: true);
-        foreach (var (k1, k2) in exits) DeliverTrigger(k1, k2, entering: false);
+    // Each side's record is made only when a component there receives it, and is shared by its receivers.
+    void DeliverBegin(BeganContact b)
+    {
+        if (!collidersByShape.TryGetValue(b.Shape1, out var c1) || !collidersByShape.TryGetValue(b.Shape2, out var c2)) return;
+        bool first = HasReceiver(c1);
+        if (!first && !HasReceiver(c2)) return;
+        var points = ContactPointsOf(b.Shape1, b.Shape2, c1);
+        if (first) Deliver(c1, new ContactMessage(ContactKind.Start, new Collision(c1, c2, b.Velocity2 - b.Velocity1, points), null));
+        // Asked again: the first side's handlers may have changed the second's components.
+        if (HasReceiver(c2)) Deliver(c2, new ContactMessage(ContactKind.Start, new Collision(c2, c1, b.Velocity1 - b.Velocity2, Flipped(points)), null));
+    }
+
+    void DeliverEnd(ulong k1, ulong k2)
+    {
+        if (!collidersByShape.TryGetValue(k1, out var c1) || !collidersByShape.TryGetValue(k2, out var c2)) return;
+        var relative = VelocityOf(c2) - VelocityOf(c1);
+        if (HasReceiver(c1)) Deliver(c1, new ContactMessage(ContactKind.End, new Collision(c1, c2, relative, System.Array.Empty<ContactPoint>()), null));
+        if (HasReceiver(c2)) Deliver(c2, new ContactMessage(ContactKind.End, new Collision(c2, c1, -relative, System.Array.Empty<ContactPoint>()), null));
     }
 
     void DeliverTrigger(ulong k1, ulong k2, bool entering)
     {
         if (!collidersByShape.TryGetValue(k1, out var a) || !collidersByShape.TryGetValue(k2, out var b)) return;
-        if (entering)
-        {
-            Deliver(a, x => x.OnTriggerEntry(b), nameof(Component.OnTriggerEntry));
-            Deliver(b, x => x.OnTriggerEntry(a), nameof(Component.OnTriggerEntry));
-        }
-        else
-        {
-            Deliver(a, x => x.OnTriggerExit(b), nameof(Component.OnTriggerExit));
-            Deliver(b, x => x.OnTriggerExit(a), nameof(Component.OnTriggerExit));
-        }
+        var kind = entering ? ContactKind.Entry : ContactKind.Exit;
+        Deliver(a, new ContactMessage(kind, null, b));
+        Deliver(b, new ContactMessage(kind, null, a));
     }
 
     /// <summary>The touching points of a pair as the world holds them after the step, normals pointing at <paramref name="first"/>.</summary>
@@ -183,45 +211,94 @@ internal sealed partial class PhysicsWorld
     {
         if (!world.GetArbiter(shape1, shape2, out var arbiter) && !world.GetArbiter(shape2, shape1, out arbiter)) return System.Array.Empty<ContactPoint>();
         ref ContactData data = ref arbiter.Handle.Data;
+        uint mask = data.UsageMask;
+        int count = Used(mask & ContactData.MaskContact0) + Used(mask & ContactData.MaskContact1) + Used(mask & ContactData.MaskContact2) + Used(mask & ContactData.MaskContact3);
+        if (count == 0) return System.Array.Empty<ContactPoint>();
         var origin = arbiter.Body1.Position;
-        var points = new List<ContactPoint>(4);
-        Add(ref points, data.UsageMask & ContactData.MaskContact0, data.Contact0, origin);
-        Add(ref points, data.UsageMask & ContactData.MaskContact1, data.Contact1, origin);
-        Add(ref points, data.UsageMask & ContactData.MaskContact2, data.Contact2, origin);
-        Add(ref points, data.UsageMask & ContactData.MaskContact3, data.Contact3, origin);
+        var points = new ContactPoint[count];
+        int n = 0;
+        Add(points, ref n, mask & ContactData.MaskContact0, data.Contact0, origin);
+        Add(points, ref n, mask & ContactData.MaskContact1, data.Contact1, origin);
+        Add(points, ref n, mask & ContactData.MaskContact2, data.Contact2, origin);
+        Add(points, ref n, mask & ContactData.MaskContact3, data.Contact3, origin);
         var firstPosition = first.body!.Native.Position.ToV();
         var otherPosition = arbiter.Body1 == first.body.Native ? arbiter.Body2.Position.ToV() : arbiter.Body1.Position.ToV();
         var towardFirst = firstPosition - otherPosition;
-        var result = points.ToArray();
-        for (int i = 0; i < result.Length; i++)
-            if (Vector3.Dot(result[i].Normal, towardFirst) < 0f) result[i] = result[i] with { Normal = -result[i].Normal };
-        return result;
+        for (int i = 0; i < points.Length; i++)
+            if (Vector3.Dot(points[i].Normal, towardFirst) < 0f) points[i] = points[i] with { Normal = -points[i].Normal };
+        return points;
 
-        static void Add(ref List<ContactPoint> into, uint used, in ContactData.Contact contact, JVector origin)
+        static int Used(uint bits) => bits == 0 ? 0 : 1;
+
+        static void Add(ContactPoint[] into, ref int n, uint used, in ContactData.Contact contact, JVector origin)
         {
             if (used == 0) return;
-            into.Add(new ContactPoint((origin + contact.RelativePosition1).ToV(), contact.Normal.ToV()));
+            into[n++] = new ContactPoint((origin + contact.RelativePosition1).ToV(), contact.Normal.ToV());
         }
     }
 
-    static Collision MakeCollision(Collider self, Collider other, Vector3 relativeVelocity, ContactPoint[] points, bool flip)
+    static ContactPoint[] Flipped(ContactPoint[] points)
     {
+        if (points.Length == 0) return points;
         var own = new ContactPoint[points.Length];
-        for (int i = 0; i < points.Length; i++) own[i] = flip ? points[i] with { Normal = -points[i].Normal } : points[i];
-        return new Collision(self, other, relativeVelocity, own);
+        for (int i = 0; i < points.Length; i++) own[i] = points[i] with { Normal = -points[i].Normal };
+        return own;
+    }
+
+    enum ContactKind { Start, End, Entry, Exit }
+
+    /// <summary>One contact operation with what it passes: the record of a physical contact, or the other collider of a trigger.</summary>
+    readonly record struct ContactMessage(ContactKind Kind, Collision? Collision, Collider? Other)
+    {
+        public string Operation => Kind switch
+        {
+            ContactKind.Start => nameof(Component.OnCollisionStart),
+            ContactKind.End => nameof(Component.OnCollisionEnd),
+            ContactKind.Entry => nameof(Component.OnTriggerEntry),
+            _ => nameof(Component.OnTriggerExit),
+        };
+
+        public static void Send(Component c, ContactMessage m)
+        {
+            switch (m.Kind)
+            {
+                case ContactKind.Start: c.OnCollisionStart(m.Collision!); break;
+                case ContactKind.End: c.OnCollisionEnd(m.Collision!); break;
+                case ContactKind.Entry: c.OnTriggerEntry(m.Other!); break;
+                default: c.OnTriggerExit(m.Other!); break;
+            }
+        }
+    }
+
+    /// <summary>Whether an active component on the collider's object or its rigid body's object receives contacts.</summary>
+    static bool HasReceiver(Collider self)
+    {
+        if (!HostObject.IsAlive(self)) return false;
+        var own = self.SceneObject;
+        if (HasReceiver(own)) return true;
+        var bodyObject = self.AttachedRigidBody?.SceneObject;
+        return bodyObject is not null && bodyObject != own && HasReceiver(bodyObject);
+    }
+
+    static bool HasReceiver(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (ContactHooks.Receives(components[i]) && components[i].IsActiveAndEnabled) return true;
+        return false;
     }
 
     /// <summary>Calls a contact operation on the active components of the collider's object and, if elsewhere, of its rigid body's object.</summary>
-    static void Deliver(Collider self, System.Action<Component> call, string what)
+    static void Deliver(Collider self, ContactMessage message)
     {
         if (!HostObject.IsAlive(self)) return;
         var own = self.SceneObject;
-        DeliverTo(own, call, what);
+        DeliverTo(own, message);
         var bodyObject = self.AttachedRigidBody?.SceneObject;
-        if (bodyObject is not null && bodyObject != own) DeliverTo(bodyObject, call, what);
+        if (bodyObject is not null && bodyObject != own) DeliverTo(bodyObject, message);
     }
 
-    static void DeliverTo(SceneObject obj, System.Action<Component> call, string what)
+    static void DeliverTo(SceneObject obj, ContactMessage message)
     {
         // Components added by a handler wait for the next contact; removals happen at the end of the frame.
         var components = obj.Components;
@@ -229,7 +306,7 @@ internal sealed partial class PhysicsWorld
         for (int i = 0; i < count && i < components.Count; i++)
         {
             var c = components[i];
-            if (ContactHooks.Receives(c) && c.IsActiveAndEnabled) Engine.Call(c, call, what);
+            if (ContactHooks.Receives(c) && c.IsActiveAndEnabled) Engine.Call(c, ContactMessage.Send, message, message.Operation);
         }
     }
 
@@ -247,6 +324,9 @@ internal sealed partial class PhysicsWorld
 
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
         {
+            // Two bodies without triggers, while no layers are kept apart: nothing of ours to decide.
+            if (!Physics.IgnoresAnyLayerCollision && shapeA.RigidBody.Tag is PhysicsBody { TriggerCount: 0 } && shapeB.RigidBody.Tag is PhysicsBody { TriggerCount: 0 })
+                return inner is null || inner.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
             if (!owner.TryGetCollider(shapeA, out var a) || !owner.TryGetCollider(shapeB, out var b)) return false;
             if (!owner.MayTouch(a, b)) return false;
             if (a.IsTrigger || b.IsTrigger)
@@ -268,6 +348,11 @@ internal sealed partial class PhysicsWorld
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+            // The world passes over these pairs right after this filter; they need no layer lookup.
+            var ba = sa.RigidBody;
+            var bb = sb.RigidBody;
+            if (!ba.IsActive && !bb.IsActive) return false;
+            if (ba.MotionType != MotionType.Dynamic && bb.MotionType != MotionType.Dynamic) return false;
             if (!owner.TryGetCollider(sa, out var a) || !owner.TryGetCollider(sb, out var b)) return false;
             return owner.MayTouch(a, b);
         }

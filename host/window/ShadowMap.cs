@@ -19,6 +19,10 @@ sealed class ShadowMap : IDisposable
     readonly DepthProgram instanced = new(instanced: true);
     readonly Dictionary<Mesh, Casters> casters = new(ReferenceEqualityComparer.Instance);
     readonly List<Casters> order = new();
+    // What the map holds now: the casters it was drawn from, in the order they were met, and its light box.
+    readonly List<(Mesh mesh, Matrix4x4 model)> drawn = new();
+    int met;
+    bool changed = true;
 
     sealed class Casters
     {
@@ -54,17 +58,26 @@ sealed class ShadowMap : IDisposable
 
     public Texture2D DepthTexture => new() { Id = depth, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
 
-    /// <summary>Fits the light's box to the view and draws every lit mesh that may cast into it.</summary>
+    /// <summary>How many times <see cref="Render"/> drew the map; a call that kept the map it had does not count.</summary>
+    public long Draws { get; private set; }
+
+    /// <summary>
+    /// Fits the light's box to the view and draws every lit mesh that may cast into it, unless the map already
+    /// holds exactly that: the same box and the same casters with the same world matrices.
+    /// </summary>
     public void Render(GpuResources gpu, RenderWorld world, Camera cam, float aspect, in FrameLight light)
     {
+        met = 0;
         var lightView = LightView(light.Direction);
         var viewProjection = cam.ViewProjection(aspect);
         var view = ViewSlice(cam, aspect, light.ShadowDistance, lightView);
         // What the camera sees of the lit meshes, cut down to the slice in front of it.
         var seen = Box.Empty;
-        foreach (var r in world.Renderers)
+        // Indexed loops: the read-only list's enumerator would be boxed every frame.
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
-            if (r is not MeshRenderer mr || !mr.IsActiveAndEnabled || !LitAnywhere(mr)) continue;
+            if (renderers[i] is not MeshRenderer mr || !mr.IsActiveAndEnabled || !LitAnywhere(mr)) continue;
             var (centre, radius) = mr.WorldBoundingSphere;
             if (!Camera.SphereInView(viewProjection, centre, radius)) continue;
             seen = seen.With(Vector3.Transform(centre, lightView), radius);
@@ -73,14 +86,21 @@ sealed class ShadowMap : IDisposable
         if (fit.IsEmpty) fit = view;
         // Casters between the light and the fitted box also throw shadows into it.
         float nearest = fit.Min.Z;
-        foreach (var r in world.Renderers)
+        for (int i = 0; i < renderers.Count; i++)
         {
-            if (r is not MeshRenderer mr || !mr.IsActiveAndEnabled || !LitAnywhere(mr)) continue;
+            if (renderers[i] is not MeshRenderer mr || !mr.IsActiveAndEnabled || !LitAnywhere(mr)) continue;
             var (centre, radius) = mr.WorldBoundingSphere;
             var c = Vector3.Transform(centre, lightView);
             if (c.X + radius < fit.Min.X || c.X - radius > fit.Max.X || c.Y + radius < fit.Min.Y || c.Y - radius > fit.Max.Y || c.Z - radius > fit.Max.Z) continue;
             nearest = MathF.Min(nearest, c.Z - radius);
-            CastersOf(mr.Mesh).Add(mr.MeshToWorld);
+            var model = mr.MeshToWorld;
+            Meet(mr.Mesh, model);
+            CastersOf(mr.Mesh).Add(model);
+        }
+        if (met != drawn.Count)
+        {
+            drawn.RemoveRange(met, drawn.Count - met);
+            changed = true;
         }
         // Whole texels keep the box from swimming as the camera glides.
         float texel = MathF.Max(fit.Max.X - fit.Min.X, fit.Max.Y - fit.Min.Y) / Size;
@@ -88,8 +108,18 @@ sealed class ShadowMap : IDisposable
         float x0 = MathF.Floor(fit.Min.X / texel) * texel, y0 = MathF.Floor(fit.Min.Y / texel) * texel;
         float side = texel * Size;
         TexelWorldSize = texel;
-        WorldToClip = lightView * Orthographic(x0, x0 + side, y0, y0 + side, nearest - 0.1f, fit.Max.Z + 0.1f);
+        var worldToClip = lightView * Orthographic(x0, x0 + side, y0, y0 + side, nearest - 0.1f, fit.Max.Z + 0.1f);
+        bool redraw = changed || worldToClip != WorldToClip;
+        WorldToClip = worldToClip;
+        changed = false;
+        if (!redraw)
+        {
+            foreach (var c in order) c.count = 0;
+            order.Clear();
+            return;
+        }
 
+        Draws++;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.Viewport(0, 0, Size, Size);
@@ -118,6 +148,22 @@ sealed class ShadowMap : IDisposable
         for (int slot = 0; slot < mr.SlotCount; slot++)
             if (!mr.LookOf(slot).Unlit) return true;
         return false;
+    }
+
+    /// <summary>Notes the next caster met this frame, and whether it differs from the one the map was drawn with at that place.</summary>
+    void Meet(Mesh mesh, Matrix4x4 model)
+    {
+        if (met == drawn.Count)
+        {
+            drawn.Add((mesh, model));
+            changed = true;
+        }
+        else if (!ReferenceEquals(drawn[met].mesh, mesh) || drawn[met].model != model)
+        {
+            drawn[met] = (mesh, model);
+            changed = true;
+        }
+        met++;
     }
 
     Casters CastersOf(Mesh mesh)

@@ -44,13 +44,18 @@ public sealed partial class WindowBackend
     /// <summary>Resizes the window (in screen pixels); the game's screen keeps its size and is letterboxed into it.</summary>
     public void SetWindowSize(int width, int height) => Raylib.SetWindowSize(width, height);
 
-    void RestoreGeometry()
+    /// <summary>The remembered size and place, read before the window opens; null when not remembered.</summary>
+    (int w, int h, int x, int y)? StoredGeometry() => options.RememberGeometry
+        ? (KeyValueStore.GetInt(WidthKey, -1), KeyValueStore.GetInt(HeightKey, -1), KeyValueStore.GetInt(XKey, int.MinValue), KeyValueStore.GetInt(YKey, int.MinValue))
+        : null;
+
+    /// <summary>The remembered size when there is one the window may take.</summary>
+    (int, int)? RememberedSize((int w, int h, int x, int y)? stored) =>
+        stored is { } g && g.w >= options.Width / 4 && g.h >= options.Height / 4 ? (g.w, g.h) : null;
+
+    void RestorePlace((int w, int h, int x, int y)? stored)
     {
-        if (!options.RememberGeometry) return;
-        int w = KeyValueStore.GetInt(WidthKey, -1), h = KeyValueStore.GetInt(HeightKey, -1);
-        if (w >= options.Width / 4 && h >= options.Height / 4) Raylib.SetWindowSize(w, h);
-        int x = KeyValueStore.GetInt(XKey, int.MinValue), y = KeyValueStore.GetInt(YKey, int.MinValue);
-        if (x != int.MinValue && y != int.MinValue && IsOnSomeMonitor(x, y)) Raylib.SetWindowPosition(x, y);
+        if (stored is { } g && g.x != int.MinValue && g.y != int.MinValue && IsOnSomeMonitor(g.x, g.y)) Raylib.SetWindowPosition(g.x, g.y);
     }
 
     static bool IsOnSomeMonitor(int x, int y)

@@ -2,6 +2,7 @@ using System;
 using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 using System.IO;
+using System.Threading.Tasks;
 using Raylib_cs;
 
 namespace Host;
@@ -11,7 +12,7 @@ namespace Host;
 /// window, scaled at its own shape with bars by a viewport. F11 and Alt+Enter toggle fullscreen,
 /// F12 saves a timestamped screenshot into the data folder, Esc asks for the menu (<see cref="AppMenu"/>)
 /// instead of closing. Focus, minimizing and closing reach the engine's notifications. The window's size
-/// and position are remembered. Open it with <see cref="TryOpen"/>, which refuses cleanly without a display.
+/// and position are remembered. Open it with <see cref="TryOpen(WindowOptions, out WindowBackend?, out string)"/>, which refuses cleanly without a display.
 /// </summary>
 public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
 {
@@ -20,7 +21,9 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
     RenderTexture2D? capture;
     Engine? lastDrawn;
     readonly GpuResources gpu;
-    readonly SceneRenderer scene;
+    // Made for the first frame with anything in the world to draw: the very first frame shows the camera's
+    // colour alone, and compiling the lit shaders first would only keep it from the screen.
+    SceneRenderer? scene;
     readonly InterfacePainter ui;
     readonly RaylibAudio? audio;
     readonly Stopwatch clock = Stopwatch.StartNew();
@@ -29,23 +32,62 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
     bool screenshotRequested;
     bool disposed;
 
-    WindowBackend(WindowOptions options)
+    WindowBackend(WindowOptions options, Action? alongside)
     {
         this.options = options;
         RaylibLog.Install();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(options.Width / 4, options.Height / 4);
-        RestoreGeometry();
-        gpu = new GpuResources();
-        scene = new SceneRenderer(gpu);
-        ui = new InterfacePainter(gpu);
-        if (options.Audio) audio = RaylibAudio.Open();
+        var geometry = StoredGeometry();
+        // Opening the window takes a while and has to happen on this thread; the audio device and the
+        // caller's work need nothing of it, so they run meanwhile on one thread of their own.
+        var side = options.Audio || alongside is not null
+            ? Task.Factory.StartNew(() => OpenAlongside(options.Audio, alongside), TaskCreationOptions.LongRunning)
+            : null;
+        try
+        {
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            // The window opens at its remembered size rather than being resized once it is on the screen.
+            var (width, height) = RememberedSize(geometry) ?? options.WindowSize ?? (options.Width, options.Height);
+            Raylib.InitWindow(width, height, options.Title);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(options.Width / 4, options.Height / 4);
+            RestorePlace(geometry);
+            gpu = new GpuResources();
+            ui = new InterfacePainter(gpu);
+        }
+        catch
+        {
+            try
+            {
+                side?.Wait();
+            }
+            catch (AggregateException)
+            {
+                // The window's own error is the one to report; the side's would only hide it.
+            }
+            throw;
+        }
+        audio = side?.GetAwaiter().GetResult();
+    }
+
+    // The caller's work first: the game waits for it, while sound is wanted only later.
+    static RaylibAudio? OpenAlongside(bool withAudio, Action? alongside)
+    {
+        alongside?.Invoke();
+        return withAudio ? RaylibAudio.Open() : null;
     }
 
     /// <summary>Opens the window, or explains why it cannot (no display) without touching the native library.</summary>
-    public static bool TryOpen(WindowOptions options, [NotNullWhen(true)] out WindowBackend? backend, out string error)
+    public static bool TryOpen(WindowOptions options, [NotNullWhen(true)] out WindowBackend? backend, out string error) =>
+        TryOpen(options, null, out backend, out error);
+
+    /// <summary>
+    /// Opens the window like <see cref="TryOpen(WindowOptions, out WindowBackend?, out string)"/>, running
+    /// <paramref name="alongside"/> on another thread while the native window opens and waiting for it before
+    /// returning; an exception it throws is thrown here. It starts once the window has read what it keeps in the
+    /// key-value store, and the window reads no class-wide state of the run until it is open, so the work may
+    /// even reset that state. Not run when there is no display.
+    /// </summary>
+    public static bool TryOpen(WindowOptions options, Action? alongside, [NotNullWhen(true)] out WindowBackend? backend, out string error)
     {
         backend = null;
         error = "";
@@ -54,7 +96,7 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
             error = Display.MissingMessage;
             return false;
         }
-        backend = new WindowBackend(options);
+        backend = new WindowBackend(options, alongside);
         return true;
     }
 
@@ -117,21 +159,25 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
 
     /// <summary>
     /// Draws the frame straight into the window's back buffer, inside a viewport that letterboxes the game's
-    /// screen into the window, and shows it; the native end of frame without its own F12 capture.
+    /// screen into the window, and shows it (unless <see cref="WindowOptions.DrawFrames"/> is off); the native
+    /// end of frame without its own F12 capture.
     /// </summary>
     public void Draw(Engine engine)
     {
         lastDrawn = engine;
-        DrawWindow(engine);
+        if (options.DrawFrames) DrawWindow(engine);
         if (screenshotRequested)
         {
             screenshotRequested = false;
             SaveTimestampedScreenshot();
         }
-        Raylib.SwapScreenBuffer();
+        if (options.DrawFrames)
+        {
+            Raylib.SwapScreenBuffer();
+            FramesDrawn++;
+        }
         Raylib.PollInputEvents();
         audio?.Update();
-        FramesDrawn++;
     }
 
     void DrawWindow(Engine engine)
@@ -140,17 +186,23 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
         var area = GameArea(windowWidth, windowHeight);
         DrawShadows(engine);
         Raylib.BeginDrawing();
-        if (area.Width < windowWidth || area.Height < windowHeight)
+        bool bars = area.Width < windowWidth || area.Height < windowHeight;
+        if (bars)
         {
             Rlgl.Viewport(0, 0, windowWidth, windowHeight);
             Raylib.ClearBackground(Raylib_cs.Color.Black);
         }
         Rlgl.Viewport(area.X, area.Y, area.Width, area.Height);
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(area.X, area.Y, area.Width, area.Height);
+        // The scissor keeps the bars; without bars there is none, since a clear within a scissor is drawn as a
+        // quad by some drivers (the software one too), and the very first frame waits for its shader.
+        if (bars)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(area.X, area.Y, area.Width, area.Height);
+        }
         DrawGame(engine);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableScissorTest();
+        if (bars) Rlgl.DisableScissorTest();
     }
 
     /// <summary>
@@ -177,7 +229,19 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
     /// <summary>The shadow pass, before the frame's own target is bound: it draws into the shadow map with a viewport of its own.</summary>
     void DrawShadows(Engine engine)
     {
-        if (Camera.Main is { } cam) scene.DrawShadows(engine, cam, options.Width / (float)options.Height);
+        if (Camera.Main is { } cam) SceneOf(engine)?.DrawShadows(engine, cam, options.Width / (float)options.Height);
+    }
+
+    /// <summary>The world's renderer, made on first need; null while the world holds nothing to draw.</summary>
+    SceneRenderer? SceneOf(Engine engine)
+    {
+        if (scene is null)
+        {
+            var world = RenderWorld.Of(engine);
+            if (world.Renderers.Count == 0 && world.ParticleSystems.Count == 0) return null;
+            scene = new SceneRenderer(gpu);
+        }
+        return scene;
     }
 
     /// <summary>The game's picture into whatever is bound (the letterboxed back buffer, or the capture target), in the game's own pixel units.</summary>
@@ -186,7 +250,7 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
         var cam = Camera.Main;
         Raylib.ClearBackground(cam is null ? Raylib_cs.Color.Black : Native(cam.backgroundColor));
         Rlgl.DrawRenderBatchActive();
-        if (cam is not null) scene.Draw(engine, cam, options.Width / (float)options.Height);
+        if (cam is not null) SceneOf(engine)?.Draw(engine, cam, options.Width / (float)options.Height);
         // Interface and pulse are drawn in game pixels from the top-left corner, whatever the viewport's size.
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
@@ -262,6 +326,9 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
     internal static Raylib_cs.Color Native(Color c) =>
         new((byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255));
 
+    /// <summary>How many times the shadow map was drawn, for the benchmarks; frames that kept the map they had do not count.</summary>
+    internal long ShadowMapsDrawn => scene?.ShadowMapsDrawn ?? 0;
+
     /// <summary>The engine's last frame drawn by a plain raylib loop in this window, for the drawing benchmarks: per-frame wall and main-thread milliseconds.</summary>
     internal (double frameMs, double mainMs, int meshes) DrawRawBaseline(Engine engine, int frames) => RawRaylibBaseline.Run(engine, gpu, options.Height, frames);
 
@@ -278,7 +345,7 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
         disposed = true;
         SaveGeometry();
         audio?.Dispose();
-        scene.Dispose();
+        scene?.Dispose();
         gpu.Dispose();
         if (capture is { } target) Raylib.UnloadRenderTexture(target);
         Raylib.CloseWindow();

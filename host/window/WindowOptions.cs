@@ -14,6 +14,12 @@ public sealed record WindowOptions
     /// <summary>The window's title.</summary>
     public string Title { get; init; } = "Kebab Counter";
 
+    /// <summary>
+    /// The window's size when it opens, in screen pixels (unset: the game's size); the game's screen keeps its
+    /// own size and is letterboxed into it. A remembered size (<see cref="RememberGeometry"/>) is restored over it.
+    /// </summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     /// <summary>Restore and remember the window's size and position through the key-value store.</summary>
     public bool RememberGeometry { get; init; } = true;
 
@@ -31,6 +37,13 @@ public sealed record WindowOptions
     /// (tests, benchmarks and picture runs see the same game at any drawing speed).
     /// </summary>
     public float? FixedStep { get; init; }
+
+    /// <summary>
+    /// False: frames are played without being drawn, and the window shows nothing between pictures; each
+    /// picture (<see cref="WindowBackend.SaveScreenshot"/>) draws the game afresh from its state anyway.
+    /// Picture runs use it, as the frames between the pictures are only waited through.
+    /// </summary>
+    public bool DrawFrames { get; init; } = true;
 
     /// <summary>The frames per second to wait for when the game asks for <paramref name="gameRate"/> (≤ 0: unset); 0 means uncapped.</summary>
     public int FramesPerSecond(int gameRate)

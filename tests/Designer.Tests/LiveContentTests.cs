@@ -32,7 +32,8 @@ public sealed class LiveContentTests
         var options = GameOptions.Parse(new[] { "--headless", "--watch", "--autoplay", "--no-analytics", "--content", content.Path, "--data-dir", data.Path, "--level", "Level1", "--levels", "1", "--frames", "6000", "--seed", "1" }, out var error);
         Assert.Null(error);
         string step = "start";
-        var run = new GameRun(options!, new StringWriter())
+        GameRun run = null!;
+        run = new GameRun(options!, new StringWriter())
         {
             AfterFrame = (engine, _) =>
             {
@@ -54,6 +55,8 @@ public sealed class LiveContentTests
                         break;
                     case "reloaded" when DeveloperOverlay.Title == "Restart needed":
                         step = "restart needed";
+                        // No file changes after this one: the bot plays the rest of the level as fast as it can.
+                        run.WatchedRunKeepsRealTime = false;
                         break;
                 }
             },

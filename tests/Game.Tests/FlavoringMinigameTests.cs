@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
 using Game.Scripts;
@@ -173,6 +174,51 @@ public class FlavoringMinigameTests
         host.StepSeconds(0.5f);
         // A settled drop rides along with the filling; a free one stays where it fell.
         Near(restingAt + (ontoFilling ? new Vector3(0f, 0f, 1f) : Vector3.Zero), drop.Transform.Position, 0.01f);
+    }
+
+    /// <summary>
+    /// Drops falling on one spot lie flat on the filling side by side instead of resting on each other; past
+    /// the cap a drop of the same sauce soaks in and is gone, while another sauce still settles.
+    /// </summary>
+    [Fact]
+    public void DropsOnOneSpotSpreadFlatOnTheFillingAndEachSauceIsCapped()
+    {
+        using var host = new HeadlessHost();
+        var (filling, ketchup, mayo) = host.Build(() => (KebabKit.Filling(width: 3f), Paint(new Color(0.8f, 0.1f, 0.1f)), Paint(new Color(0.95f, 0.95f, 0.9f))));
+        var settled = new List<FlavoringParticle>();
+        FlavoringParticle Fall(Material sauce)
+        {
+            var drop = host.Build(() =>
+            {
+                var d = Drop().Set("m_settledScale", new Vector3(1.5f, 0.3f, 1.5f)).Set("m_maxSettled", 3).Set("m_consolidationDelay", 0.05f);
+                d.SceneObject.AddComponent<MeshRenderer>().sharedMaterial = sauce;
+                d.Transform.Position = new Vector3(0f, 0.8f, 0f);
+                return d;
+            });
+            host.StepSeconds(1.5f);
+            return drop;
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            var drop = Fall(ketchup);
+            Assert.True(drop.Transform.Parent == filling.flavoringParent, $"ketchup drop {i} did not settle on the filling");
+            settled.Add(drop);
+        }
+        // The filling's top is at 0.1; a drop resting on another would sit a drop's height (0.1) higher.
+        foreach (var drop in settled) Assert.InRange(drop.Transform.Position.Y, 0.1f, 0.18f);
+        Assert.Equal(new Vector3(1.5f, 0.3f, 1.5f), settled[0].Transform.LocalScale);
+        var extra = Fall(ketchup);
+        Assert.False(HostObject.IsAlive(extra), "a fourth ketchup drop stayed past the cap of three");
+        var other = Fall(mayo);
+        Assert.True(HostObject.IsAlive(other) && other.Transform.Parent == filling.flavoringParent, "a drop of another sauce did not settle");
+        Assert.Equal(4, filling.flavoringParent.ChildCount);
+    }
+
+    static Material Paint(Color c)
+    {
+        var m = Assets.Create<Material>();
+        m.color = c;
+        return m;
     }
 
     [Fact]

@@ -7,7 +7,7 @@ public class GameOptionsTests
     [Fact]
     public void EveryOptionIsRead()
     {
-        var o = GameOptions.Parse(new[] { "--data-dir", "/tmp/k", "--headless", "--autoplay", "--levels", "3", "--frames", "600", "--screenshot", "a.png", "--seed", "-7", "--mistakes", "0.25", "--fps", "0", "--fixed-step", "--no-analytics", "--reset-progress", "--check-content", "--help", "--version" }, out var error);
+        var o = GameOptions.Parse(new[] { "--data-dir", "/tmp/k", "--headless", "--autoplay", "--levels", "3", "--frames", "600", "--screenshot", "a.png", "--seed", "-7", "--mistakes", "0.25", "--fps", "0", "--window-size", "270x480", "--fixed-step", "--no-analytics", "--reset-progress", "--check-content", "--help", "--version" }, out var error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal("/tmp/k", o!.DataDir);
@@ -18,6 +18,7 @@ public class GameOptionsTests
         Assert.Equal(-7, o.Seed);
         Assert.Equal(0.25f, o.Mistakes);
         Assert.Equal(0, o.Fps);
+        Assert.Equal((270, 480), o.WindowSize);
         Assert.True(o.FixedStep && o.WindowFixedStep);
     }
 
@@ -45,6 +46,9 @@ public class GameOptionsTests
     [InlineData("--screenshot needs a file name", "--screenshot", "")]
     [InlineData("--screenshots needs a folder", "--screenshots", " ")]
     [InlineData("--fps needs a whole number", "--fps", "-30")]
+    [InlineData("--window-size needs a width and a height such as 270x480", "--window-size", "270")]
+    [InlineData("--window-size needs a width and a height such as 270x480", "--window-size", "0x480")]
+    [InlineData("--window-size needs a width and a height such as 270x480", "--window-size", "270x-480")]
     [InlineData("--mistakes needs a probability from 0 to 1", "--mistakes")]
     [InlineData("--mistakes needs a probability from 0 to 1", "--mistakes", "1.5")]
     [InlineData("--mistakes needs a probability from 0 to 1", "--mistakes", "some")]

@@ -18,7 +18,7 @@ public sealed class ShippedKitchen : IDisposable
 {
     static readonly string ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
 
-    static readonly string[] Levels = ContentLevelTests.ReadLevelList();
+    static readonly string[] Levels = ShippedLevels.Read();
 
     public ShippedKitchen(string scene, string? dataFolder = null, float mistakes = 0f, int seed = 0)
     {

@@ -143,6 +143,35 @@ public class PhysicsContactTests
         host.StepSeconds(1.5f);
         Assert.True(ghost.Transform.Position.Y < -2f);
         Assert.Equal(0.25f, solid.Transform.Position.Y, 0.03f);
+
+        // Let touch again during the run: the next one on layer 9 rests on the floor.
+        Physics.IgnoreLayerCollision(8, 9, ignore: false);
+        var late = PhysicsScene.Sphere("late", new Vector3(-3f, 1f, 0f));
+        late.SceneObject.Layer = 9;
+        host.StepSeconds(1.5f);
+        Assert.Equal(0.25f, late.Transform.Position.Y, 0.03f);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void ACollidersTriggerFlagChangedOnABodyDecidesWhetherItRestsOrFallsThrough(bool triggerAtFirst, bool triggerLater)
+    {
+        using var host = new HeadlessHost();
+        PhysicsScene.Floor();
+        var box = PhysicsScene.Box("box", new Vector3(0f, 1f, 0f), 0.4f);
+        var collider = box.GetComponent<BoxCollider>()!;
+        // A second, solid collider far to the side would only matter if the body's triggers were counted wrong.
+        var side = new SceneObject("side");
+        side.Transform.SetParent(box.Transform, keepWorldPose: false);
+        side.Transform.LocalPosition = new Vector3(0f, 50f, 0f);
+        side.AddComponent<SphereCollider>().Radius = 0.1f;
+        collider.IsTrigger = triggerAtFirst;
+        host.StepSeconds(0.05f);
+        collider.IsTrigger = triggerLater;
+        host.StepSeconds(1.5f);
+        if (triggerLater) Assert.True(box.Transform.Position.Y < -2f, "a trigger box falls through the floor");
+        else Assert.Equal(0.2f, box.Transform.Position.Y, 0.03f);
     }
 
     [Fact]

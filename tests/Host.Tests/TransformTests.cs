@@ -29,6 +29,40 @@ public class TransformTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SettingPositionAndRotationAtOnceEqualsTheTwoSettersAndMovesTheChildren(bool underParent)
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("parent").Transform;
+        parent.Position = new Vector3(1, 2, 3);
+        parent.EulerAngles = new Vector3(10, 70, -20);
+        parent.LocalScale = new Vector3(2, 2, 2);
+        var atOnce = new SceneObject("at once").Transform;
+        var oneByOne = new SceneObject("one by one").Transform;
+        if (underParent)
+        {
+            atOnce.SetParent(parent);
+            oneByOne.SetParent(parent);
+        }
+        var grandchild = new SceneObject("grandchild").Transform;
+        grandchild.SetParent(atOnce, keepWorldPose: false);
+        grandchild.LocalPosition = Vector3.UnitZ;
+        var position = new Vector3(-4, 0.5f, 7);
+        var rotation = Rotations.Euler(30, -45, 5);
+
+        atOnce.SetPositionAndRotation(position, rotation);
+        oneByOne.Position = position;
+        oneByOne.Rotation = rotation;
+
+        Assert.Equal(oneByOne.LocalPosition, atOnce.LocalPosition);
+        Assert.Equal(oneByOne.LocalRotation, atOnce.LocalRotation);
+        Assert.Equal(oneByOne.LocalToWorld, atOnce.LocalToWorld);
+        // Kept at world scale 1 under the parent too (it was made at the root): one unit ahead of the new pose.
+        Near(position + Vector3.Transform(Vector3.UnitZ, rotation), grandchild.Position);
+    }
+
+    [Theory]
     [InlineData(0, 90, 0, 1, 0, 0)]   // yaw turns forward to the right
     [InlineData(90, 0, 0, 0, -1, 0)]  // pitch down by a positive x angle
     [InlineData(0, 0, 90, 0, 0, 1)]   // roll leaves forward alone

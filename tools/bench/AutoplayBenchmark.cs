@@ -23,35 +23,34 @@ public sealed class AutoplayBenchmark : IBenchmark
         using var folder = new TemporaryFolder();
         var options = GameOptions.Parse(new[] { "--headless", "--autoplay", "--no-analytics", "--data-dir", folder.Path, "--levels", "4", "--frames", "400000", "--seed", "1" }, out _)!;
         var run = new GameRun(options, TextWriter.Null);
-        var frameTimes = new List<double>();
-        var allocations = new List<long>();
-        long lastAllocated = GC.GetAllocatedBytesForCurrentThread();
+        // Sized for the whole run up front, so that recording allocates nothing in the frames it measures.
+        var frameTimes = new List<double>(400000);
+        var allocations = new FrameAllocations(400000);
         long peak = 0;
-        run.AfterFrame = (_, seconds) =>
+        run.AfterFrame = (engine, seconds) =>
         {
             frameTimes.Add(seconds);
-            long now = GC.GetAllocatedBytesForCurrentThread();
-            allocations.Add(now - lastAllocated);
-            lastAllocated = now;
-            if (frameTimes.Count % 60 == 0) peak = Math.Max(peak, Environment.WorkingSet);
+            allocations.AfterFrame(engine);
+            if (frameTimes.Count % 60 == 0)
+            {
+                peak = Math.Max(peak, Environment.WorkingSet);
+                allocations.Resume();
+            }
         };
         var wall = System.Diagnostics.Stopwatch.StartNew();
         int code = run.Run();
         wall.Stop();
         int n = frameTimes.Count;
         double simSeconds = n * GameRun.HeadlessFrameTime;
-        // Steady state: the middle half of the run, away from start-up and the last level's end.
-        var steady = allocations.Skip(n / 4).Take(n / 2).ToList();
-        var sorted = steady.OrderBy(x => x).ToList();
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "exit={0} levels={1} frames={2} sim_s={3:0.0} wall_s={4:0.00} sim_per_wall={5:0.0}",
             code, run.LevelsCompleted, n, simSeconds, wall.Elapsed.TotalSeconds, simSeconds / wall.Elapsed.TotalSeconds));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "frame_ms avg={0:0.000} p99={1:0.000} worst={2:0.000}",
             frameTimes.Average() * 1000, Percentile(frameTimes, 0.99) * 1000, frameTimes.Max() * 1000));
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "alloc_bytes_per_frame steady_avg={0:0} steady_median={1} peak_working_set_mb={2:0.0}",
-            steady.Count == 0 ? 0 : steady.Average(), sorted.Count == 0 ? 0 : sorted[sorted.Count / 2], peak / (1024.0 * 1024.0)));
+        Console.WriteLine(allocations.Describe());
+        Console.WriteLine(allocations.BySize());
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "peak_working_set_mb={0:0.0}", peak / (1024.0 * 1024.0)));
     }
 
     static double Percentile(List<double> values, double p)

@@ -14,7 +14,8 @@ namespace Bench;
 /// </summary>
 public sealed class FirstFrameBenchmark : IBenchmark
 {
-    const int Runs = 7;
+    // The machine is shared: more runs than the other benchmarks, for a median that holds.
+    const int Runs = 15;
 
     public string Name => "first-frame";
 
@@ -32,19 +33,22 @@ public sealed class FirstFrameBenchmark : IBenchmark
         using var native = new TemporaryFolder();
         string? floor = BuildFloor(native.Path);
         if (floor is null) return;
-        var times = new Dictionary<string, List<double>> { ["c"] = new(), ["archive"] = new(), ["jit"] = new() };
+        var times = new Dictionary<string, List<double>> { ["c"] = new(), ["archive"] = new(), ["first"] = new(), ["jit"] = new() };
         // One data folder each, as a player's: the first start checks the content, later ones find it checked.
         using var data = new TemporaryFolder();
         using var jitData = new TemporaryFolder();
         string[] args = { "--frames", "1", "--no-analytics", "--data-dir", data.Path };
         string[] jitArgs = { "--frames", "1", "--no-analytics", "--data-dir", jitData.Path };
-        double firstStart = Once(build.Shipped(args));
+        Once(build.Shipped(args));
         Once(ShippedBuild.Jit(jitArgs));
         Once(new ProcessStartInfo(floor));
         for (int i = 0; i < Runs; i++)
         {
             times["c"].Add(Once(new ProcessStartInfo(floor)));
             times["archive"].Add(Once(build.Shipped(args)));
+            // A very first start: an empty data folder, so the content is checked and its record written.
+            using (var fresh = new TemporaryFolder())
+                times["first"].Add(Once(build.Shipped("--frames", "1", "--no-analytics", "--data-dir", fresh.Path)));
             times["jit"].Add(Once(ShippedBuild.Jit(jitArgs)));
         }
         double c = ShippedBuild.Median(times["c"]);
@@ -53,7 +57,8 @@ public sealed class FirstFrameBenchmark : IBenchmark
             Runs, c, ShippedBuild.Median(times["archive"]), ShippedBuild.Median(times["archive"]) / c,
             ShippedBuild.Median(times["jit"]), ShippedBuild.Median(times["jit"]) / c));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "the archive's very first start (content checked, not yet recorded): {0:0.000} s = {1:0.00}x", firstStart, firstStart / c));
+            "the archive's very first start (empty data folder: content checked, then recorded): {0:0.000} s = {1:0.00}x",
+            ShippedBuild.Median(times["first"]), ShippedBuild.Median(times["first"]) / c));
     }
 
     const string Marker = "first frame drawn";

@@ -7,12 +7,15 @@ using Quorvel.SceneManagment;
 
 namespace Bench;
 
-/// <summary>A headless autoplay of 50 levels in one process: errors, and managed memory after level 5 against after level 50.</summary>
+/// <summary>
+/// A headless autoplay of 50 levels in one process: errors, managed memory after level 5 against after
+/// level 50, and managed allocation per steady frame.
+/// </summary>
 public sealed class SoakBenchmark : IBenchmark
 {
     public string Name => "soak";
 
-    public string Description => "headless autoplay of 50 levels: errors and memory after level 5 vs level 50";
+    public string Description => "headless autoplay of 50 levels: errors, memory after level 5 vs level 50, allocation per steady frame";
 
     public void Run()
     {
@@ -22,12 +25,15 @@ public sealed class SoakBenchmark : IBenchmark
         long at5 = 0;
         long at50 = 0;
         int seen = 0;
-        run.AfterFrame = (_, _) =>
+        var allocations = new FrameAllocations(1 << 18);
+        run.AfterFrame = (engine, _) =>
         {
+            allocations.AfterFrame(engine);
             if (run.LevelsCompleted == seen) return;
             seen = run.LevelsCompleted;
             if (seen == 5) at5 = Settled();
             if (seen == 50) at50 = Settled();
+            allocations.Resume();
         };
         var wall = System.Diagnostics.Stopwatch.StartNew();
         int code = run.Run();
@@ -40,6 +46,8 @@ public sealed class SoakBenchmark : IBenchmark
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "managed_mb after_level_5={0:0.00} after_level_50={1:0.00} growth_percent={2:0.0}",
             at5 / (1024.0 * 1024.0), at50 / (1024.0 * 1024.0), growth));
+        Console.WriteLine(allocations.Describe());
+        Console.WriteLine(allocations.BySize());
     }
 
     static long Settled()

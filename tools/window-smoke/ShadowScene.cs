@@ -9,6 +9,9 @@ namespace WindowSmoke;
 /// </summary>
 public sealed class ShadowScene
 {
+    /// <summary>How far the box is moved in the scene where it moves (<c>--shadow-scene moved</c>): further than its own width.</summary>
+    public static readonly Vector3 Move = new(0f, 0f, 1.8f);
+
     public Camera Camera { get; private set; } = null!;
 
     public Light Light { get; private set; } = null!;

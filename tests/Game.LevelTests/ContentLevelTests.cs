@@ -1,77 +1,20 @@
 using System;
 using System.Collections.Generic;
 using System.Globalization;
-using System.IO;
 using System.Linq;
 using System.Numerics;
-using Game.Scripts;
 using Host;
 using Quorvel.Cameras.TriDimensional;
-using Quorvel.Events;
 using Quorvel.Localization;
 using Quorvel.SceneManagment;
+using static Game.Tests.ShippedLevelPlay;
 
 namespace Game.Tests;
 
 /// <summary>The shipped levels, loaded from the real content folder and played by the autoplay bot through the pointer alone.</summary>
 public sealed class ContentLevelTests
 {
-    static readonly string ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-
-    /// <summary>The level manager's level list, as the first scene names it.</summary>
-    static readonly string[] Levels = ReadLevelList();
-
-    internal static string[] ReadLevelList()
-    {
-        string text = File.ReadAllText(Path.Combine(ContentRoot, "scenes", "Start.scene.jsonc"));
-        var list = System.Text.RegularExpressions.Regex.Match(text, "\"m_levels\": \\[([^\\]]*)\\]");
-        Assert.True(list.Success, "the first scene names no level list");
-        return list.Groups[1].Value.Split(',').Select(name => name.Trim().Trim('"')).ToArray();
-    }
-
-    public static TheoryData<string> Playable => new(Levels.Prepend("Tutorial"));
-
-    /// <summary>Seconds of game time a level may take at most; with deliberate holds and a pause after each station the four-dish level takes about a minute.</summary>
-    const float MaxLevelSeconds = 90f;
-
-    sealed record Outcome(int Right, int Wrong, bool Completed, float Seconds, int Customers);
-
-    /// <summary>
-    /// Boots a level manager the way the first scene does (persistent, knowing the tutorial and the levels),
-    /// loads <paramref name="scene"/> and lets the bot play until the level-complete channel fires.
-    /// </summary>
-    static Outcome Play(HeadlessHost host, string scene, Action? afterFrame = null, float mistakes = 0f)
-    {
-        host.UseContent(ContentRoot);
-        // The first scene initializes the localization manager before any label shows a text.
-        Assert.True(Assets.Load<LocalizationManager>("localization/manager").Initialize());
-        host.RegisterScene("Boot", _ =>
-            new SceneObject("level manager").AddComponent<SceneManager>()
-                .Set("persistent", true)
-                .Set("m_baseScenes", new SceneManager.BaseScenes { tutorialScene = "Tutorial" })
-                .Set("m_levels", Levels.ToList()));
-        int right = 0, wrong = 0;
-        bool completed = false;
-        Customer.onFoodTaken += (_, ok) =>
-        {
-            if (ok) right++;
-            else wrong++;
-        };
-        Assets.Load<EventObject>("events/level-complete").onInvoke += () => completed = true;
-        host.LoadScene("Boot");
-        StationKit.RestPointer(host);
-        host.LoadScene(scene);
-        int customers = Scenes.Active.RootObjects.Sum(root => root.GetComponentsInChildren<Customer>().Length);
-        var bot = new AutoplayBot(host.Pointer, mistakes, seed: 11);
-        float start = host.Engine.Clock.Elapsed;
-        while (!completed && host.Engine.Clock.Elapsed - start < MaxLevelSeconds)
-        {
-            bot.BeforeFrame();
-            host.Step();
-            afterFrame?.Invoke();
-        }
-        return new Outcome(right, wrong, completed, host.Engine.Clock.Elapsed - start, customers);
-    }
+    public static TheoryData<string> Playable => ShippedLevelPlay.Playable;
 
     [Theory]
     [MemberData(nameof(Playable))]
@@ -87,18 +30,6 @@ public sealed class ContentLevelTests
         // The level scene's listener hands the completion on to the level manager.
         if (scene == "Tutorial") Assert.True(SceneManager.tutorialCompleted);
         else Assert.Equal(1, SceneManager.levelsCompleted);
-    }
-
-    /// <summary>With half its serves wrong on purpose the bot still finishes every level: a wrong dish is taken and the customer leaves.</summary>
-    [Theory]
-    [MemberData(nameof(Playable))]
-    public void TheBotFinishesEveryLevelWhenHalfItsServesAreWrong(string scene)
-    {
-        using var host = new HeadlessHost();
-        var outcome = Play(host, scene, mistakes: 0.5f);
-        Assert.True(outcome.Completed, $"{scene} did not complete in {MaxLevelSeconds} s: {outcome}");
-        Assert.Equal(outcome.Customers, outcome.Right + outcome.Wrong);
-        host.AssertNoErrors();
     }
 
     [Fact]
@@ -130,7 +61,7 @@ public sealed class ContentLevelTests
         { "Counter/BoardView", new[] { "Counter/StickerSpots/S0 -0.2,0.2,0", "Counter/StickerSpots/S3 0.2,-0.2,0" } },
         { "Gyros/View", new[] { "Gyros 0.3,0.55,0", "Gyros -0.3,-0.6,0", "Gyros/Top 0,0.3,0", "Gyros/Bottom 0,-0.25,0", "Gyros/Tray 0.4,0,-0.3" } },
         { "Slicer/View", new[] { "Slicer/Slice 0.25,0.15,0", "Slicer/Slice -0.25,0,0", "Slicer/Rest 0.1,0,0" } },
-        { "Sauces/View", new[] { "Pita/Food -0.25,0,-0.375", "Pita/Food 0.25,0,0.375", "Sauces 0.25,0.65,0", "Sauces -0.25,0.65,0" } },
+        { "Sauces/View", new[] { "Pita/Food -0.2,0,-0.1", "Pita/Food 0.2,0.1,0.1", "Sauces 0.2,0.42,0", "Sauces -0.2,0.68,0" } },
         { "Pita/View", new[] { "Pita/Food -0.25,0,-0.375", "Pita/Food 0.25,0,0.375" } },
         { "GrillPress/View", new[] { "GrillPress/RoastSpots/R0 -0.25,0,-0.12", "GrillPress/RoastSpots/R3 0.25,0.25,0.12", "GrillPress/Lid 0.75,0.8,0" } },
         { "SausageGrill/View", new[] { "SausageGrill/Spots/S0 -0.3,0,0", "SausageGrill/Spots/S2 0.3,0.05,0" } },

@@ -3,7 +3,6 @@ using System.IO;
 using System.Linq;
 using Game.Scripts;
 using Host;
-using Host.Tests;
 
 namespace Game.Tests;
 
@@ -83,17 +82,6 @@ public sealed class ReplayTests
         Assert.Equal(RunRecorder.Kept, kept.Count);
         Assert.DoesNotContain("run-200001000T000000000Z" + RunRecorder.Suffix, kept);
         Assert.StartsWith("run-2026", kept[^1]);
-    }
-
-    [WindowFact]
-    public void TheWindowPlaysARecordingOfAHeadlessRun()
-    {
-        using var data = new TemporaryFolder();
-        var (exit, _, recorded) = Launch("--headless", "--autoplay", "--no-analytics", "--data-dir", data.Path, "--frames", "240", "--seed", "4");
-        Assert.Equal(0, exit);
-        var (code, output) = GameWindowTests.RunGame(new[] { "--data-dir", data.Path, "--no-analytics", "--replay", Recorded(data.Path), "--fixed-step", "--fps", "0" });
-        Assert.True(code == 0, output);
-        Assert.Contains($"the run ended in the recorded state {recorded.StateHash}", output);
     }
 
     static byte[] Edited(byte[] bytes, int at)

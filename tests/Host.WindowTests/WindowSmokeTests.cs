@@ -100,30 +100,55 @@ public class WindowSmokeTests
     {
         var result = new Dictionary<bool, (double under, double beside, double top)>();
         foreach (bool on in new[] { true, false })
-        {
-            var png = Path.Combine(Path.GetTempPath(), $"window-shadow-{Guid.NewGuid():N}.png");
-            try
-            {
-                RunSmokeTool(png, "--shadow-scene", on ? "on" : "off");
-                var image = PngImage.Read(png);
-                using var host = new HeadlessHost();
-                var scene = ShadowScene.Build(host.Engine, on);
-                host.Step();
-                var under = scene.Camera.WorldToScreenPoint(scene.UnderBox);
-                var beside = scene.Camera.WorldToScreenPoint(scene.BesideBox);
-                var top = scene.Camera.WorldToScreenPoint(scene.FarBoxFront);
-                result[on] = (Brightness(Mean(image, under.X, under.Y, 6)), Brightness(Mean(image, beside.X, beside.Y, 6)), Brightness(Mean(image, top.X, top.Y, 6)));
-            }
-            finally
-            {
-                File.Delete(png);
-            }
-        }
+            result[on] = InShadowScene(on ? "on" : "off", (image, scene, _) =>
+                (Brightness(image, scene.Camera, scene.UnderBox), Brightness(image, scene.Camera, scene.BesideBox), Brightness(image, scene.Camera, scene.FarBoxFront)));
         var (onUnder, onBeside, onTop) = result[true];
         var (offUnder, offBeside, offTop) = result[false];
         Assert.True(onUnder < onBeside * 0.8, $"with shadows on the floor under the box is {onUnder:0} against {onBeside:0} beside it: no shadow");
         Assert.True(Math.Abs(offUnder - offBeside) < offBeside * 0.05, $"with shadows off the floor under the box is {offUnder:0} against {offBeside:0} beside it: a shadow is still drawn");
         Assert.True(Math.Abs(onTop - offTop) < offTop * 0.03, $"a lit face is {onTop:0} with shadows on and {offTop:0} with them off");
+    }
+
+    /// <summary>
+    /// The shadow map is kept while nothing moves and drawn again when the box moves: after the move the
+    /// floor is dark under the box's new place and lit again under its old one.
+    /// </summary>
+    [WindowFact]
+    public void AMovedCastersShadowFollowsItWhileTheMapIsKeptBetweenMoves()
+    {
+        InShadowScene("moved", (image, scene, stdout) =>
+        {
+            double atOld = Brightness(image, scene.Camera, scene.UnderBox);
+            // Beside the box's first place: after the move the spot beside it would fall on the other box.
+            double lit = Brightness(image, scene.Camera, scene.BesideBox);
+            scene.Box.Transform.Position += ShadowScene.Move;
+            double atNew = Brightness(image, scene.Camera, scene.UnderBox);
+            Assert.True(atNew < lit * 0.8, $"the floor under the moved box is {atNew:0} against {lit:0} in the light: its shadow did not follow");
+            Assert.True(atOld > lit * 0.9, $"the floor where the box was is {atOld:0} against {lit:0} in the light: the old shadow stayed");
+            // 40 frames, the box moved once: the map is drawn for the first frame and after the move, and kept otherwise.
+            var drawn = int.Parse(stdout.Split("shadow maps drawn: ")[1].Split('\n')[0].Trim(), System.Globalization.CultureInfo.InvariantCulture);
+            Assert.InRange(drawn, 2, 4);
+            return drawn;
+        });
+    }
+
+    /// <summary>Draws the shadow scene in the window in the given mode and measures the picture against the same scene built headless (before any move).</summary>
+    static T InShadowScene<T>(string mode, Func<PngImage, ShadowScene, string, T> measure)
+    {
+        var png = Path.Combine(Path.GetTempPath(), $"window-shadow-{Guid.NewGuid():N}.png");
+        try
+        {
+            var stdout = RunSmokeTool(png, "--shadow-scene", mode);
+            var image = PngImage.Read(png);
+            using var host = new HeadlessHost();
+            var scene = ShadowScene.Build(host.Engine, mode != "off");
+            host.Step();
+            return measure(image, scene, stdout);
+        }
+        finally
+        {
+            File.Delete(png);
+        }
     }
 
     /// <summary>
@@ -153,6 +178,12 @@ public class WindowSmokeTests
         {
             File.Delete(png);
         }
+    }
+
+    static double Brightness(PngImage image, Camera camera, Vector3 world)
+    {
+        var at = camera.WorldToScreenPoint(world);
+        return Brightness(Mean(image, at.X, at.Y, 6));
     }
 
     static double Brightness((double r, double g, double b) c) => 0.2126 * c.r + 0.7152 * c.g + 0.0722 * c.b;
@@ -215,7 +246,7 @@ public class WindowSmokeTests
         Assert.True(test((r, g, b)), $"pixel ({x:0}, {y:0}) from the bottom-left is ({r}, {g}, {b}), expected {what}");
     }
 
-    static void RunSmokeTool(string png, params string[] options)
+    static string RunSmokeTool(string png, params string[] options)
     {
         var tool = Path.Combine(AppContext.BaseDirectory, "window-smoke.dll");
         var start = new ProcessStartInfo { RedirectStandardError = true, RedirectStandardOutput = true };
@@ -230,6 +261,7 @@ public class WindowSmokeTests
         start.ArgumentList.Add(png);
         var (exitCode, stdout, stderr) = Run(start);
         Assert.True(exitCode == 0, $"window-smoke exited with {exitCode}:\n{stdout}\n{stderr}");
+        return stdout;
     }
 
     static (int exitCode, string stdout, string stderr) Run(ProcessStartInfo start)
