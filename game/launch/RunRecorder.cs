@@ -53,7 +53,7 @@ public sealed class RunRecorder
     }
 
     /// <summary>The backend the engine runs on while recording: <paramref name="inner"/>, watched.</summary>
-    public IBackend Wrap(IBackend inner) => backend = new RecordingBackend(inner, recording.Frames);
+    public IBackend Wrap(IBackend inner) => backend = new RecordingBackend(inner, recording);
 
     /// <summary>Writes the recording with the state the run ended in; returns its path, or null (logged) when it could not be written.</summary>
     public string? Save(string finalState)

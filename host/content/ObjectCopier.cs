@@ -14,9 +14,10 @@ internal static class ObjectCopier
     /// <summary>Copies <paramref name="original"/> and its children; <paramref name="map"/> receives original → copy for every object and component.</summary>
     public static SceneObject CloneInert(SceneObject original, Engine engine, Dictionary<HostObject, HostObject> map)
     {
-        var pairs = new List<(Component from, Component to)>();
+        var pairs = ScratchList<(Component from, Component to)>.Rent();
         var root = CloneTree(original, engine, map, pairs);
         foreach (var (from, to) in pairs) CopyFields(from, to, map);
+        ScratchList<(Component from, Component to)>.Return(pairs);
         return root;
     }
 
@@ -36,16 +37,20 @@ internal static class ObjectCopier
         to.LocalScale = from.LocalScale;
         map[original] = copy;
         map[from] = to;
-        foreach (var c in original.Components)
+        var components = original.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is Transform || c.IsDestroyed) continue;
             var added = copy.AddComponent(c.GetType());
             added.Enabled = c.Enabled;
             map[c] = added;
             pairs.Add((c, added));
         }
-        foreach (var child in from.Children)
+        var children = from.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.IsDestroyed) continue;
             CloneTree(child.SceneObject, engine, map, pairs).Transform.SetParent(to, keepWorldPose: false);
         }

@@ -16,17 +16,11 @@ public static class SceneObjects
     public static T Copy<T>(T original) where T : HostObject => Copy(original, null);
 
     /// <summary>A copy under <paramref name="parent"/> keeping the original's local pose (at the root with its world pose when there is no parent).</summary>
-    public static T Copy<T>(T original, Transform? parent) where T : HostObject =>
-        Place(original, parent, (source, copy) =>
-        {
-            if (parent is not null) return;
-            copy.Position = source.Position;
-            copy.Rotation = source.Rotation;
-        });
+    public static T Copy<T>(T original, Transform? parent) where T : HostObject => Place(original, parent, null);
 
     /// <summary>A copy at a world position and rotation, under <paramref name="parent"/> if given.</summary>
     public static T Copy<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null) where T : HostObject =>
-        Place(original, parent, (_, copy) => copy.SetPositionAndRotation(position, rotation));
+        Place(original, parent, (position, rotation));
 
     /// <summary>
     /// An inert template copy of a live object or a template: it gets no lifecycle calls and cannot be
@@ -35,9 +29,11 @@ public static class SceneObjects
     public static T Template<T>(T original) where T : HostObject
     {
         var source = SourceOf(original);
-        var map = new Dictionary<HostObject, HostObject>();
+        var map = RentMap();
         ObjectCopier.CloneInert(source, Engine.Require(), map);
-        return (T)map[original];
+        var copy = (T)map[original];
+        ReturnMap(map);
+        return copy;
     }
 
     static SceneObject SourceOf(HostObject original)
@@ -52,19 +48,43 @@ public static class SceneObjects
         };
     }
 
-    static T Place<T>(T original, Transform? parent, Action<Transform, Transform> pose) where T : HostObject
+    /// <summary>A copy placed at <paramref name="pose"/> if given, else under the parent with the original's local pose, else at the original's world pose.</summary>
+    static T Place<T>(T original, Transform? parent, (Vector3 position, Quaternion rotation)? pose) where T : HostObject
     {
         var source = SourceOf(original);
         if (parent is not null && (parent.IsDestroyed || parent.SceneObject.IsTemplate))
             throw new ArgumentException($"'{parent.ObjectName}' is a template or destroyed; copies go under live objects", nameof(parent));
         var engine = Engine.Require();
-        var map = new Dictionary<HostObject, HostObject>();
+        var map = RentMap();
         using (engine.CreationBatch())
         {
-            var copy = ObjectCopier.CloneInert(source, engine, map);
-            engine.Adopt(copy, parent);
-            pose(source.Transform, copy.Transform);
+            var copy = ObjectCopier.CloneInert(source, engine, map).Transform;
+            engine.Adopt(copy.SceneObject, parent);
+            if (pose is { } at) copy.SetPositionAndRotation(at.position, at.rotation);
+            else if (parent is null)
+            {
+                copy.Position = source.Transform.Position;
+                copy.Rotation = source.Transform.Rotation;
+            }
         }
-        return (T)map[original];
+        var placed = (T)map[original];
+        ReturnMap(map);
+        return placed;
+    }
+
+    // The original-to-copy maps, lent per copy: copies are made while the game plays, and a copy's creation
+    // calls may copy again before its own map is done with.
+    [ThreadStatic] static Stack<Dictionary<HostObject, HostObject>>? freeMaps;
+
+    static Dictionary<HostObject, HostObject> RentMap()
+    {
+        var maps = freeMaps ??= new Stack<Dictionary<HostObject, HostObject>>();
+        return maps.Count > 0 ? maps.Pop() : new Dictionary<HostObject, HostObject>();
+    }
+
+    static void ReturnMap(Dictionary<HostObject, HostObject> map)
+    {
+        map.Clear();
+        (freeMaps ??= new Stack<Dictionary<HostObject, HostObject>>()).Push(map);
     }
 }

@@ -7,6 +7,8 @@ public sealed partial class Engine
 {
     readonly List<Component> pendingCreate = new();
     readonly List<(HostObject target, float due)> pendingDestroy = new();
+    // Kept between frames: objects waiting out a destruction delay are looked at every frame.
+    readonly List<HostObject> dueNow = new();
     readonly List<SceneObject> activatedInBatch = new();
     int batchDepth;
 
@@ -39,13 +41,14 @@ public sealed partial class Engine
     {
         while (pendingCreate.Count > 0)
         {
-            var batch = pendingCreate.ToArray();
+            var batch = ScratchList<Component>.CopyOf(pendingCreate);
             pendingCreate.Clear();
             foreach (var c in batch)
             {
                 c.pendingCreate = false;
                 if (!c.IsDestroyed && c.SceneObject.ActiveInHierarchy) CreateComponent(c);
             }
+            ScratchList<Component>.Return(batch);
         }
         WakeActivatedInBatch();
     }
@@ -54,13 +57,17 @@ public sealed partial class Engine
     void WakeActivatedInBatch()
     {
         if (activatedInBatch.Count == 0) return;
-        var objects = new List<SceneObject>();
+        var objects = ScratchList<SceneObject>.Rent();
         foreach (var root in activatedInBatch)
             if (!root.IsDestroyed && root.ActiveInHierarchy) CollectActiveChange(root, objects, isRoot: true);
         activatedInBatch.Clear();
         foreach (var obj in objects)
-            foreach (var c in obj.Components)
-                if (c.created && c.Enabled) AwaitStart(c);
+        {
+            var components = obj.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i].created && components[i].Enabled) AwaitStart(components[i]);
+        }
+        ScratchList<SceneObject>.Return(objects);
     }
 
     internal void OnComponentAdded(Component c)
@@ -115,11 +122,12 @@ public sealed partial class Engine
             activatedInBatch.Add(root);
             return;
         }
-        var objects = new List<SceneObject>();
+        var objects = ScratchList<SceneObject>.Rent();
         CollectActiveChange(root, objects, isRoot: true);
         foreach (var obj in objects)
         {
-            foreach (var c in obj.Components.ToArrayFast())
+            var components = ScratchList<Component>.CopyOf(obj.Components);
+            foreach (var c in components)
             {
                 if (c is Transform || c.IsDestroyed || c.pendingCreate) continue;
                 if (active)
@@ -133,14 +141,17 @@ public sealed partial class Engine
                     if (c.created) SetComponentEnabledState(c, false);
                 }
             }
+            ScratchList<Component>.Return(components);
         }
+        ScratchList<SceneObject>.Return(objects);
     }
 
     static void CollectActiveChange(SceneObject obj, List<SceneObject> into, bool isRoot)
     {
         if (!isRoot && !obj.ActiveSelf) return;
         into.Add(obj);
-        foreach (var child in obj.Transform.Children) CollectActiveChange(child.SceneObject, into, isRoot: false);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) CollectActiveChange(children[i].SceneObject, into, isRoot: false);
     }
 
     internal void Destroy(HostObject target, float delay)
@@ -164,9 +175,10 @@ public sealed partial class Engine
     {
         if (pendingDestroy.Count == 0) return;
         // Destruction calls may destroy more objects; those go in the same pass when they are due.
+        var due = dueNow;
         for (int guard = 0; guard < 64; guard++)
         {
-            var due = new List<HostObject>();
+            due.Clear();
             for (int i = pendingDestroy.Count - 1; i >= 0; i--)
             {
                 if (pendingDestroy[i].due <= clock.Elapsed)
@@ -179,6 +191,7 @@ public sealed partial class Engine
             due.Reverse();
             foreach (var target in due) DestroyNow(target);
         }
+        due.Clear();
         RemoveDestroyedLive();
     }
 
@@ -212,22 +225,32 @@ public sealed partial class Engine
             return;
         }
         var root = (SceneObject)target;
-        var objects = new List<SceneObject>();
+        var objects = ScratchList<SceneObject>.Rent();
         CollectSubtree(root, objects);
         foreach (var obj in objects)
-            foreach (var c in obj.Components.ToArrayFast())
+        {
+            var components = ScratchList<Component>.CopyOf(obj.Components);
+            foreach (var c in components)
             {
                 c.StopAllRoutines();
                 if (c.created && c.enableCalled && !c.IsDestroyed) SetComponentEnabledState(c, false);
             }
-        foreach (var obj in objects)
-            foreach (var c in obj.Components.ToArrayFast())
-                if (c.created && !c.IsDestroyed) Call(c, static x => x.OnDestroy(), "OnDestroy");
+            ScratchList<Component>.Return(components);
+        }
         foreach (var obj in objects)
         {
-            foreach (var c in obj.Components) c.IsDestroyed = true;
+            var components = ScratchList<Component>.CopyOf(obj.Components);
+            foreach (var c in components)
+                if (c.created && !c.IsDestroyed) Call(c, static x => x.OnDestroy(), "OnDestroy");
+            ScratchList<Component>.Return(components);
+        }
+        foreach (var obj in objects)
+        {
+            var components = obj.Components;
+            for (int i = 0; i < components.Count; i++) components[i].IsDestroyed = true;
             obj.IsDestroyed = true;
         }
+        ScratchList<SceneObject>.Return(objects);
         root.Transform.DetachFromParentForDestroy();
         root.Scene.RemoveRoot(root);
     }
@@ -235,7 +258,8 @@ public sealed partial class Engine
     static void CollectSubtree(SceneObject obj, List<SceneObject> into)
     {
         into.Add(obj);
-        foreach (var child in obj.Transform.Children) CollectSubtree(child.SceneObject, into);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) CollectSubtree(children[i].SceneObject, into);
     }
 
     /// <summary>
@@ -247,7 +271,7 @@ public sealed partial class Engine
     {
         using (CreationBatch())
         {
-            var objects = new List<SceneObject>();
+            var objects = ScratchList<SceneObject>.Rent();
             CollectSubtree(root, objects);
             var scene = SceneForNewObjects;
             foreach (var obj in objects)
@@ -258,7 +282,11 @@ public sealed partial class Engine
             scene.AddRoot(root);
             if (parent is not null) root.Transform.SetParent(parent, keepWorldPose: false);
             foreach (var obj in objects)
-                foreach (var c in obj.Components) OnComponentAdded(c);
+            {
+                var components = obj.Components;
+                for (int i = 0; i < components.Count; i++) OnComponentAdded(components[i]);
+            }
+            ScratchList<SceneObject>.Return(objects);
         }
     }
 

@@ -103,6 +103,7 @@ internal sealed partial class PhysicsWorld
     /// </summary>
     void FindKinematicOverlaps()
     {
+        if (TriggerCount == 0) return;
         foreach (var native in world.RigidBodies.Active)
         {
             if (native.MotionType != MotionType.Kinematic || native.Tag is not PhysicsBody body) continue;
@@ -352,8 +353,6 @@ internal sealed partial class PhysicsWorld
             var bb = sb.RigidBody;
             if (!ba.IsActive && !bb.IsActive) return false;
             if (ba.MotionType != MotionType.Dynamic && bb.MotionType != MotionType.Dynamic) return false;
-            // Shapes of one body never reach here (the tree's own filter), so only the layers can keep a pair apart.
-            if (!Physics.IgnoresAnyLayerCollision) return true;
             if (!owner.TryGetCollider(sa, out var a) || !owner.TryGetCollider(sb, out var b)) return false;
             return owner.MayTouch(a, b);
         }

@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -33,8 +34,25 @@ internal sealed partial class PhysicsWorld : EngineSystem
             AllowDeactivation = true,
             Gravity = new Vector3(0f, -9.81f, 0f).ToJ(),
         };
-        world.NarrowPhaseFilter = new ContactFilter(this, world.NarrowPhaseFilter);
-        world.BroadPhaseFilter = new LayerFilter(this);
+        worldNarrowFilter = world.NarrowPhaseFilter;
+        contactFilter = new ContactFilter(this, worldNarrowFilter);
+        layerFilter = new LayerFilter(this);
+        UseFilters();
+    }
+
+    readonly INarrowPhaseFilter? worldNarrowFilter;
+    readonly ContactFilter contactFilter;
+    readonly LayerFilter layerFilter;
+
+    /// <summary>
+    /// Our filters decide only while layers are kept apart or the world holds triggers; otherwise the world
+    /// runs on its own filter alone, and its pair walk makes no calls into ours.
+    /// </summary>
+    void UseFilters()
+    {
+        bool layers = Physics.IgnoresAnyLayerCollision;
+        world.BroadPhaseFilter = layers ? layerFilter : null;
+        world.NarrowPhaseFilter = layers || TriggerCount > 0 ? contactFilter : worldNarrowFilter;
     }
 
     public Vector3 Gravity
@@ -42,6 +60,9 @@ internal sealed partial class PhysicsWorld : EngineSystem
         get => world.Gravity.ToV();
         set => world.Gravity = value.ToJ();
     }
+
+    /// <summary>Trigger colliders in the world; without any, no overlaps are looked for.</summary>
+    internal int TriggerCount { get; set; }
 
     /// <summary>Bodies in the world, static ones included.</summary>
     public int BodyCount => bodies.Count;
@@ -181,7 +202,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
-            var t = body.Owner.Transform;
+            var t = body.Transform;
             if (body.ChildColliderCount > 0) body.RefreshChildColliders();
             if (t.version == body.SyncedVersion) continue;
             if (t.LocalToWorld == body.Synced)
@@ -221,6 +242,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
         if (changedSinceStep || AnyDynamicAwake())
         {
             changedSinceStep = false;
+            UseFilters();
             world.Step(step, multiThread: false);
             EndMoves();
             WriteBack();

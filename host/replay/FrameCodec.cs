@@ -18,11 +18,19 @@ internal static class FrameCodec
 
     public static void Encode(IReadOnlyList<RecordedFrame> frames, Stream into)
     {
-        Span<byte> buffer = stackalloc byte[16];
-        var position = Vector2.Zero;
-        float frameTime = 0f;
-        foreach (var f in frames)
+        var writer = new Writer();
+        foreach (var f in frames) writer.Write(f, into);
+    }
+
+    /// <summary>Encodes frames one at a time, each against the one written before it.</summary>
+    public sealed class Writer
+    {
+        Vector2 position = Vector2.Zero;
+        float frameTime;
+
+        public void Write(in RecordedFrame f, Stream into)
         {
+            Span<byte> buffer = stackalloc byte[8];
             byte flags = 0;
             if (f.Pointer.Down) flags |= Down;
             if (f.Pointer.Held) flags |= Held;
@@ -41,10 +49,10 @@ internal static class FrameCodec
             {
                 BinaryPrimitives.WriteSingleLittleEndian(buffer, f.Position.X);
                 BinaryPrimitives.WriteSingleLittleEndian(buffer[4..], f.Position.Y);
-                into.Write(buffer[..8]);
+                into.Write(buffer);
                 position = f.Position;
             }
-            if (extra == 0) continue;
+            if (extra == 0) return;
             into.WriteByte(extra);
             if ((extra & NewFrameTime) != 0)
             {

@@ -58,8 +58,22 @@ public sealed class InputRecording
     /// <summary>The stored state the run started from (see <see cref="StoredState"/>).</summary>
     public SortedDictionary<string, byte[]> StoredFiles { get; init; } = new(StringComparer.Ordinal);
 
-    /// <summary>The recorded frames, in order.</summary>
+    /// <summary>The recorded frames, in order; a recording that is being made with <see cref="Append"/> keeps its frames encoded instead.</summary>
     public List<RecordedFrame> Frames { get; init; } = new();
+
+    // The frames of a run in progress, encoded as they come: a quiet frame takes one byte, where a listed
+    // frame takes a whole record and the list's regrowth, so a long run records at next to no cost a frame.
+    readonly MemoryStream appended = new();
+    readonly FrameCodec.Writer appender = new();
+    int appendedCount;
+
+    /// <summary>Adds the next frame of a run being recorded; a recording holds either appended or listed frames.</summary>
+    public void Append(in RecordedFrame frame)
+    {
+        if (Frames.Count > 0) throw new InvalidOperationException("frames are appended to a recording whose frame list is empty");
+        appender.Write(frame, appended);
+        appendedCount++;
+    }
 
     /// <summary>The recording as file bytes.</summary>
     public byte[] ToBytes()
@@ -73,7 +87,7 @@ public sealed class InputRecording
             ["screen"] = new JsonArray(ScreenWidth, ScreenHeight),
             ["recorded"] = RecordedAt,
             ["state"] = FinalState,
-            ["frames"] = Frames.Count,
+            ["frames"] = appendedCount > 0 ? appendedCount : Frames.Count,
         };
         var files = new JsonObject();
         foreach (var (name, bytes) in StoredFiles) files[name] = Convert.ToBase64String(bytes);
@@ -85,7 +99,15 @@ public sealed class InputRecording
         BinaryPrimitives.WriteInt32LittleEndian(length, headerBytes.Length);
         raw.Write(length);
         raw.Write(headerBytes);
-        FrameCodec.Encode(Frames, raw);
+        if (appendedCount > 0)
+        {
+            if (Frames.Count > 0) throw new InvalidOperationException("the recording has both appended and listed frames");
+            appended.WriteTo(raw);
+        }
+        else
+        {
+            FrameCodec.Encode(Frames, raw);
+        }
 
         using var packed = new MemoryStream();
         using (var deflate = new DeflateStream(packed, CompressionLevel.SmallestSize, leaveOpen: true)) raw.WriteTo(deflate);

@@ -11,7 +11,8 @@ namespace Host;
 public sealed class RecordingBackend : IBackend
 {
     readonly IBackend inner;
-    readonly List<RecordedFrame> frames;
+    readonly List<RecordedFrame>? frames;
+    readonly InputRecording? recording;
     RecordedFrame current;
     bool started;
 
@@ -20,6 +21,13 @@ public sealed class RecordingBackend : IBackend
     {
         this.inner = inner;
         frames = into;
+    }
+
+    /// <summary>Records every frame of <paramref name="inner"/> into <paramref name="into"/>, encoded as it comes (see <see cref="InputRecording.Append"/>).</summary>
+    public RecordingBackend(IBackend inner, InputRecording into)
+    {
+        this.inner = inner;
+        recording = into;
     }
 
     /// <summary>The backend that is recorded.</summary>
@@ -90,7 +98,11 @@ public sealed class RecordingBackend : IBackend
     /// <summary>Adds the frame in progress to the recording; call once the last frame has run.</summary>
     public void Commit()
     {
-        if (started) frames.Add(current);
+        if (started)
+        {
+            frames?.Add(current);
+            recording?.Append(current);
+        }
         started = false;
     }
 

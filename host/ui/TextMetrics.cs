@@ -68,26 +68,55 @@ public sealed class TextMetrics
     /// </summary>
     public static void BreakLines(string text, float width, Func<string, float> measure, List<string> into)
     {
+        var spans = new List<(int Start, int Length)>();
+        BreakLines(text, width, (start, length) => measure(text.Substring(start, length)), spans);
         into.Clear();
-        foreach (var paragraph in text.Split('\n'))
+        foreach (var (start, length) in spans) into.Add(text.Substring(start, length));
+    }
+
+    /// <summary>
+    /// The same rule giving each line as a start and length in <paramref name="text"/>, measured through
+    /// <paramref name="measure"/> (start, length): a layout kept from frame to frame is redone without new strings.
+    /// </summary>
+    public static void BreakLines(string text, float width, Func<int, int, float> measure, List<(int Start, int Length)> into)
+    {
+        into.Clear();
+        int paragraph = 0;
+        while (true)
         {
-            if (float.IsPositiveInfinity(width))
-            {
-                into.Add(paragraph);
-                continue;
-            }
-            string current = "";
-            foreach (var word in paragraph.Split(' '))
-            {
-                string candidate = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && measure(candidate) > width)
-                {
-                    into.Add(current);
-                    current = word;
-                }
-                else current = candidate;
-            }
-            into.Add(current);
+            int end = text.IndexOf('\n', paragraph);
+            if (end < 0) end = text.Length;
+            if (float.IsPositiveInfinity(width)) into.Add((paragraph, end - paragraph));
+            else BreakParagraph(text, paragraph, end, width, measure, into);
+            if (end == text.Length) return;
+            paragraph = end + 1;
         }
+    }
+
+    // The line grows word by word while it fits; a word that would overflow a line with words on it starts the next.
+    static void BreakParagraph(string text, int from, int end, float width, Func<int, int, float> measure, List<(int Start, int Length)> into)
+    {
+        int lineStart = from, lineLength = 0, word = from;
+        while (true)
+        {
+            int wordEnd = text.IndexOf(' ', word, end - word);
+            if (wordEnd < 0) wordEnd = end;
+            // A line with words on it ends just before this word's space, so it and the word are one run of the text.
+            int start = lineLength == 0 ? word : lineStart;
+            if (lineLength > 0 && measure(start, wordEnd - start) > width)
+            {
+                into.Add((lineStart, lineLength));
+                lineStart = word;
+                lineLength = wordEnd - word;
+            }
+            else
+            {
+                lineStart = start;
+                lineLength = wordEnd - start;
+            }
+            if (wordEnd == end) break;
+            word = wordEnd + 1;
+        }
+        into.Add((lineStart, lineLength));
     }
 }

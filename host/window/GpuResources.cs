@@ -107,10 +107,14 @@ sealed unsafe class GpuResources : IDisposable
     }
 
     /// <summary>The font of a text label, loaded with every glyph the game's texts use; the native default when missing.</summary>
+    bool? defaultFontFound;
+
     public Raylib_cs.Font FontOf(Font? font)
     {
         string? path = HostObject.IsAlive(font) && font.path.Length > 0 ? font.path : null;
-        path ??= System.IO.File.Exists(ContentFiles.Resolve(Font.DefaultPath)) ? Font.DefaultPath : null;
+        // Texts ask for their font every frame: whether the default font's file is there is looked up once.
+        defaultFontFound ??= System.IO.File.Exists(ContentFiles.Resolve(Font.DefaultPath));
+        path ??= defaultFontFound.Value ? Font.DefaultPath : null;
         if (path is null)
         {
             ReportOnce("font", $"No font file found (looked for {Font.DefaultPath}); texts use the built-in font, which has no accents or Cyrillic");

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace Host;
@@ -9,14 +10,52 @@ namespace Host;
 sealed class InterfacePainter
 {
     readonly GpuResources gpu;
-    readonly List<string> lines = new();
+    // Each text's lines as last broken and measured: they are drawn every frame but change rarely.
+    readonly ConditionalWeakTable<Text, TextLayout> layouts = new();
+
+    /// <summary>
+    /// A text's lines as runs of its string with their widths. It is broken again when the string, the width
+    /// it wraps in, the size or the font change (a label in the world changes size as the camera moves), through
+    /// one buffer of the text's bytes, so neither keeping nor redoing it makes strings.
+    /// </summary>
+    sealed unsafe class TextLayout
+    {
+        public string Source = "";
+        public float WrapWidth = float.NaN;
+        public float Size = float.NaN;
+        public Host.Font? Font;
+        public Raylib_cs.Font Native;
+        public readonly List<(int Start, int Length)> Lines = new();
+        public readonly List<float> Widths = new();
+        public readonly Func<int, int, float> Measure;
+        byte[] bytes = Array.Empty<byte>();
+
+        public TextLayout() => Measure = MeasureRun;
+
+        /// <summary>The run of the text, zero-terminated in the buffer as raylib takes it.</summary>
+        public byte[] Encode(int start, int length)
+        {
+            int most = System.Text.Encoding.UTF8.GetMaxByteCount(Source.Length) + 1;
+            if (bytes.Length < most) bytes = new byte[most];
+            int n = System.Text.Encoding.UTF8.GetBytes(Source.AsSpan(start, length), bytes);
+            bytes[n] = 0;
+            return bytes;
+        }
+
+        float MeasureRun(int start, int length)
+        {
+            fixed (byte* run = Encode(start, length)) return Raylib.MeasureTextEx(Native, (sbyte*)run, Size, 0f).X;
+        }
+    }
 
     public InterfacePainter(GpuResources gpu) => this.gpu = gpu;
 
     public void Draw(Engine engine, int screenHeight)
     {
-        foreach (var item in InterfaceSystem.Of(engine).DrawList())
+        var items = InterfaceSystem.Of(engine).DrawList();
+        for (int i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             switch (item.Graphic)
             {
                 case Image image:
@@ -57,15 +96,14 @@ sealed class InterfacePainter
         Raylib.DrawTexturePro(native, source, dest, Vector2.Zero, 0f, tint);
     }
 
-    void DrawText(Text text, Rect screenRect, int screenHeight)
+    unsafe void DrawText(Text text, Rect screenRect, int screenHeight)
     {
         if (string.IsNullOrEmpty(text.text) || text.color.a <= 0f) return;
         float size = text.fontSize * UiLayout.PixelsPerUnit(text.RectTransform);
         if (size < 1f) return;
         var font = gpu.FontOf(text.font);
-        foreach (var ch in text.text)
-            if (ch != '\n' && !TextGlyphs.Contains(ch)) gpu.ReportOnce("glyph:" + ch, $"Text '{text.SceneObject.ObjectName}' uses '{ch}' (U+{(int)ch:X4}), which the font is not loaded with");
-        TextMetrics.BreakLines(text.text, text.wrap ? screenRect.width : float.PositiveInfinity, line => Raylib.MeasureTextEx(font, line, size, 0f).X, lines);
+        var layout = LayoutOf(text, text.wrap ? screenRect.width : float.PositiveInfinity, size, font);
+        var lines = layout.Lines;
         float lineHeight = size * TextMetrics.LineSpacing;
         float total = lines.Count * lineHeight;
         var box = ToTopLeft(screenRect, screenHeight);
@@ -78,17 +116,36 @@ sealed class InterfacePainter
             _ => box.Y + box.Height - total,
         };
         var color = ToNative(text.color);
-        foreach (var line in lines)
+        for (int i = 0; i < lines.Count; i++)
         {
-            float w = Raylib.MeasureTextEx(font, line, size, 0f).X;
+            float w = layout.Widths[i];
             float x = column switch
             {
                 0 => box.X,
                 1 => box.X + (box.Width - w) * 0.5f,
                 _ => box.X + box.Width - w,
             };
-            Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0f, color);
+            var (start, length) = lines[i];
+            fixed (byte* line = layout.Encode(start, length)) Raylib.DrawTextEx(font, (sbyte*)line, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0f, color);
             y += lineHeight;
         }
+    }
+
+    TextLayout LayoutOf(Text text, float wrapWidth, float size, Raylib_cs.Font font)
+    {
+        var layout = layouts.GetValue(text, static _ => new TextLayout());
+        if (layout.Source == text.text && layout.WrapWidth.Equals(wrapWidth) && layout.Size.Equals(size) && layout.Font == text.font) return layout;
+        if (layout.Source != text.text)
+            foreach (var ch in text.text)
+                if (ch != '\n' && !TextGlyphs.Contains(ch)) gpu.ReportOnce("glyph:" + ch, $"Text '{text.SceneObject.ObjectName}' uses '{ch}' (U+{(int)ch:X4}), which the font is not loaded with");
+        layout.Source = text.text;
+        layout.WrapWidth = wrapWidth;
+        layout.Size = size;
+        layout.Font = text.font;
+        layout.Native = font;
+        TextMetrics.BreakLines(text.text, wrapWidth, layout.Measure, layout.Lines);
+        layout.Widths.Clear();
+        foreach (var (start, length) in layout.Lines) layout.Widths.Add(layout.Measure(start, length));
+        return layout;
     }
 }

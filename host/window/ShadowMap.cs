@@ -90,9 +90,11 @@ sealed class ShadowMap : IDisposable
         var view = ViewSlice(cam, aspect, light.ShadowDistance, lightView);
         // What the camera sees of the lit meshes, cut down to the slice in front of it.
         var seen = Box.Empty;
-        foreach (var r in world.Renderers)
+        // Indexed loops: the read-only list's enumerator would be boxed every frame.
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
-            if (r is not MeshRenderer mr || !mr.IsActiveAndEnabled || !LitAnywhere(mr)) continue;
+            if (renderers[i] is not MeshRenderer mr || !mr.IsActiveAndEnabled || !LitAnywhere(mr)) continue;
             var (centre, radius) = mr.WorldBoundingSphere;
             if (!Camera.SphereInView(viewProjection, centre, radius)) continue;
             seen = seen.With(Vector3.Transform(centre, lightView), radius);
@@ -101,9 +103,9 @@ sealed class ShadowMap : IDisposable
         if (fit.IsEmpty) fit = view;
         // Casters between the light and the fitted box also throw shadows into it.
         float nearest = fit.Min.Z;
-        foreach (var r in world.Renderers)
+        for (int i = 0; i < renderers.Count; i++)
         {
-            if (r is not MeshRenderer mr || !mr.IsActiveAndEnabled || !LitAnywhere(mr)) continue;
+            if (renderers[i] is not MeshRenderer mr || !mr.IsActiveAndEnabled || !LitAnywhere(mr)) continue;
             var (centre, radius) = mr.WorldBoundingSphere;
             var c = Vector3.Transform(centre, lightView);
             if (c.X + radius < fit.Min.X || c.X - radius > fit.Max.X || c.Y + radius < fit.Min.Y || c.Y - radius > fit.Max.Y || c.Z - radius > fit.Max.Z) continue;

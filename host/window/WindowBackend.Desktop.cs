@@ -49,12 +49,13 @@ public sealed partial class WindowBackend
         ? (KeyValueStore.GetInt(WidthKey, -1), KeyValueStore.GetInt(HeightKey, -1), KeyValueStore.GetInt(XKey, int.MinValue), KeyValueStore.GetInt(YKey, int.MinValue))
         : null;
 
-    void RestoreGeometry((int w, int h, int x, int y)? stored)
+    /// <summary>The remembered size when there is one the window may take.</summary>
+    (int, int)? RememberedSize((int w, int h, int x, int y)? stored) =>
+        stored is { } g && g.w >= options.Width / 4 && g.h >= options.Height / 4 ? (g.w, g.h) : null;
+
+    void RestorePlace((int w, int h, int x, int y)? stored)
     {
-        if (stored is not { } geometry) return;
-        var (w, h, x, y) = geometry;
-        if (w >= options.Width / 4 && h >= options.Height / 4) Raylib.SetWindowSize(w, h);
-        if (x != int.MinValue && y != int.MinValue && IsOnSomeMonitor(x, y)) Raylib.SetWindowPosition(x, y);
+        if (stored is { } g && g.x != int.MinValue && g.y != int.MinValue && IsOnSomeMonitor(g.x, g.y)) Raylib.SetWindowPosition(g.x, g.y);
     }
 
     static bool IsOnSomeMonitor(int x, int y)

@@ -45,10 +45,12 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
         try
         {
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(options.WindowSize?.Width ?? options.Width, options.WindowSize?.Height ?? options.Height, options.Title);
+            // The window opens at its remembered size rather than being resized once it is on the screen.
+            var (width, height) = RememberedSize(geometry) ?? options.WindowSize ?? (options.Width, options.Height);
+            Raylib.InitWindow(width, height, options.Title);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(options.Width / 4, options.Height / 4);
-            RestoreGeometry(geometry);
+            RestorePlace(geometry);
             gpu = new GpuResources();
             ui = new InterfacePainter(gpu);
         }

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.IO;
 using System.Linq;
+using System.Threading.Tasks;
 using Host;
 
 namespace ArtGen.Tests;
@@ -12,10 +13,13 @@ public sealed class GeneratedContent : IDisposable
     private readonly TemporaryFolder first = new("artgen-");
     private readonly TemporaryFolder second = new("artgen-");
 
+    // The two runs go side by side: most of a run is compressing pictures one at a time, and two runs that
+    // must give the same bytes share nothing that could differ.
     public GeneratedContent()
     {
-        Reported = ArtGenerator.Generate(first.Path);
-        ArtGenerator.Generate(second.Path);
+        IReadOnlyList<string> reported = [];
+        Parallel.Invoke(() => reported = ArtGenerator.Generate(first.Path), () => ArtGenerator.Generate(second.Path));
+        Reported = reported;
     }
 
     public string Folder => first.Path;

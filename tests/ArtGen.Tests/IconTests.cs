@@ -8,13 +8,9 @@ using System.Text;
 namespace ArtGen.Tests;
 
 /// <summary>The application icon files the player packages carry: PNGs at every size, the Windows .ico and the macOS .icns.</summary>
-public sealed class IconTests : IDisposable
+public sealed class IconTests(IconFiles icons) : IClassFixture<IconFiles>
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "kebab-icons-" + Guid.NewGuid().ToString("N"));
-
-    public IconTests() => ArtGenerator.WriteIcons(folder);
-
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    private readonly string folder = icons.Folder;
 
     [Theory]
     [InlineData(16)]

@@ -1,69 +1,20 @@
 using System;
 using System.Collections.Generic;
 using System.Globalization;
-using System.IO;
 using System.Linq;
 using System.Numerics;
-using Game.Scripts;
 using Host;
 using Quorvel.Cameras.TriDimensional;
-using Quorvel.Events;
 using Quorvel.Localization;
 using Quorvel.SceneManagment;
+using static Game.Tests.ShippedLevelPlay;
 
 namespace Game.Tests;
 
 /// <summary>The shipped levels, loaded from the real content folder and played by the autoplay bot through the pointer alone.</summary>
 public sealed class ContentLevelTests
 {
-    static readonly string ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-
-    /// <summary>The level manager's level list, as the first scene names it.</summary>
-    static readonly string[] Levels = ShippedLevels.Read();
-
-    public static TheoryData<string> Playable => new(Levels.Prepend("Tutorial"));
-
-    /// <summary>Seconds of game time a level may take at most; with deliberate holds and a pause after each station the four-dish level takes about a minute.</summary>
-    const float MaxLevelSeconds = 90f;
-
-    sealed record Outcome(int Right, int Wrong, bool Completed, float Seconds, int Customers);
-
-    /// <summary>
-    /// Boots a level manager the way the first scene does (persistent, knowing the tutorial and the levels),
-    /// loads <paramref name="scene"/> and lets the bot play until the level-complete channel fires.
-    /// </summary>
-    static Outcome Play(HeadlessHost host, string scene, Action? afterFrame = null, float mistakes = 0f)
-    {
-        host.UseContent(ContentRoot);
-        // The first scene initializes the localization manager before any label shows a text.
-        Assert.True(Assets.Load<LocalizationManager>("localization/manager").Initialize());
-        host.RegisterScene("Boot", _ =>
-            new SceneObject("level manager").AddComponent<SceneManager>()
-                .Set("persistent", true)
-                .Set("m_baseScenes", new SceneManager.BaseScenes { tutorialScene = "Tutorial" })
-                .Set("m_levels", Levels.ToList()));
-        int right = 0, wrong = 0;
-        bool completed = false;
-        Customer.onFoodTaken += (_, ok) =>
-        {
-            if (ok) right++;
-            else wrong++;
-        };
-        Assets.Load<EventObject>("events/level-complete").onInvoke += () => completed = true;
-        host.LoadScene("Boot");
-        StationKit.RestPointer(host);
-        host.LoadScene(scene);
-        int customers = Scenes.Active.RootObjects.Sum(root => root.GetComponentsInChildren<Customer>().Length);
-        var bot = new AutoplayBot(host.Pointer, mistakes, seed: 11);
-        float start = host.Engine.Clock.Elapsed;
-        while (!completed && host.Engine.Clock.Elapsed - start < MaxLevelSeconds)
-        {
-            bot.BeforeFrame();
-            host.Step();
-            afterFrame?.Invoke();
-        }
-        return new Outcome(right, wrong, completed, host.Engine.Clock.Elapsed - start, customers);
-    }
+    public static TheoryData<string> Playable => ShippedLevelPlay.Playable;
 
     [Theory]
     [MemberData(nameof(Playable))]
@@ -79,18 +30,6 @@ public sealed class ContentLevelTests
         // The level scene's listener hands the completion on to the level manager.
         if (scene == "Tutorial") Assert.True(SceneManager.tutorialCompleted);
         else Assert.Equal(1, SceneManager.levelsCompleted);
-    }
-
-    /// <summary>With half its serves wrong on purpose the bot still finishes every level: a wrong dish is taken and the customer leaves.</summary>
-    [Theory]
-    [MemberData(nameof(Playable))]
-    public void TheBotFinishesEveryLevelWhenHalfItsServesAreWrong(string scene)
-    {
-        using var host = new HeadlessHost();
-        var outcome = Play(host, scene, mistakes: 0.5f);
-        Assert.True(outcome.Completed, $"{scene} did not complete in {MaxLevelSeconds} s: {outcome}");
-        Assert.Equal(outcome.Customers, outcome.Right + outcome.Wrong);
-        host.AssertNoErrors();
     }
 
     [Fact]

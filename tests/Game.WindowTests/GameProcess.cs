@@ -33,15 +33,18 @@ sealed class GameProcess : IDisposable
         process.BeginErrorReadLine();
     }
 
-    /// <summary>Starts the game with <paramref name="args"/>; <paramref name="lang"/> sets the desktop's language.</summary>
-    public static GameProcess Start(IEnumerable<string> args, string? lang = null)
+    /// <summary>
+    /// Starts the game with <paramref name="args"/>; <paramref name="lang"/> sets the desktop's language. With
+    /// <paramref name="rememberedSize"/> the window opens at the size the data folder remembers, not the small one.
+    /// </summary>
+    public static GameProcess Start(IEnumerable<string> args, string? lang = null, bool rememberedSize = false)
     {
         var command = new List<string> { "dotnet", Path.Combine(AppContext.BaseDirectory, "kebab-counter.dll") };
         command.AddRange(args);
         // No test here is about how the window is drawn, and software GL spends its time in the window's
         // pixels: a quarter of the game's size in each direction draws many times faster. Pictures are drawn
         // at the game's own size whatever the window's.
-        if (!command.Contains("--headless") && !command.Contains("--window-size")) command.AddRange(new[] { "--window-size", "135x240" });
+        if (!rememberedSize && !command.Contains("--headless") && !command.Contains("--window-size")) command.AddRange(new[] { "--window-size", "135x240" });
         var start = new ProcessStartInfo { RedirectStandardError = true, RedirectStandardOutput = true };
         if (Display.IsAvailable) start.FileName = command[0];
         else

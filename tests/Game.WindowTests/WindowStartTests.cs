@@ -27,6 +27,24 @@ public class WindowStartTests
         Assert.Equal((300, 500), (ints.GetProperty("WindowWidth").GetInt32(), ints.GetProperty("WindowHeight").GetInt32()));
     }
 
+    /// <summary>The window opens at the size it was left at, unless that is smaller than it may be made.</summary>
+    [XdotoolFact]
+    public void TheWindowOpensAtItsRememberedSizeWhenThatSizeIsAllowed()
+    {
+        foreach (var (width, height, expected) in new[] { (300, 500, "300x500"), (100, 100, "540x960") })
+        {
+            using var data = new TemporaryFolder();
+            File.WriteAllText(Path.Combine(data.Path, KeyValueStore.FileName),
+                $$$"""{"version":1,"ints":{"WindowWidth":{{{width}}},"WindowHeight":{{{height}}}},"floats":{},"strings":{}}""");
+            using var game = GameProcess.Start(new[] { "--no-analytics", "--data-dir", data.Path }, rememberedSize: true);
+            string window = game.Window();
+            game.WaitFor("first frame drawn");
+            Assert.Contains("Geometry: " + expected, game.Xdotool("getwindowgeometry", window));
+            game.Terminate();
+            Assert.True(game.WaitForExit(TimeSpan.FromMinutes(1)) == 0, game.Output);
+        }
+    }
+
     /// <summary>
     /// The content is checked while the window opens: the first start checks it and records that it passed,
     /// the next one finds it unchanged, and a fault found meanwhile still stops the start before any frame,

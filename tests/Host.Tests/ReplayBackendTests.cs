@@ -59,4 +59,24 @@ public sealed class ReplayBackendTests
         Assert.Equal(live, Play(replay, 12));
         Assert.True(replay.Finished);
     }
+
+    [Fact]
+    public void ARunRecordedAsItGoesStoresWhatTheListedFramesStore()
+    {
+        var frames = new List<RecordedFrame>();
+        var listing = new RecordingBackend(new Platform(), frames);
+        Play(listing, 12);
+        listing.Commit();
+        var appended = new InputRecording { Game = "test" };
+        var appending = new RecordingBackend(new Platform(), appended);
+        Play(appending, 12);
+        appending.Commit();
+
+        byte[] stored = appended.ToBytes();
+        Assert.Equal(new InputRecording { Game = "test", Frames = frames }.ToBytes(), stored);
+        Assert.Equal(frames, InputRecording.FromBytes(stored, out _)!.Frames);
+        // The two forms do not mix: appended frames would be read against the state of the listed ones.
+        var listed = new InputRecording { Frames = new List<RecordedFrame>(frames) };
+        Assert.Throws<System.InvalidOperationException>(() => listed.Append(frames[0]));
+    }
 }

@@ -49,6 +49,7 @@ public sealed class AutoplayBenchmark : IBenchmark
             "frame_ms avg={0:0.000} p99={1:0.000} worst={2:0.000}",
             frameTimes.Average() * 1000, Percentile(frameTimes, 0.99) * 1000, frameTimes.Max() * 1000));
         Console.WriteLine(allocations.Describe());
+        Console.WriteLine(allocations.BySize());
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "peak_working_set_mb={0:0.0}", peak / (1024.0 * 1024.0)));
     }
 

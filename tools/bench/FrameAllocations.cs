@@ -64,6 +64,27 @@ public sealed class FrameAllocations
         return (sum / n, steady[n / 2], n);
     }
 
+    /// <summary>The steady frames by how much each allocated: how many there are and their bytes, so a mean shows where it comes from.</summary>
+    public string BySize()
+    {
+        int from = Count / 4, to = from + Count / 2;
+        long[] limits = { 0, 64, 1024, 16384, long.MaxValue };
+        var sums = new long[limits.Length];
+        var counts = new int[limits.Length];
+        for (int i = from; i < to; i++)
+        {
+            if (loading[i]) continue;
+            int k = 0;
+            while (bytes[i] > limits[k]) k++;
+            sums[k] += bytes[i];
+            counts[k]++;
+        }
+        var line = new System.Text.StringBuilder("steady frames by bytes:");
+        for (int k = 0; k < limits.Length; k++)
+            line.Append(CultureInfo.InvariantCulture, $" {(k == 0 ? "0" : k == limits.Length - 1 ? ">" + limits[k - 1] : "<=" + limits[k])}: {counts[k]} frames {sums[k]} B;");
+        return line.ToString().TrimEnd(';');
+    }
+
     /// <summary>The steady figures as one line, with the mean of the whole middle half (loads included) beside them.</summary>
     public string Describe()
     {

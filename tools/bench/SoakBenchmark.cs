@@ -47,6 +47,7 @@ public sealed class SoakBenchmark : IBenchmark
             "managed_mb after_level_5={0:0.00} after_level_50={1:0.00} growth_percent={2:0.0}",
             at5 / (1024.0 * 1024.0), at50 / (1024.0 * 1024.0), growth));
         Console.WriteLine(allocations.Describe());
+        Console.WriteLine(allocations.BySize());
     }
 
     static long Settled()

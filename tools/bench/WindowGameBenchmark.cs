@@ -76,8 +76,10 @@ public sealed class WindowGameBenchmark : IBenchmark
         var run = new GameRun(options, TextWriter.Null);
         double wall = 0, cpu = 0, cpuStart = ThreadClock.Seconds();
         int counted = 0;
+        var allocations = new FrameAllocations(Frames + 1);
         run.AfterFrame = (engine, seconds) =>
         {
+            allocations.AfterFrame(engine);
             double now = ThreadClock.Seconds();
             // The first third starts the game up; the rest is play.
             if (run.Frames > Frames / 3)
@@ -87,6 +89,7 @@ public sealed class WindowGameBenchmark : IBenchmark
                 counted++;
             }
             RenderWorld.Of(engine).ShadowsOn = false;
+            allocations.Resume();
             cpuStart = ThreadClock.Seconds();
         };
         (double, double, int) raw = default;
@@ -100,5 +103,7 @@ public sealed class WindowGameBenchmark : IBenchmark
         };
         run.Run();
         SideBySide.Print(wall * 1000 / counted, cpu * 1000 / counted, raw);
+        Console.WriteLine("in the window: " + allocations.Describe());
+        Console.WriteLine("in the window: " + allocations.BySize());
     }
 }
