@@ -3,7 +3,7 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
 using System.Reflection;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 
 namespace Host;
@@ -16,7 +16,7 @@ namespace Host;
 /// </summary>
 public static class ContentCheckCache
 {
-    const string Format = "content-check 1";
+    const string Format = "content-check 2";
     const int MaxRecordBytes = 4096;
 
     /// <summary>The record's name in the data folder.</summary>
@@ -74,11 +74,11 @@ public static class ContentCheckCache
     static string? Fingerprint(string folder, IEnumerable<Assembly> code, string? content)
     {
         if (content is null && !ContentFingerprint.TryOf(folder, out content)) return null;
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var hash = new XxHash128();
         ContentFingerprint.Add(hash, "root " + folder);
         foreach (var assembly in ModuleIds(code)) ContentFingerprint.Add(hash, "code " + assembly);
         ContentFingerprint.Add(hash, "content " + content);
-        return Convert.ToHexStringLower(hash.GetHashAndReset());
+        return Convert.ToHexStringLower(hash.GetCurrentHash());
     }
 
     /// <summary>The host's and the given assemblies' names with their module ids, which change with every change of their code.</summary>

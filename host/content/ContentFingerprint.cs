@@ -1,14 +1,14 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 
 namespace Host;
 
 /// <summary>
-/// A fingerprint of a content folder: a hash over every entry's path relative to the folder and its bytes,
-/// in name order. Two folders with the same fingerprint hold the same content wherever they lie, so a
+/// A fingerprint of a content folder: a hash (XXH128, which costs a start next to nothing) over every entry's
+/// path relative to the folder and its bytes, in name order. Two folders with the same fingerprint hold the same content wherever they lie, so a
 /// recording made with one plays the same with the other. Links are taken by where they point and never
 /// followed, and pipes or devices by their kind and never opened, so a hostile folder cannot stall it.
 /// </summary>
@@ -22,7 +22,7 @@ public static class ContentFingerprint
     {
         fingerprint = "";
         string folder = Path.GetFullPath(root ?? Path.Combine(AppContext.BaseDirectory, "content"));
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var hash = new XxHash128();
         try
         {
             if (!Directory.Exists(folder)) return false;
@@ -32,11 +32,11 @@ public static class ContentFingerprint
         {
             return false;
         }
-        fingerprint = Convert.ToHexStringLower(hash.GetHashAndReset())[..16];
+        fingerprint = Convert.ToHexStringLower(hash.GetCurrentHash())[..16];
         return true;
     }
 
-    static void AddFolder(IncrementalHash hash, string full, string relative, byte[] buffer)
+    static void AddFolder(XxHash128 hash, string full, string relative, byte[] buffer)
     {
         var entries = new List<FileSystemInfo>(new DirectoryInfo(full).EnumerateFileSystemInfos("*", new EnumerationOptions { AttributesToSkip = 0, IgnoreInaccessible = false }));
         entries.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
@@ -50,14 +50,14 @@ public static class ContentFingerprint
             {
                 using var stream = new FileStream(entry.FullName, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
                 Add(hash, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"file {name} {stream.Length}"));
-                for (int read; (read = stream.Read(buffer)) > 0;) hash.AppendData(buffer, 0, read);
+                for (int read; (read = stream.Read(buffer)) > 0;) hash.Append(buffer.AsSpan(0, read));
             }
         }
     }
 
-    internal static void Add(IncrementalHash hash, string text)
+    internal static void Add(XxHash128 hash, string text)
     {
-        hash.AppendData(Encoding.UTF8.GetBytes(text));
-        hash.AppendData("\n"u8);
+        hash.Append(Encoding.UTF8.GetBytes(text));
+        hash.Append("\n"u8);
     }
 }
