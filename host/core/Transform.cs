@@ -69,13 +69,17 @@ public sealed class Transform : Component
         {
             if (worldDirty)
             {
-                var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+                var local = LocalMatrix(localPosition, localRotation, localScale);
                 world = Parent is null ? local : local * Parent.LocalToWorld;
                 worldDirty = false;
             }
             return world;
         }
     }
+
+    /// <summary>The matrix of a local pose, as <see cref="LocalToWorld"/> makes it (so a root's can be made again later, to the bit).</summary>
+    internal static Matrix4x4 LocalMatrix(Vector3 position, Quaternion rotation, Vector3 scale) =>
+        Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
 
     /// <summary>The matrix from world space into this transform's space.</summary>
     public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
@@ -208,7 +212,7 @@ public sealed class Transform : Component
         worldDirty = true;
         HasChanged = true;
         version++;
-        foreach (var child in children) child.Invalidate();
+        for (int i = 0; i < children.Count; i++) children[i].Invalidate();
     }
 
     internal void DetachFromParentForDestroy()

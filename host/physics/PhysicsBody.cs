@@ -18,6 +18,7 @@ internal sealed class PhysicsBody
         World = world;
         Native = native;
         Owner = owner;
+        Transform = owner.Transform;
         RigidBody = rigidBody;
         native.Tag = this;
     }
@@ -28,13 +29,24 @@ internal sealed class PhysicsBody
 
     public SceneObject Owner { get; }
 
+    /// <summary>The owner's transform, held here since every step reads it for every moving body.</summary>
+    public Transform Transform { get; }
+
     /// <summary>Null for a static body.</summary>
     public RigidBody? RigidBody { get; }
 
     public List<Collider> Colliders { get; } = new();
 
     /// <summary>The owner's local-to-world matrix when body and transform last agreed.</summary>
-    public Matrix4x4 Synced;
+    public Matrix4x4 Synced => syncedAtRoot ? Transform.LocalMatrix(syncedPosition, syncedRotation, syncedScale) : syncedMatrix;
+
+    // A root's matrix follows from its local pose: that is kept, and the matrix made only when code moved the
+    // transform since; most bodies are roots, and every step writes every moving one.
+    bool syncedAtRoot;
+    Vector3 syncedPosition;
+    Quaternion syncedRotation;
+    Vector3 syncedScale;
+    Matrix4x4 syncedMatrix;
 
     /// <summary>The owner transform's change count at that moment.</summary>
     public int SyncedVersion = -1;
@@ -48,7 +60,7 @@ internal sealed class PhysicsBody
     public void PlaceAtTransform()
     {
         World.MarkChanged();
-        var t = Owner.Transform;
+        var t = Transform;
         Native.Position = t.Position.ToJ();
         Native.Orientation = t.Rotation.ToJ();
         Agree(t);
@@ -57,7 +69,7 @@ internal sealed class PhysicsBody
     /// <summary>Writes the simulated pose to the owner's transform.</summary>
     public void WritePoseToTransform()
     {
-        var t = Owner.Transform;
+        var t = Transform;
         t.SetPositionAndRotation(Native.Position.ToV(), Native.Orientation.ToQ());
         Agree(t);
     }
@@ -68,7 +80,14 @@ internal sealed class PhysicsBody
 
     void Agree(Transform t)
     {
-        Synced = t.LocalToWorld;
+        syncedAtRoot = t.Parent is null;
+        if (syncedAtRoot)
+        {
+            syncedPosition = t.LocalPosition;
+            syncedRotation = t.LocalRotation;
+            syncedScale = t.LocalScale;
+        }
+        else syncedMatrix = t.LocalToWorld;
         SyncedVersion = t.version;
         agreedPosition = Native.Position;
         agreedOrientation = Native.Orientation;
@@ -96,7 +115,7 @@ internal sealed class PhysicsBody
         collider.shape = shape;
         collider.body = this;
         Colliders.Add(collider);
-        if (collider.Transform != Owner.Transform) ChildColliderCount++;
+        if (collider.Transform != Transform) ChildColliderCount++;
         collider.builtTrigger = collider.IsTrigger;
         if (collider.builtTrigger)
         {
@@ -120,7 +139,7 @@ internal sealed class PhysicsBody
         collider.body = null;
         if (Colliders.Remove(collider))
         {
-            if (collider.Transform != Owner.Transform) ChildColliderCount--;
+            if (collider.Transform != Transform) ChildColliderCount--;
             // The flag may have changed already: this rebuild is what follows the change.
             if (collider.builtTrigger)
             {
@@ -176,8 +195,8 @@ internal sealed class PhysicsBody
         foreach (var c in Colliders)
         {
             var ct = c.Transform;
-            if (ct == Owner.Transform || ct.version == c.builtVersion) continue;
-            bool inside = RelativePose(ct, Owner.Transform, out var offset, out var turn, out var scale);
+            if (ct == Transform || ct.version == c.builtVersion) continue;
+            bool inside = RelativePose(ct, Transform, out var offset, out var turn, out var scale);
             if (inside && offset == c.builtOffset && turn == c.builtTurn && scale == c.builtScale) c.builtVersion = ct.version;
             else (moved ??= new()).Add(c);
         }
@@ -208,7 +227,7 @@ internal sealed class PhysicsBody
     /// <summary>The collider's volume placed in this body's frame: its centre, its object's offset, turn and scale.</summary>
     RigidBodyShape BuildShape(Collider collider)
     {
-        var own = Owner.Transform;
+        var own = Transform;
         var ct = collider.Transform;
         BuiltScale = Vector3.Abs(own.LossyScale);
         RelativePose(ct, own, out var relOffset, out var relTurn, out var relScale);

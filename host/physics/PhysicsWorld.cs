@@ -202,7 +202,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
-            var t = body.Owner.Transform;
+            var t = body.Transform;
             if (body.ChildColliderCount > 0) body.RefreshChildColliders();
             if (t.version == body.SyncedVersion) continue;
             if (t.LocalToWorld == body.Synced)

@@ -156,6 +156,32 @@ public class PhysicsBodyTests
         Assert.True(a.Transform.Position.Y > 0.1f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASleepingBodyGivenItsOwnPoseAgainSleepsOnAndWakesWhenMoved(bool underParent)
+    {
+        using var host = new HeadlessHost();
+        PhysicsScene.Floor();
+        var a = PhysicsScene.Box("a", new Vector3(0f, 0.1f, 0f));
+        if (underParent)
+        {
+            var parent = new SceneObject("parent").Transform;
+            parent.Position = new Vector3(1f, 2f, 3f);
+            parent.EulerAngles = new Vector3(0f, 30f, 0f);
+            a.Transform.SetParent(parent);
+        }
+        Assert.True(host.StepUntil(() => a.IsSleeping, 300));
+        var t = a.Transform;
+        t.LocalPosition = t.LocalPosition;
+        t.LocalScale = t.LocalScale;
+        host.Step(3);
+        Assert.True(a.IsSleeping, "the same pose written again must not wake the body");
+        t.LocalPosition += new Vector3(0f, 0f, 0.01f);
+        host.StepSeconds(0.1f);
+        Assert.False(a.IsSleeping);
+    }
+
     [Fact]
     public void APieceAsleepOnAKinematicBoardFallsWhenTheBoardIsMovedAway()
     {
