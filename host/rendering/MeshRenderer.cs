@@ -32,15 +32,15 @@ public sealed class MeshRenderer : Renderer
     public Mesh Mesh => MeshShapes.For(shape, shapeParameter);
 
     /// <summary>A sphere around the drawn shape in world space (for skipping what the camera cannot see).</summary>
-    public (Vector3 center, float radius) WorldBoundingSphere
+    public (Vector3 center, float radius) WorldBoundingSphere => BoundingSphere(Mesh, MeshToWorld);
+
+    /// <summary>A sphere around <paramref name="mesh"/> moved into world space by <paramref name="meshToWorld"/>.</summary>
+    internal static (Vector3 center, float radius) BoundingSphere(Mesh mesh, Matrix4x4 meshToWorld)
     {
-        get
-        {
-            var m = MeshToWorld;
-            var b = Mesh.Bounds;
-            float scale = System.MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), System.MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
-            return (Vector3.Transform(b.center, m), b.extents.Length() * scale);
-        }
+        var m = meshToWorld;
+        var b = mesh.Bounds;
+        float scale = System.MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), System.MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
+        return (Vector3.Transform(b.center, m), b.extents.Length() * scale);
     }
 
     /// <summary>From the mesh's space to world space (row vectors: v * M).</summary>

@@ -4,18 +4,18 @@ using Raylib_cs;
 
 namespace Host;
 
-/// <summary>One compiled variant of the lit shader (single draws or instanced draws) with its uniform locations and draw material.</summary>
+/// <summary>One compiled variant of the lit shader (single or instanced draws, and a set of features) with its uniform locations and draw material.</summary>
 sealed unsafe class LitProgram : IDisposable
 {
     readonly Raylib_cs.Shader shader;
     Raylib_cs.Material material;
-    readonly int locUvRect, locColor, locRoastedColor, locBlend, locUnlit, locGloss;
+    readonly int locUvRect, locColor, locRoastedColor, locBlend, locGloss;
     readonly int locLightDirection, locLightColor, locAmbient, locGroundAmbient, locRim, locCameraPosition;
     readonly int locShadowMatrix, locShadowStrength, locShadowTexel;
 
-    public LitProgram(string vertex, string fragment, bool instanced)
+    public LitProgram(bool instanced, LitFeatures features)
     {
-        shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        shader = Raylib.LoadShaderFromMemory(instanced ? LitShader.InstancedVertex : LitShader.Vertex, LitShader.FragmentWith(features));
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The lit shader did not compile; see the raylib lines above in the log");
         LocMvp = Loc("u_mvp");
         LocModel = Loc("u_model");
@@ -25,7 +25,6 @@ sealed unsafe class LitProgram : IDisposable
         locColor = Loc("u_color");
         locRoastedColor = Loc("u_roastedColor");
         locBlend = Loc("u_blend");
-        locUnlit = Loc("u_unlit");
         locGloss = Loc("u_gloss");
         locLightDirection = Loc("u_lightDirection");
         locLightColor = Loc("u_lightColor");
@@ -45,6 +44,9 @@ sealed unsafe class LitProgram : IDisposable
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
     }
+
+    /// <summary>The frame whose light, camera and shadows the program holds (see <see cref="SetFrame"/>).</summary>
+    public long Frame { get; set; } = -1;
 
     public int LocMvp { get; }
 
@@ -70,16 +72,12 @@ sealed unsafe class LitProgram : IDisposable
         Set(locCameraPosition, cameraPosition);
     }
 
-    /// <summary>
-    /// The shadow map for the frame; with strength 0 the shader never samples it. It stays bound either way:
-    /// a shadow sampler left on the raw texture's unit would make every textured draw fail.
-    /// </summary>
+    /// <summary>The shadow map for the frame, for a program that samples it.</summary>
     public void SetShadows(ShadowMap map, float strength)
     {
         Use();
         material.Maps[(int)MaterialMapIndex.Normal].Texture = map.DepthTexture;
         Raylib.SetShaderValue(shader, locShadowStrength, strength, ShaderUniformDataType.Float);
-        if (strength <= 0f) return;
         SetMatrix(locShadowMatrix, map.WorldToClip);
         Raylib.SetShaderValue(shader, locShadowTexel, new Vector2(1f / ShadowMap.Size, map.TexelWorldSize), ShaderUniformDataType.Vec2);
     }
@@ -98,7 +96,6 @@ sealed unsafe class LitProgram : IDisposable
         var rc = look.RoastedColor;
         Set(locRoastedColor, new Vector4(rc.r, rc.g, rc.b, rc.a));
         Raylib.SetShaderValue(shader, locBlend, look.Blend, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, locUnlit, look.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, locGloss, look.Gloss, ShaderUniformDataType.Float);
         Set(locUvRect, uvRect);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = raw;

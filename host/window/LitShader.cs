@@ -1,10 +1,14 @@
+using System.Text;
+
 namespace Host;
 
 /// <summary>
 /// The one shader of the game: a key light with soft shadows from a shadow map, hemisphere ambient, a
 /// highlight on glossy surfaces and a light rim; a colour and a texture per material, blended towards a
 /// roasted colour and texture by "_Blend". Matrices come from the engine's own
-/// left-handed math; surfaces are lit from whichever side faces the camera, so culling is not needed.
+/// left-handed math; surfaces are lit from whichever side faces the camera.
+/// The fragment stage is compiled in variants (see <see cref="LitFeatures"/>): the software rasterizer runs
+/// both sides of a branch, so a feature a draw does not use must be left out of its program to cost nothing.
 /// </summary>
 static class LitShader
 {
@@ -68,7 +72,6 @@ static class LitShader
         uniform vec4 u_color;
         uniform vec4 u_roastedColor;
         uniform float u_blend;
-        uniform float u_unlit;
         uniform float u_gloss;
         uniform vec3 u_lightDirection;
         uniform vec3 u_lightColor;
@@ -86,7 +89,6 @@ static class LitShader
 
         float lightReaching(vec3 n, float facing)
         {
-            if (u_shadowStrength <= 0.0) return 1.0;
             // Pushing the lookup out along the normal, more on grazing surfaces, keeps surfaces from shadowing themselves.
             vec3 p = fragPosition + n * u_shadowTexel.y * (1.0 + 2.0 * (1.0 - facing));
             vec4 clip = u_shadowMatrix * vec4(p, 1.0);
@@ -106,30 +108,66 @@ static class LitShader
 
         void main()
         {
+        #ifdef RAW_TEXTURE
             vec4 raw = texture(texture0, fragTexCoord) * u_color;
+        #else
+            vec4 raw = u_color;
+        #endif
+        #ifdef ROAST
+        #ifdef ROAST_TEXTURE
             vec4 roasted = texture(texture1, fragTexCoord) * u_roastedColor;
+        #else
+            vec4 roasted = u_roastedColor;
+        #endif
             vec4 surface = mix(raw, roasted, clamp(u_blend, 0.0, 1.0));
+        #else
+            vec4 surface = raw;
+        #endif
+        #if defined(RAW_TEXTURE) || defined(ROAST_TEXTURE)
             if (surface.a < 0.01) discard;
-            if (u_unlit > 0.5) { finalColor = surface; return; }
+        #endif
+        #ifdef UNLIT
+            finalColor = surface;
+        #else
             vec3 n = normalize(fragNormal);
             vec3 v = normalize(u_cameraPosition - fragPosition);
             if (dot(n, v) < 0.0) n = -n;
             vec3 l = -u_lightDirection;
             float facing = max(dot(n, l), 0.0);
+        #ifdef SHADOWS
             float light = facing > 0.0 ? lightReaching(n, facing) : 1.0;
+        #else
+            float light = 1.0;
+        #endif
             vec3 ambient = mix(u_groundAmbient, u_ambient, n.y * 0.5 + 0.5);
             vec3 colour = surface.rgb * (ambient + u_lightColor * facing * light);
-            if (u_gloss > 0.0)
-            {
-                vec3 h = normalize(l + v);
-                float highlight = pow(max(dot(n, h), 0.0), mix(12.0, 80.0, u_gloss)) * mix(0.15, 0.7, u_gloss);
-                colour += u_lightColor * highlight * light * step(0.0001, facing);
-            }
+        #ifdef GLOSS
+            vec3 h = normalize(l + v);
+            float highlight = pow(max(dot(n, h), 0.0), mix(12.0, 80.0, u_gloss)) * mix(0.15, 0.7, u_gloss);
+            colour += u_lightColor * highlight * light * step(0.0001, facing);
+        #endif
             float edge = 1.0 - max(dot(n, v), 0.0);
             colour += u_rim * edge * edge * edge * (u_ambient + 0.5 * u_lightColor) * (0.4 + 0.6 * surface.rgb);
             finalColor = vec4(shoulder(colour), surface.a);
+        #endif
         }
         """;
+
+    static readonly (LitFeatures feature, string name)[] FeatureNames =
+    [
+        (LitFeatures.RawTexture, "RAW_TEXTURE"), (LitFeatures.Roast, "ROAST"), (LitFeatures.RoastTexture, "ROAST_TEXTURE"),
+        (LitFeatures.Unlit, "UNLIT"), (LitFeatures.Gloss, "GLOSS"), (LitFeatures.Shadows, "SHADOWS"),
+    ];
+
+    /// <summary>The fragment stage with one "#define" per feature after its version line.</summary>
+    public static string FragmentWith(LitFeatures features)
+    {
+        int lineEnd = Fragment.IndexOf('\n') + 1;
+        var text = new StringBuilder(Fragment, 0, lineEnd, Fragment.Length + 128);
+        foreach (var (feature, name) in FeatureNames)
+            if ((features & feature) != 0) text.Append("#define ").Append(name).Append('\n');
+        return text.Append(Fragment, lineEnd, Fragment.Length - lineEnd).ToString();
+    }
 
     /// <summary>The shadow pass's vertex stage for single draws: only the light's clip position is needed.</summary>
     public const string DepthVertex = """

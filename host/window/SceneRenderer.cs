@@ -8,23 +8,44 @@ namespace Host;
 /// <summary>
 /// Draws the world with the lit shader: mesh renderers, sprite renderers and particles, seen by the main
 /// camera. Matrices are built in the engine's left-handed space and handed to the shader as they are.
-/// Meshes that share a mesh and a look are drawn together in one instanced draw.
+/// Meshes that share a mesh, a look and a facing are drawn together in one instanced draw. Each draw uses
+/// the program of the features its look needs, and faces turned away from the camera are skipped where that
+/// cannot show: every mesh is either closed or has a mirrored back copy, so from outside its bounds only
+/// its front faces can be seen.
 /// </summary>
 sealed class SceneRenderer : IDisposable
 {
     static readonly Vector4 FullUv = new(0, 0, 1, 1);
     readonly GpuResources gpu;
-    readonly LitProgram single;
-    readonly LitProgram instanced;
+    readonly Dictionary<(bool instanced, LitFeatures features), LitProgram> programs = new();
     readonly ShadowMap shadows;
     bool shadowsDrawn;
-    readonly Dictionary<(Mesh mesh, SurfaceLook look), Batch> batches = new();
+    readonly Dictionary<(Mesh mesh, SurfaceLook look, Facing facing), Batch> batches = new();
     readonly List<Batch> order = new();
+    long frame;
+    FrameLight light;
+    Vector3 cameraPosition;
+    Matrix4x4 viewProjection;
+    float shadowStrength;
+    float nearReach;
+    Facing culled;
+
+    /// <summary>Which side of a mesh's triangles faces out, and so which faces a draw may skip.</summary>
+    enum Facing
+    {
+        /// <summary>Either may be seen: the camera may be inside the mesh, or the mesh is flattened; nothing is skipped.</summary>
+        BothSides,
+        /// <summary>The mesh's own winding: faces wound clockwise on screen are skipped.</summary>
+        Unmirrored,
+        /// <summary>A mirroring model turns the winding over: faces wound counter-clockwise on screen are skipped.</summary>
+        Mirrored,
+    }
 
     sealed class Batch
     {
         public Mesh mesh = null!;
         public SurfaceLook look;
+        public Facing facing;
         public Matrix4x4[] models = new Matrix4x4[16];
         public int count;
 
@@ -38,8 +59,6 @@ sealed class SceneRenderer : IDisposable
     public SceneRenderer(GpuResources gpu)
     {
         this.gpu = gpu;
-        single = new LitProgram(LitShader.Vertex, LitShader.Fragment, instanced: false);
-        instanced = new LitProgram(LitShader.InstancedVertex, LitShader.Fragment, instanced: true);
         shadows = new ShadowMap();
     }
 
@@ -55,40 +74,44 @@ sealed class SceneRenderer : IDisposable
         if (shadowsDrawn) shadows.Render(gpu, world, cam, aspect, light);
     }
 
-    /// <summary>How many times the shadow map was drawn; frames that kept the map they had do not count.</summary>
+    /// <summary>How many times the shadow map was drawn, whole or in part; frames that kept the map they had do not count.</summary>
     public long ShadowMapsDrawn => shadows.Draws;
+
+    /// <summary>How many times the whole shadow map was drawn.</summary>
+    public long WholeShadowMapsDrawn => shadows.WholeDraws;
 
     /// <summary>Draws the world; the shadows are those of the last <see cref="DrawShadows"/> of this frame, if any.</summary>
     public void Draw(Engine engine, Camera cam, float aspect)
     {
         var world = RenderWorld.Of(engine);
-        var viewProjection = cam.ViewProjection(aspect);
-        var light = FrameLight.Of(world.MainLight);
-        foreach (var program in new[] { single, instanced })
-        {
-            program.SetFrame(light, cam.Transform.Position);
-            program.SetShadows(shadows, shadowsDrawn ? light.ShadowStrength : 0f);
-        }
+        frame++;
+        viewProjection = cam.ViewProjection(aspect);
+        light = FrameLight.Of(world.MainLight);
+        cameraPosition = cam.Transform.Position;
+        shadowStrength = shadowsDrawn ? light.ShadowStrength : 0f;
         shadowsDrawn = false;
-        instanced.SetMatrix(instanced.LocViewProjection, viewProjection);
+        // The farthest the camera reaches in front of its near plane: a corner of that plane.
+        float t = MathF.Tan(cam.fieldOfView * MathF.PI / 360f);
+        nearReach = cam.nearClip * MathF.Sqrt(1f + t * t * (1f + aspect * aspect));
 
         Rlgl.EnableDepthTest();
-        // Every face is drawn and lit from the side that faces the camera, so nothing is culled.
         Rlgl.DisableBackfaceCulling();
+        culled = Facing.BothSides;
         foreach (var r in world.Renderers)
         {
             if (!r.IsActiveAndEnabled) continue;
             switch (r)
             {
                 case MeshRenderer mr:
-                    var (centre, radius) = mr.WorldBoundingSphere;
-                    if (!Camera.SphereInView(viewProjection, centre, radius)) break;
                     var mesh = mr.Mesh;
                     var model = mr.MeshToWorld;
-                    for (int slot = 0; slot < mr.SlotCount; slot++) BatchFor(mesh, mr.LookOf(slot)).Add(model);
+                    var (centre, radius) = MeshRenderer.BoundingSphere(mesh, model);
+                    if (!Camera.SphereInView(viewProjection, centre, radius)) break;
+                    var facing = FacingSeen(mesh, model, centre, radius);
+                    for (int slot = 0; slot < mr.SlotCount; slot++) BatchFor(mesh, mr.LookOf(slot), facing).Add(model);
                     break;
                 case SpriteRenderer sr when HostObject.IsAlive(sr.sprite):
-                    DrawSprite(sr, viewProjection);
+                    DrawSprite(sr);
                     break;
             }
         }
@@ -98,41 +121,73 @@ sealed class SceneRenderer : IDisposable
             foreach (var p in ps.Particles)
             {
                 float s = p.size * (1f - 0.5f * p.Progress);
-                BatchFor(MeshShapes.Box(), new SurfaceLook(p.color, null, p.color, null, 0f, true)).Add(Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(p.position));
+                var model = Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(p.position);
+                BatchFor(MeshShapes.Box(), new SurfaceLook(p.color, null, p.color, null, 0f, true), FacingOf(model)).Add(model);
             }
         }
-        DrawBatches(viewProjection);
+        DrawBatches();
+        Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
     }
 
-    Batch BatchFor(Mesh mesh, SurfaceLook look)
+    /// <summary>
+    /// The facing of a mesh as the camera sees it: both sides while the camera may be inside the mesh, or so
+    /// close that the near plane cuts into it and opens its inside to view.
+    /// </summary>
+    Facing FacingSeen(Mesh mesh, Matrix4x4 model, Vector3 centre, float radius)
     {
-        if (!batches.TryGetValue((mesh, look), out var b))
+        float reach = radius + nearReach;
+        if (Vector3.DistanceSquared(cameraPosition, centre) > reach * reach) return FacingOf(model);
+        // Within the sphere: measure against the mesh's own box. A world distance d is at most d times the
+        // inverse's (Frobenius) norm in the mesh's space, so a gap wider than that keeps the camera out of reach.
+        if (!Matrix4x4.Invert(model, out var inverse)) return Facing.BothSides;
+        var local = Vector3.Transform(cameraPosition, inverse);
+        var gap = Vector3.Abs(local - mesh.Bounds.center) - mesh.Bounds.extents;
+        float norm = MathF.Sqrt(new Vector3(inverse.M11, inverse.M12, inverse.M13).LengthSquared()
+            + new Vector3(inverse.M21, inverse.M22, inverse.M23).LengthSquared() + new Vector3(inverse.M31, inverse.M32, inverse.M33).LengthSquared());
+        float margin = nearReach * norm;
+        return gap.X > margin || gap.Y > margin || gap.Z > margin ? FacingOf(model) : Facing.BothSides;
+    }
+
+    /// <summary>Which faces of a mesh under <paramref name="model"/> are its back, seen from outside.</summary>
+    static Facing FacingOf(Matrix4x4 model)
+    {
+        float det = model.GetDeterminant();
+        return det > 0f ? Facing.Unmirrored : det < 0f ? Facing.Mirrored : Facing.BothSides;
+    }
+
+    Batch BatchFor(Mesh mesh, SurfaceLook look, Facing facing)
+    {
+        if (!batches.TryGetValue((mesh, look, facing), out var b))
         {
-            b = new Batch { mesh = mesh, look = look };
-            batches[(mesh, look)] = b;
+            b = new Batch { mesh = mesh, look = look, facing = facing };
+            batches[(mesh, look, facing)] = b;
         }
         if (b.count == 0) order.Add(b);
         return b;
     }
 
-    void DrawBatches(Matrix4x4 viewProjection)
+    void DrawBatches()
     {
         foreach (var b in order)
         {
             var mesh = gpu.MeshOf(b.mesh);
             var raw = gpu.TextureOf(b.look.Texture) ?? gpu.White;
             var roasted = gpu.TextureOf(b.look.RoastedTexture) ?? raw;
-            if (b.count == 1)
+            if (Features(b.look, raw, roasted) is { } features)
             {
-                DrawOne(mesh, b.models[0], viewProjection, b.look, FullUv, raw, roasted);
-            }
-            else
-            {
-                for (int i = 0; i < b.count; i++) b.models[i] = Matrix4x4.Transpose(b.models[i]);
-                instanced.Use();
-                instanced.SetSurface(b.look, FullUv, raw, roasted);
-                instanced.DrawInstanced(mesh, b.models, b.count);
+                Cull(b.facing);
+                if (b.count == 1)
+                {
+                    DrawOne(features, mesh, b.models[0], b.look, FullUv, raw, roasted);
+                }
+                else
+                {
+                    for (int i = 0; i < b.count; i++) b.models[i] = Matrix4x4.Transpose(b.models[i]);
+                    var program = Program(instanced: true, features);
+                    program.SetSurface(b.look, FullUv, raw, roasted);
+                    program.DrawInstanced(mesh, b.models, b.count);
+                }
             }
             b.count = 0;
         }
@@ -141,7 +196,62 @@ sealed class SceneRenderer : IDisposable
         if (batches.Count > 1024) batches.Clear();
     }
 
-    void DrawSprite(SpriteRenderer sr, Matrix4x4 viewProjection)
+    /// <summary>The features a look needs, or null when nothing of it would show (an untextured surface with no opacity).</summary>
+    LitFeatures? Features(SurfaceLook look, Texture2D raw, Texture2D roasted)
+    {
+        var features = LitFeatures.None;
+        uint white = gpu.White.Id;
+        if (raw.Id != white) features |= LitFeatures.RawTexture;
+        if (look.Blend > 0f)
+        {
+            features |= LitFeatures.Roast;
+            if (roasted.Id != white) features |= LitFeatures.RoastTexture;
+        }
+        if ((features & (LitFeatures.RawTexture | LitFeatures.RoastTexture)) == 0)
+        {
+            // The shader discards what is all but transparent; without a texture that is the whole draw.
+            float alpha = (features & LitFeatures.Roast) != 0 ? look.Color.a + (look.RoastedColor.a - look.Color.a) * look.Blend : look.Color.a;
+            if (alpha < 0.01f) return null;
+        }
+        if (look.Unlit) return features | LitFeatures.Unlit;
+        if (look.Gloss > 0f) features |= LitFeatures.Gloss;
+        if (shadowStrength > 0f) features |= LitFeatures.Shadows;
+        return features;
+    }
+
+    /// <summary>The program for a kind of draw, with this frame's light, camera and shadows set on it.</summary>
+    LitProgram Program(bool instanced, LitFeatures features)
+    {
+        if (!programs.TryGetValue((instanced, features), out var program))
+        {
+            program = new LitProgram(instanced, features);
+            programs[(instanced, features)] = program;
+        }
+        program.Use();
+        if (program.Frame != frame)
+        {
+            program.Frame = frame;
+            program.SetFrame(light, cameraPosition);
+            if ((features & LitFeatures.Shadows) != 0) program.SetShadows(shadows, shadowStrength);
+            if (instanced) program.SetMatrix(program.LocViewProjection, viewProjection);
+        }
+        return program;
+    }
+
+    void Cull(Facing facing)
+    {
+        if (facing == culled) return;
+        if (facing == Facing.BothSides) Rlgl.DisableBackfaceCulling();
+        else
+        {
+            if (culled == Facing.BothSides) Rlgl.EnableBackfaceCulling();
+            // 1 skips the back (clockwise) faces, 0 the front ones.
+            Rlgl.SetCullFace(facing == Facing.Unmirrored ? 1 : 0);
+        }
+        culled = facing;
+    }
+
+    void DrawSprite(SpriteRenderer sr)
     {
         var sprite = sr.sprite!;
         var tex = sprite.Texture;
@@ -153,12 +263,16 @@ sealed class SceneRenderer : IDisposable
         var look = sr.LookOf(0);
         var tint = new Color(sr.color.r * look.Color.r, sr.color.g * look.Color.g, sr.color.b * look.Color.b, sr.color.a * look.Color.a);
         var spriteLook = look with { Color = tint, Texture = tex, RoastedTexture = null, Blend = 0f, Unlit = true };
-        DrawOne(gpu.MeshOf(MeshShapes.Plane()), stand * sr.QuadToWorld, viewProjection, spriteLook, uv, native, native);
+        var model = stand * sr.QuadToWorld;
+        if (Features(spriteLook, native, native) is not { } features) return;
+        // The plane has a mirrored back copy, so one side of it always faces the camera.
+        Cull(FacingOf(model));
+        DrawOne(features, gpu.MeshOf(MeshShapes.Plane()), model, spriteLook, uv, native, native);
     }
 
-    void DrawOne(Raylib_cs.Mesh mesh, Matrix4x4 model, Matrix4x4 viewProjection, SurfaceLook look, Vector4 uvRect, Texture2D raw, Texture2D roasted)
+    void DrawOne(LitFeatures features, Raylib_cs.Mesh mesh, Matrix4x4 model, SurfaceLook look, Vector4 uvRect, Texture2D raw, Texture2D roasted)
     {
-        single.Use();
+        var single = Program(instanced: false, features);
         single.SetMatrix(single.LocMvp, model * viewProjection);
         single.SetMatrix(single.LocModel, model);
         // The normal matrix is the inverse transpose; the transpose that uploading adds cancels the one here.
@@ -170,7 +284,7 @@ sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         shadows.Dispose();
-        single.Dispose();
-        instanced.Dispose();
+        foreach (var program in programs.Values) program.Dispose();
+        programs.Clear();
     }
 }

@@ -151,6 +151,35 @@ public class WindowSmokeTests
         }
     }
 
+    /// <summary>
+    /// Faces turned away are skipped only where they cannot show: from inside a closed room its walls are
+    /// all around, and boxes, mirrored or not, drawn alone or together, hide what is inside them.
+    /// </summary>
+    [WindowFact]
+    public void FacesTurnedAwayAreSkippedOnlyWhereTheyCannotShow()
+    {
+        var png = Path.Combine(Path.GetTempPath(), $"window-facing-{Guid.NewGuid():N}.png");
+        try
+        {
+            RunSmokeTool(png, "--facing-scene");
+            var image = PngImage.Read(png);
+            using var host = new HeadlessHost();
+            var scene = FacingScene.Build(host.Engine);
+            host.Step();
+            foreach (var (x, y) in new[] { (5, 5), (image.Width - 6, 5), (5, image.Height - 6), (image.Width - 6, image.Height - 6), (image.Width / 2, 40) })
+                AssertFamily(image, x, y, "the room's blue wall around the camera", c => c.b > 80 && c.b > c.r + 40 && c.b > c.g + 40);
+            foreach (var (box, what) in scene.Hiders)
+            {
+                var at = scene.Camera.WorldToScreenPoint(box.Transform.Position);
+                AssertFamily(image, at.X, at.Y, what + ", hiding the green box inside it", c => c.r > 70 && c.r >= c.g && c.b < 60);
+            }
+        }
+        finally
+        {
+            File.Delete(png);
+        }
+    }
+
     static double Brightness(PngImage image, Camera camera, Vector3 world)
     {
         var at = camera.WorldToScreenPoint(world);
