@@ -74,8 +74,11 @@ sealed class SceneRenderer : IDisposable
         if (shadowsDrawn) shadows.Render(gpu, world, cam, aspect, light);
     }
 
-    /// <summary>How many times the shadow map was drawn; frames that kept the map they had do not count.</summary>
+    /// <summary>How many times the shadow map was drawn, whole or in part; frames that kept the map they had do not count.</summary>
     public long ShadowMapsDrawn => shadows.Draws;
+
+    /// <summary>How many times the whole shadow map was drawn.</summary>
+    public long WholeShadowMapsDrawn => shadows.WholeDraws;
 
     /// <summary>Draws the world; the shadows are those of the last <see cref="DrawShadows"/> of this frame, if any.</summary>
     public void Draw(Engine engine, Camera cam, float aspect)
