@@ -205,10 +205,14 @@ public sealed class GameRun
         var window = new WindowOptions { FrameRate = options.Fps, FixedStep = options.WindowFixedStep ? HeadlessFrameTime : null, DrawFrames = options.Screenshots is null,
             // A size asked for is this run's alone; the remembered one is neither used nor overwritten.
             WindowSize = options.WindowSize, RememberGeometry = options.WindowSize is null };
-        // The content is fingerprinted and checked while the window opens.
+        // The content is fingerprinted and checked while the window opens, and what its types need is read.
         PreparedContent? content = null;
         string record = CheckRecord;
-        WindowBackend.TryOpen(window, () => content = PrepareContent(contentRoot, record), out var backend, out var error);
+        WindowBackend.TryOpen(window, () =>
+        {
+            content = PrepareContent(contentRoot, record);
+            content.Library.Types.ReadAhead();
+        }, out var backend, out var error);
         using (backend)
         {
             // Faulty content is reported first, as it is when there is no display to open the window on.
