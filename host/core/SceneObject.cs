@@ -176,6 +176,9 @@ public sealed class SceneObject : HostObject
         return list.ToArray();
     }
 
+    /// <summary>Adds to <paramref name="into"/> what <see cref="GetComponentsInChildren{T}"/> returns, for callers that lend their own list.</summary>
+    internal void CollectComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class => Collect(this, into, includeInactive);
+
     static void Collect<T>(SceneObject obj, List<T> into, bool includeInactive) where T : class
     {
         if (!includeInactive && !obj.ActiveInHierarchy) return;

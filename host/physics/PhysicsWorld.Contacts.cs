@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Jitter2.Collision;
@@ -21,16 +22,19 @@ internal sealed partial class PhysicsWorld
     /// <summary>A contact that began during the step, with the body velocities of that moment.</summary>
     readonly record struct BeganContact(ulong Shape1, ulong Shape2, Vector3 Velocity1, Vector3 Velocity2);
 
+    // Made once: a method group makes a new delegate at every subscription and every removal.
+    Action<Arbiter>? beginCollide, endCollide;
+
     void SubscribeContacts(JBody native)
     {
-        native.BeginCollide += OnBeginCollide;
-        native.EndCollide += OnEndCollide;
+        native.BeginCollide += beginCollide ??= OnBeginCollide;
+        native.EndCollide += endCollide ??= OnEndCollide;
     }
 
     void UnsubscribeContacts(JBody native)
     {
-        native.BeginCollide -= OnBeginCollide;
-        native.EndCollide -= OnEndCollide;
+        native.BeginCollide -= beginCollide;
+        native.EndCollide -= endCollide;
     }
 
     // Raised on both bodies of a pair: the key sets keep one of each.

@@ -98,16 +98,51 @@ internal sealed partial class PhysicsWorld : EngineSystem
         ForgetShape(shape.ShapeId);
     }
 
+    // Colliders enabled just before the rigid body above them joins the world (a copy's components are
+    // enabled in order): that body takes them when it joins, instead of a static body made and dropped at once.
+    readonly List<Collider> awaitingBody = new();
+
     public void Attach(Collider collider)
     {
         if (collider.body is not null) return;
+        if (AwaitsRigidBody(collider))
+        {
+            if (!awaitingBody.Contains(collider)) awaitingBody.Add(collider);
+            return;
+        }
         FindBodyFor(collider).AddShape(collider);
+    }
+
+    /// <summary>Whether the nearest rigid body above the collider that could carry it is enabled and waits for its first enable call.</summary>
+    static bool AwaitsRigidBody(Collider collider)
+    {
+        for (var t = collider.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<RigidBody>() is not { } rb) continue;
+            if (rb.body is not null) return false;
+            if (rb.pendingCreate && rb.Enabled) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Colliders whose awaited rigid body did not join (destroyed or deactivated first) go where they would have gone.</summary>
+    void AttachAwaiting()
+    {
+        var colliders = ScratchList<Collider>.CopyOf(awaitingBody);
+        awaitingBody.Clear();
+        foreach (var c in colliders)
+            if (c.body is null && c.IsActiveAndEnabled) FindBodyFor(c).AddShape(c);
+        ScratchList<Collider>.Return(colliders);
     }
 
     public void Detach(Collider collider)
     {
         var body = collider.body;
-        if (body is null) return;
+        if (body is null)
+        {
+            awaitingBody.Remove(collider);
+            return;
+        }
         body.RemoveShape(collider);
         if (body.IsStatic && body.Colliders.Count == 0) RemoveNative(body);
     }
@@ -138,9 +173,18 @@ internal sealed partial class PhysicsWorld : EngineSystem
             native.Velocity = linear.ToJ();
             native.AngularVelocity = angular.ToJ();
         }
-        // Colliders below this body that were static or on an outer body now move with it.
-        foreach (var c in rb.SceneObject.GetComponentsInChildren<Collider>())
-            if (c.body is not null && c.body != body && FindBodyFor(c) == body) Move(c, body);
+        // Colliders below this body that were static or on an outer body now move with it; those that waited for it join.
+        var colliders = ScratchList<Collider>.Rent();
+        rb.SceneObject.CollectComponentsInChildren(colliders);
+        foreach (var c in colliders)
+        {
+            if (c.body is null)
+            {
+                if (awaitingBody.Remove(c)) FindBodyFor(c).AddShape(c);
+            }
+            else if (c.body != body && FindBodyFor(c) == body) Move(c, body);
+        }
+        ScratchList<Collider>.Return(colliders);
     }
 
     public void RemoveBody(RigidBody rb)
@@ -198,6 +242,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Pushes the pose of every transform that code moved since the last sync to its body.</summary>
     public void SyncTransforms()
     {
+        if (awaitingBody.Count > 0) AttachAwaiting();
         // By index: a collider that changes body may add a static body on the way.
         for (int i = 0; i < bodies.Count; i++)
         {

@@ -267,4 +267,32 @@ public class PhysicsBodyTests
         Assert.Equal(first, second);
         Assert.Contains(first, p => p.Y < 1f);
     }
+
+    // A collider enabled before its object's rigid body waits for that body instead of getting a static body
+    // of its own; when the body never joins, the collider is still placed before the world is next used.
+    [Theory]
+    [InlineData(false, -0.1f)]
+    [InlineData(true, 1.1f)]
+    public void AColliderEnabledBeforeItsRigidBodyEndsOnThatBodyOrStaticWhenTheBodyIsTurnedOffFirst(bool bodyTurnedOff, float expectedTop)
+    {
+        using var host = new HeadlessHost();
+        var body = host.Build(() =>
+        {
+            var obj = new SceneObject("piece");
+            obj.Transform.Position = new Vector3(0f, 1f, 0f);
+            obj.AddComponent<BoxCollider>().Size = new Vector3(0.2f);
+            if (bodyTurnedOff) obj.AddComponent<BodyDisablerOnEnable>();
+            return obj.AddComponent<RigidBody>();
+        });
+        Assert.True(Physics.Raycast(new Ray(new Vector3(0f, 5f, 0f), -Vector3.UnitY), out var before), "the collider is not in the world");
+        Assert.Equal(1.1f, before.Point.Y, 0.01f);
+        Assert.Equal(1, Physics.BodyCounts.Bodies);
+
+        // Without a floor a body falls; a static collider stays.
+        host.StepSeconds(0.5f);
+        Assert.Equal(!bodyTurnedOff, body.Enabled);
+        Assert.True(Physics.Raycast(new Ray(new Vector3(0f, 5f, 0f), -Vector3.UnitY), out var after));
+        Assert.InRange(after.Point.Y, expectedTop - 0.1f, expectedTop + 0.1f);
+        host.AssertNoErrors();
+    }
 }
