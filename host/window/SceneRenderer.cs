@@ -97,8 +97,11 @@ sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
         culled = Facing.BothSides;
-        foreach (var r in world.Renderers)
+        // Indexed loops: the read-only lists' enumerators would be boxed every frame.
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (!r.IsActiveAndEnabled) continue;
             switch (r)
             {
@@ -115,11 +118,15 @@ sealed class SceneRenderer : IDisposable
                     break;
             }
         }
-        foreach (var ps in world.ParticleSystems)
+        var systems = world.ParticleSystems;
+        for (int i = 0; i < systems.Count; i++)
         {
+            var ps = systems[i];
             if (!ps.IsActiveAndEnabled) continue;
-            foreach (var p in ps.Particles)
+            var particles = ps.Particles;
+            for (int k = 0; k < particles.Count; k++)
             {
+                var p = particles[k];
                 float s = p.size * (1f - 0.5f * p.Progress);
                 var model = Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(p.position);
                 BatchFor(MeshShapes.Box(), new SurfaceLook(p.color, null, p.color, null, 0f, true), FacingOf(model)).Add(model);
