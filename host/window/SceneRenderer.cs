@@ -12,7 +12,8 @@ namespace Host;
 /// the program of the features its look needs, and faces turned away from the camera are skipped where that
 /// cannot show: every mesh is either closed or has a mirrored back copy, so from outside its bounds only
 /// its front faces can be seen. Opaque draws come first, nearest first, so the depth test rejects most hidden
-/// pixels before they are shaded; sprites and see-through draws follow in the world's order, over them.
+/// pixels before they are shaded; sprites and see-through draws follow, farthest first, so each blends over
+/// what lies behind it.
 /// </summary>
 sealed class SceneRenderer : IDisposable
 {
@@ -25,6 +26,9 @@ sealed class SceneRenderer : IDisposable
     readonly List<Batch> order = new();
     readonly List<Batch> opaque = new();
     readonly List<SpriteRenderer> sprites = new();
+    readonly List<SeeThrough> seeThrough = new();
+    // Ties keep the world's order: sprites first, then batches as they were first met.
+    static readonly Comparison<SeeThrough> FarthestFirst = (a, b) => a.distance != b.distance ? b.distance.CompareTo(a.distance) : a.sequence.CompareTo(b.sequence);
     // Ties keep the world's order, so slots of one renderer stay in their order.
     static readonly Comparison<Batch> NearestFirst = (a, b) => a.nearest != b.nearest ? a.nearest.CompareTo(b.nearest) : a.sequence.CompareTo(b.sequence);
     long frame;
@@ -45,6 +49,9 @@ sealed class SceneRenderer : IDisposable
         /// <summary>A mirroring model turns the winding over: faces wound counter-clockwise on screen are skipped.</summary>
         Mirrored,
     }
+
+    /// <summary>A sprite or a batch that may be seen through, to be drawn over what is behind it.</summary>
+    readonly record struct SeeThrough(float distance, int sequence, Batch? batch, SpriteRenderer? sprite);
 
     sealed class Batch
     {
@@ -192,14 +199,22 @@ sealed class SceneRenderer : IDisposable
         }
         opaque.Sort(NearestFirst);
         foreach (var b in opaque) Draw(b);
-        foreach (var sr in sprites) DrawSprite(sr);
-        sprites.Clear();
+        for (int i = 0; i < sprites.Count; i++)
+            seeThrough.Add(new SeeThrough(Vector3.DistanceSquared(sprites[i].QuadToWorld.Translation, cameraPosition), i, null, sprites[i]));
         foreach (var b in order)
         {
             // The opaque ones were drawn and emptied above.
-            if (b.count > 0) Draw(b);
-            b.count = 0;
+            if (b.count > 0) seeThrough.Add(new SeeThrough(b.nearest, sprites.Count + b.sequence, b, null));
         }
+        seeThrough.Sort(FarthestFirst);
+        foreach (var t in seeThrough)
+        {
+            if (t.batch is { } b) Draw(b);
+            else DrawSprite(t.sprite!);
+        }
+        foreach (var b in order) b.count = 0;
+        seeThrough.Clear();
+        sprites.Clear();
         opaque.Clear();
         order.Clear();
         // Changing colours (fading particles, tints) make new looks; forget them now and then.
