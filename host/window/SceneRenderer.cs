@@ -94,8 +94,11 @@ sealed class SceneRenderer : IDisposable
         if (shadowsDrawn) shadows.Render(gpu, world, cam, aspect, light);
     }
 
-    /// <summary>How many times the shadow map was drawn; frames that kept the map they had do not count.</summary>
+    /// <summary>How many times the shadow map was drawn, whole or in part; frames that kept the map they had do not count.</summary>
     public long ShadowMapsDrawn => shadows.Draws;
+
+    /// <summary>How many times the whole shadow map was drawn.</summary>
+    public long WholeShadowMapsDrawn => shadows.WholeDraws;
 
     /// <summary>Draws the world; the shadows are those of the last <see cref="DrawShadows"/> of this frame, if any.</summary>
     public void Draw(Engine engine, Camera cam, float aspect)
@@ -114,8 +117,11 @@ sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
         culled = Facing.BothSides;
-        foreach (var r in world.Renderers)
+        // Indexed loops: the read-only lists' enumerators would be boxed every frame.
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (!r.IsActiveAndEnabled) continue;
             switch (r)
             {
@@ -132,11 +138,15 @@ sealed class SceneRenderer : IDisposable
                     break;
             }
         }
-        foreach (var ps in world.ParticleSystems)
+        var systems = world.ParticleSystems;
+        for (int i = 0; i < systems.Count; i++)
         {
+            var ps = systems[i];
             if (!ps.IsActiveAndEnabled) continue;
-            foreach (var p in ps.Particles)
+            var particles = ps.Particles;
+            for (int k = 0; k < particles.Count; k++)
             {
+                var p = particles[k];
                 float s = p.size * (1f - 0.5f * p.Progress);
                 var model = Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(p.position);
                 BatchFor(MeshShapes.Box(), new SurfaceLook(p.color, null, p.color, null, 0f, true), FacingOf(model)).Add(model, cameraPosition);

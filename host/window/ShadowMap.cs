@@ -13,20 +13,32 @@ namespace Host;
 sealed class ShadowMap : IDisposable
 {
     public const int Size = 1024;
+
     readonly uint framebuffer;
     readonly uint depth;
     readonly DepthProgram single = new(instanced: false);
     readonly DepthProgram instanced = new(instanced: true);
-    readonly Dictionary<Mesh, Casters> casters = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<(Mesh mesh, bool closed), Casters> casters = new();
     readonly List<Casters> order = new();
-    // What the map holds now: the casters it was drawn from, in the order they were met, and its light box.
-    readonly List<(Mesh mesh, Matrix4x4 model)> drawn = new();
-    int met;
-    bool changed = true;
+    // What the map holds now: each caster it was drawn with, where, and the part of the map it may cover.
+    readonly Dictionary<MeshRenderer, Drawn> drawn = new(ReferenceEqualityComparer.Instance);
+    readonly List<MeshRenderer> gone = new();
+    int pass;
+    // The part of the map (in the light's x and y) to draw again, because a caster there moved, came or went.
+    Box stale = Box.Empty;
+
+    sealed class Drawn
+    {
+        public Mesh mesh = null!;
+        public Matrix4x4 model;
+        public Box footprint;
+        public int pass;
+    }
 
     sealed class Casters
     {
         public Mesh mesh = null!;
+        public bool closed;
         public Matrix4x4[] models = new Matrix4x4[16];
         public int count;
 
@@ -58,16 +70,21 @@ sealed class ShadowMap : IDisposable
 
     public Texture2D DepthTexture => new() { Id = depth, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
 
-    /// <summary>How many times <see cref="Render"/> drew the map; a call that kept the map it had does not count.</summary>
+    /// <summary>How many times <see cref="Render"/> drew the map, whole or in part; a call that kept the map it had does not count.</summary>
     public long Draws { get; private set; }
 
+    /// <summary>How many of the <see cref="Draws"/> drew the whole map.</summary>
+    public long WholeDraws { get; private set; }
+
     /// <summary>
-    /// Fits the light's box to the view and draws every lit mesh that may cast into it, unless the map already
-    /// holds exactly that: the same box and the same casters with the same world matrices.
+    /// Fits the light's box to the view and draws every lit mesh that may cast into it. While the box stays,
+    /// only the part of the map where a caster moved, came or went is drawn again, and nothing when no caster
+    /// changed.
     /// </summary>
     public void Render(GpuResources gpu, RenderWorld world, Camera cam, float aspect, in FrameLight light)
     {
-        met = 0;
+        pass++;
+        stale = Box.Empty;
         var lightView = LightView(light.Direction);
         var viewProjection = cam.ViewProjection(aspect);
         var view = ViewSlice(cam, aspect, light.ShadowDistance, lightView);
@@ -94,14 +111,21 @@ sealed class ShadowMap : IDisposable
             if (c.X + radius < fit.Min.X || c.X - radius > fit.Max.X || c.Y + radius < fit.Min.Y || c.Y - radius > fit.Max.Y || c.Z - radius > fit.Max.Z) continue;
             nearest = MathF.Min(nearest, c.Z - radius);
             var model = mr.MeshToWorld;
-            Meet(mr.Mesh, model);
-            CastersOf(mr.Mesh).Add(model);
+            Meet(mr, model, Box.Empty.With(c, radius));
+            CastersOf(mr.Mesh, IsClosed(mr.shape) && model.GetDeterminant() > 0f).Add(model);
         }
-        if (met != drawn.Count)
+        foreach (var (r, d) in drawn)
+            if (d.pass != pass) gone.Add(r);
+        foreach (var r in gone)
         {
-            drawn.RemoveRange(met, drawn.Count - met);
-            changed = true;
+            stale = stale.With(drawn[r].footprint);
+            drawn.Remove(r);
         }
+        gone.Clear();
+        // A coarse grid keeps the box, and so the map, as it is while things move a little inside it.
+        float step = MathF.Pow(2f, MathF.Floor(MathF.Log2(MathF.Max(MathF.Max(view.Max.X - view.Min.X, view.Max.Y - view.Min.Y) / 16f, 1e-3f))));
+        fit = new Box(Snap(fit.Min, step, MathF.Floor), Snap(fit.Max, step, MathF.Ceiling));
+        nearest = MathF.Floor(nearest / step) * step;
         // Whole texels keep the box from swimming as the camera glides.
         float texel = MathF.Max(fit.Max.X - fit.Min.X, fit.Max.Y - fit.Min.Y) / Size;
         texel = MathF.Max(texel, 1e-4f);
@@ -109,26 +133,45 @@ sealed class ShadowMap : IDisposable
         float side = texel * Size;
         TexelWorldSize = texel;
         var worldToClip = lightView * Orthographic(x0, x0 + side, y0, y0 + side, nearest - 0.1f, fit.Max.Z + 0.1f);
-        bool redraw = changed || worldToClip != WorldToClip;
+        bool whole = worldToClip != WorldToClip;
         WorldToClip = worldToClip;
-        changed = false;
-        if (!redraw)
+        // The texels to draw again, with a margin for the filter's reach; the whole map when the box moved.
+        int left = 0, bottom = 0, right = Size, top = Size;
+        if (!whole)
         {
-            foreach (var c in order) c.count = 0;
-            order.Clear();
-            return;
+            if (stale.IsEmpty)
+            {
+                foreach (var c in order) c.count = 0;
+                order.Clear();
+                return;
+            }
+            left = Math.Clamp((int)MathF.Floor((stale.Min.X - x0) / texel) - 3, 0, Size);
+            bottom = Math.Clamp((int)MathF.Floor((stale.Min.Y - y0) / texel) - 3, 0, Size);
+            right = Math.Clamp((int)MathF.Ceiling((stale.Max.X - x0) / texel) + 3, 0, Size);
+            top = Math.Clamp((int)MathF.Ceiling((stale.Max.Y - y0) / texel) + 3, 0, Size);
+            whole = (right - left) * (top - bottom) > Size * Size / 2;
         }
 
         Draws++;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.Viewport(0, 0, Size, Size);
+        if (whole) WholeDraws++;
+        else
+        {
+            // Clearing and drawing stay inside the stale part; every caster is drawn, the rest is cut away.
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(left, bottom, right - left, top - bottom);
+        }
         Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
-        // Open shapes (planes, wraps) cast from either side; the lit pass draws without culling too.
-        Rlgl.DisableBackfaceCulling();
         foreach (var c in order)
         {
+            // The side of a closed shape turned away from the light lies behind its lit side, so only the lit
+            // side is drawn: the same depths at half the cost, which counts for the room's big boxes. Open
+            // shapes (planes, wraps) and mirrored copies cast from either side.
+            if (c.closed) Rlgl.EnableBackfaceCulling();
+            else Rlgl.DisableBackfaceCulling();
             var mesh = gpu.MeshOf(c.mesh);
             if (c.count == 1) single.Draw(mesh, c.models[0] * WorldToClip);
             else
@@ -139,9 +182,13 @@ sealed class ShadowMap : IDisposable
             c.count = 0;
         }
         order.Clear();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableScissorTest();
         Rlgl.DisableDepthTest();
         Rlgl.DisableFramebuffer();
     }
+
+    static Vector3 Snap(Vector3 v, float step, Func<float, float> round) => new(round(v.X / step) * step, round(v.Y / step) * step, round(v.Z / step) * step);
 
     static bool LitAnywhere(MeshRenderer mr)
     {
@@ -150,25 +197,29 @@ sealed class ShadowMap : IDisposable
         return false;
     }
 
-    /// <summary>Notes the next caster met this frame, and whether it differs from the one the map was drawn with at that place.</summary>
-    void Meet(Mesh mesh, Matrix4x4 model)
+    /// <summary>Notes a caster met this frame; where it came, moved or changed its mesh, the map there is stale (where it was too).</summary>
+    void Meet(MeshRenderer renderer, Matrix4x4 model, Box footprint)
     {
-        if (met == drawn.Count)
+        var mesh = renderer.Mesh;
+        if (!drawn.TryGetValue(renderer, out var d))
         {
-            drawn.Add((mesh, model));
-            changed = true;
+            drawn[renderer] = d = new Drawn { mesh = mesh, model = model, footprint = footprint };
+            stale = stale.With(footprint);
         }
-        else if (!ReferenceEquals(drawn[met].mesh, mesh) || drawn[met].model != model)
+        else if (!ReferenceEquals(d.mesh, mesh) || d.model != model)
         {
-            drawn[met] = (mesh, model);
-            changed = true;
+            stale = stale.With(d.footprint).With(footprint);
+            (d.mesh, d.model, d.footprint) = (mesh, model, footprint);
         }
-        met++;
+        d.pass = pass;
     }
 
-    Casters CastersOf(Mesh mesh)
+    /// <summary>Shapes whose surface has no holes, so every line through them crosses a side that faces it.</summary>
+    static bool IsClosed(PrimitiveShape shape) => shape is PrimitiveShape.Box or PrimitiveShape.Sphere or PrimitiveShape.Cylinder or PrimitiveShape.Cone or PrimitiveShape.Capsule;
+
+    Casters CastersOf(Mesh mesh, bool closed)
     {
-        if (!casters.TryGetValue(mesh, out var c)) casters[mesh] = c = new Casters { mesh = mesh };
+        if (!casters.TryGetValue((mesh, closed), out var c)) casters[(mesh, closed)] = c = new Casters { mesh = mesh, closed = closed };
         if (c.count == 0) order.Add(c);
         return c;
     }
@@ -215,6 +266,8 @@ sealed class ShadowMap : IDisposable
         public bool IsEmpty => Min.X > Max.X || Min.Y > Max.Y || Min.Z > Max.Z;
 
         public Box With(Vector3 centre, float radius) => new(Vector3.Min(Min, centre - new Vector3(radius)), Vector3.Max(Max, centre + new Vector3(radius)));
+
+        public Box With(Box other) => new(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
 
         /// <summary>The overlap in x and y; the depth range stays this box's own.</summary>
         public Box Meet(Box other) => new(new Vector3(MathF.Max(Min.X, other.Min.X), MathF.Max(Min.Y, other.Min.Y), Min.Z), new Vector3(MathF.Min(Max.X, other.Max.X), MathF.Min(Max.Y, other.Max.Y), Max.Z));

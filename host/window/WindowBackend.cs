@@ -326,8 +326,11 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
     internal static Raylib_cs.Color Native(Color c) =>
         new((byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255));
 
-    /// <summary>How many times the shadow map was drawn, for the benchmarks; frames that kept the map they had do not count.</summary>
+    /// <summary>How many times the shadow map was drawn, whole or in part, for the benchmarks and tests; frames that kept the map they had do not count.</summary>
     internal long ShadowMapsDrawn => scene?.ShadowMapsDrawn ?? 0;
+
+    /// <summary>How many times the whole shadow map was drawn.</summary>
+    internal long WholeShadowMapsDrawn => scene?.WholeShadowMapsDrawn ?? 0;
 
     /// <summary>The engine's last frame drawn by a plain raylib loop in this window, for the drawing benchmarks: per-frame wall and main-thread milliseconds.</summary>
     internal (double frameMs, double mainMs, int meshes) DrawRawBaseline(Engine engine, int frames) => RawRaylibBaseline.Run(engine, gpu, options.Height, frames);

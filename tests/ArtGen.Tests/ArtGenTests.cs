@@ -106,7 +106,7 @@ public sealed class ArtGenTests(GeneratedContent content) : IClassFixture<Genera
             Assert.InRange(file.Length, 1, 50_000);
             PngImage png = PngImage.Decode(file);
             Assert.Equal((DishPainter.Size, DishPainter.Size), (png.Width, png.Height));
-            Assert.Equal(DishPainter.Paint(dish).ToRgba8(), png.Rgba);
+            Assert.Equal(content.Painted[dish].ToRgba8(), png.Rgba);
             Assert.Equal(0, png.Alpha(0, 0));
             Assert.Equal(0, png.Alpha(png.Width - 1, 0));
             double opaque = Enumerable.Range(0, png.Width * png.Height).Count(i => png.Rgba[i * 4 + 3] == 255) / (double)(png.Width * png.Height);
@@ -122,7 +122,7 @@ public sealed class ArtGenTests(GeneratedContent content) : IClassFixture<Genera
     [Fact]
     public void EveryTwoDishesDifferClearlyAtStickerSize()
     {
-        byte[][] small = Dish.All.Select(d => DishPainter.Paint(d).Resize(96, 96).ToRgba8()).ToArray();
+        byte[][] small = Dish.All.Select(d => content.Painted[d].Resize(96, 96).ToRgba8()).ToArray();
         for (int a = 0; a < small.Length; a++)
         {
             for (int b = a + 1; b < small.Length; b++)

@@ -18,9 +18,15 @@ public sealed class GeneratedContent : IDisposable
     public GeneratedContent()
     {
         IReadOnlyList<string> reported = [];
-        Parallel.Invoke(() => reported = ArtGenerator.Generate(first.Path), () => ArtGenerator.Generate(second.Path));
+        Parallel.Invoke(
+            () => reported = ArtGenerator.Generate(first.Path),
+            () => ArtGenerator.Generate(second.Path),
+            () => Painted = Dish.All.ToDictionary(dish => dish, dish => DishPainter.Paint(dish)));
         Reported = reported;
     }
+
+    /// <summary>Each dish as the painter paints it, painted once for the tests that compare pictures with it.</summary>
+    public IReadOnlyDictionary<Dish, Canvas> Painted { get; private set; } = new Dictionary<Dish, Canvas>();
 
     public string Folder => first.Path;
 

@@ -15,6 +15,9 @@ public class WindowReplayTests
     public void TheWindowPlaysARecordingOfAHeadlessRun()
     {
         using var data = new TemporaryFolder();
+        // The stored state the run starts from, and so the replay too, has shadows off: this test is about
+        // the replay, and the shadow pass would be most of the window's drawing.
+        File.WriteAllText(Path.Combine(data.Path, KeyValueStore.FileName), """{"version":1,"ints":{"ShadowsOn":0},"floats":{},"strings":{}}""");
         // Recorded by the game in a process of its own, as every test here runs it.
         var (exit, recorded) = GameProcess.Run(new[] { "--headless", "--autoplay", "--no-analytics", "--data-dir", data.Path, "--frames", "240", "--seed", "4" });
         Assert.True(exit == 0, recorded);

@@ -9,7 +9,7 @@ namespace Bench;
 /// What the shadows cost while the bot plays the game in its window at 540 × 960 (needs a display, e.g.
 /// xvfb-run): uncapped, in fixed steps, with shadows switched on and off in alternating blocks of frames,
 /// so both see the same stretch of play and the machine's drift falls on both alike; and how often the
-/// shadow map had to be drawn again because something that casts moved.
+/// shadow map had to be drawn again, in part or whole, because something that casts moved.
 /// </summary>
 public sealed class ShadowPassBenchmark : IBenchmark
 {
@@ -33,7 +33,7 @@ public sealed class ShadowPassBenchmark : IBenchmark
         var run = new GameRun(options, TextWriter.Null);
         double onMs = 0, offMs = 0;
         int onFrames = 0, offFrames = 0;
-        long drawsBefore = 0, draws = 0;
+        long drawsBefore = 0, draws = 0, wholeBefore = 0, whole = 0;
         run.AfterFrame = (engine, seconds) =>
         {
             var window = Window(engine);
@@ -46,6 +46,7 @@ public sealed class ShadowPassBenchmark : IBenchmark
                     onMs += seconds * 1000;
                     onFrames++;
                     draws += window.ShadowMapsDrawn - drawsBefore;
+                    whole += window.WholeShadowMapsDrawn - wholeBefore;
                 }
                 else
                 {
@@ -54,11 +55,12 @@ public sealed class ShadowPassBenchmark : IBenchmark
                 }
             }
             drawsBefore = window.ShadowMapsDrawn;
+            wholeBefore = window.WholeShadowMapsDrawn;
             RenderWorld.Of(engine).ShadowsOn = run.Frames / Block % 2 == 0;
         };
         run.Run();
         double on = onMs / Math.Max(onFrames, 1), off = offMs / Math.Max(offFrames, 1);
-        Console.WriteLine($"shadows on : {onFrames} frames, {on:0.00} ms a frame; the shadow map was drawn in {draws} of them ({100.0 * draws / Math.Max(onFrames, 1):0}%)");
+        Console.WriteLine($"shadows on : {onFrames} frames, {on:0.00} ms a frame; the shadow map was drawn in {draws} of them ({100.0 * draws / Math.Max(onFrames, 1):0}%), whole in {whole}");
         Console.WriteLine($"shadows off: {offFrames} frames, {off:0.00} ms a frame");
         Console.WriteLine($"frame time with shadows on / off: {on / off:0.00}");
     }
