@@ -29,8 +29,10 @@ public static class GameLauncher
             return ContentCheckServer.Serve(options.Content ?? new ContentLibrary().Root, Console.In, Console.Out, root => ContentLibrary.Check(root));
         if (options.CheckContent)
         {
-            var report = ContentLibrary.Check(options.Content);
+            string? shipped = null;
+            var report = options.ShipCheck ? ContentCheckCache.CheckForShipping(options.Content, GameRun.CheckedCode, out shipped) : ContentLibrary.Check(options.Content);
             report.WriteTo(Console.Out);
+            if (shipped is not null) Console.WriteLine("the check's record for shipping: " + shipped);
             return report.Ok ? 0 : 1;
         }
         return new GameRun(options).Run();

@@ -37,6 +37,9 @@ public sealed class GameOptions
     /// <summary>With <c>--check-content</c>: answer check requests on standard input (the checker <c>--watch</c> keeps beside the game).</summary>
     public bool Serve { get; private set; }
 
+    /// <summary>With <c>--check-content</c>: when the content passes, also write the record a package ships beside it.</summary>
+    public bool ShipCheck { get; private set; }
+
     /// <summary>A recording to play back (<c>--replay FILE</c>) instead of playing.</summary>
     public string? Replay { get; private set; }
     public bool Help { get; private set; }
@@ -60,6 +63,8 @@ public sealed class GameOptions
         "  --no-analytics      write no analytics events\n" +
         "  --reset-progress    forget the stored progress and saves before starting\n" +
         "  --check-content     check every content file, list the problems and exit\n" +
+        "  --ship-check        with --check-content: when the content passes, write content-check.shipped beside it;\n" +
+        "                      a package ships that record, so its first start skips the check\n" +
         "  --level NAME|ID     start at this level (a name of the level list, its 0-based id, or tutorial) for this\n" +
         "                      run only, on a copy of the stored progress: nothing the run does is stored\n" +
         "  --watch             reload content while the game runs: a changed file is checked and the level starts\n" +
@@ -121,12 +126,14 @@ public sealed class GameOptions
                 case "--watch": o.Watch = true; break;
                 case "--content": o.Content = Value() ?? Missing(arg, "a content folder", ref error); break;
                 case "--serve": o.Serve = true; break;
+                case "--ship-check": o.ShipCheck = true; break;
                 case "--replay": o.Replay = Value() ?? Missing(arg, "a recording file", ref error); break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;
                 default: error ??= $"unknown option '{arg}'"; break;
             }
         }
+        if (o.ShipCheck && !o.CheckContent) error ??= "--ship-check goes with --check-content";
         return error is null ? o : null;
     }
 

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Diagnostics;
 using System.Globalization;
 using System.IO;
+using System.Reflection;
 using System.Runtime.InteropServices;
 using System.Threading;
 using Host;
@@ -150,6 +151,9 @@ public sealed class GameRun
         else finished.Wait(TimeSpan.FromSeconds(5));
     }
 
+    /// <summary>The assemblies whose rules check the content: a change in any of them checks it again.</summary>
+    internal static Assembly[] CheckedCode => new[] { typeof(GameRun).Assembly, typeof(SceneManager).Assembly };
+
     static string CheckRecord => Path.Combine(DataFolder.Path, ContentCheckCache.FileName);
 
     /// <summary>What a start finds in the content folder; the library is made whatever the check says and used only when it passed.</summary>
@@ -164,7 +168,7 @@ public sealed class GameRun
     {
         // The folder is read and hashed once, for the check's record and the run's recording.
         string fingerprint = ContentFingerprint.Of(root);
-        var report = ContentCheckCache.Check(root, record, new[] { typeof(GameRun).Assembly, typeof(SceneManager).Assembly }, out bool unchanged, fingerprint.Length > 0 ? fingerprint : null);
+        var report = ContentCheckCache.Check(root, record, CheckedCode, out bool unchanged, fingerprint.Length > 0 ? fingerprint : null);
         return new PreparedContent(report, unchanged, fingerprint, new ContentLibrary(root));
     }
 
@@ -205,10 +209,14 @@ public sealed class GameRun
         var window = new WindowOptions { FrameRate = options.Fps, FixedStep = options.WindowFixedStep ? HeadlessFrameTime : null, DrawFrames = options.Screenshots is null,
             // A size asked for is this run's alone; the remembered one is neither used nor overwritten.
             WindowSize = options.WindowSize, RememberGeometry = options.WindowSize is null };
-        // The content is fingerprinted and checked while the window opens.
+        // The content is fingerprinted and checked while the window opens, and what its types need is read.
         PreparedContent? content = null;
         string record = CheckRecord;
-        WindowBackend.TryOpen(window, () => content = PrepareContent(contentRoot, record), out var backend, out var error);
+        WindowBackend.TryOpen(window, () =>
+        {
+            content = PrepareContent(contentRoot, record);
+            content.Library.Types.ReadAhead();
+        }, out var backend, out var error);
         using (backend)
         {
             // Faulty content is reported first, as it is when there is no display to open the window on.

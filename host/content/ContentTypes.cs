@@ -42,6 +42,21 @@ public sealed class ContentTypes
                 Include(library);
     }
 
+    /// <summary>
+    /// Reads now what building content needs of every type content may name (its content fields, a component's
+    /// lifecycle calls), once per process, so the first scenes build without reading them. Safe on any thread:
+    /// a start does it while the window opens.
+    /// </summary>
+    public void ReadAhead()
+    {
+        foreach (var list in byName.Values)
+            foreach (var kept in list)
+            {
+                ContentFields.Of(kept.Type);
+                if (typeof(Component).IsAssignableFrom(kept.Type)) ComponentHooks.For(kept.Type);
+            }
+    }
+
     /// <summary>Lets content name the listed types of <paramref name="assembly"/> and of the libraries it names.</summary>
     public void Include(Assembly assembly)
     {

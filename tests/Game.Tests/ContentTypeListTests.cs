@@ -52,6 +52,15 @@ public sealed class ContentTypeListTests
         Assert.True(types.IsAllowed(typeof(Quorvel.UI.ProgressBar)));
     }
 
+    [Fact]
+    public void Every_type_the_game_lets_content_name_can_be_read_ahead_on_another_thread()
+    {
+        var types = new ContentTypes();
+        types.Include(typeof(Game.Scripts.Program).Assembly);
+        // A start reads them on the thread that runs while the window opens: one that cannot be read would end every start.
+        Assert.Null(Record.Exception(() => System.Threading.Tasks.Task.Run(types.ReadAhead).GetAwaiter().GetResult()));
+    }
+
     static IEnumerable<FieldInfo> ContentFieldsOf(Type type)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;

@@ -51,6 +51,7 @@ public class GameOptionsTests
     [InlineData("--window-size needs a width and a height such as 270x480", "--window-size", "270x-480")]
     [InlineData("--mistakes needs a probability from 0 to 1", "--mistakes")]
     [InlineData("--mistakes needs a probability from 0 to 1", "--mistakes", "1.5")]
+    [InlineData("--ship-check goes with --check-content", "--ship-check")]
     [InlineData("--mistakes needs a probability from 0 to 1", "--mistakes", "some")]
     public void MistakesAreNamed(string expected, params string[] args)
     {

@@ -73,4 +73,55 @@ public class ContentCheckCacheTests
         Assert.False(Start(folder, record).skipped);
         Assert.False(Start(folder, record).skipped);
     }
+
+    /// <summary>A package's program folder with the fixture's content in its content folder.</summary>
+    static string Package(string at)
+    {
+        string content = Path.Combine(at, "content");
+        Directory.CreateDirectory(Path.Combine(content, "scenes"));
+        Directory.CreateDirectory(Path.Combine(content, "sprites"));
+        File.WriteAllText(Path.Combine(content, "scenes", "A.scene.jsonc"), """{ "objects": [{ "name": "A" }] }""");
+        File.WriteAllText(Path.Combine(content, "sprites", "a.png"), "png");
+        return content;
+    }
+
+    [Fact]
+    public void ARecordShippedBesideTheContentHoldsWhereverItIsUnpackedUntilAByteChanges()
+    {
+        using var built = new TemporaryFolder();
+        using var unpacked = new TemporaryFolder();
+        using var data = new TemporaryFolder();
+        var shipping = ContentCheckCache.CheckForShipping(Package(built.Path), code, out string? shipped);
+        Assert.True(shipping.Ok);
+        Assert.Equal(Path.Combine(built.Path, ContentCheckCache.ShippedFileName), shipped);
+
+        // The archive unpacked elsewhere: the record travels beside the content.
+        string content = Package(unpacked.Path);
+        File.Copy(shipped!, Path.Combine(unpacked.Path, ContentCheckCache.ShippedFileName));
+        string record = Path.Combine(data.Path, ContentCheckCache.FileName);
+        var first = ContentCheckCache.Check(content, record, code, out bool skipped);
+        Assert.True(skipped);
+        Assert.Equal(shipping.Summary, first.Summary);
+        Assert.False(File.Exists(record));
+
+        // Other code, or one changed byte, and the shipped record no longer speaks for the content.
+        ContentCheckCache.Check(content, record, new[] { typeof(ContentCheckCacheTests).Assembly, typeof(Xunit.FactAttribute).Assembly }, out skipped);
+        Assert.False(skipped);
+        File.Delete(record);
+        File.WriteAllText(Path.Combine(content, "sprites", "a.png"), "pnh");
+        ContentCheckCache.Check(content, record, code, out skipped);
+        Assert.False(skipped);
+    }
+
+    [Fact]
+    public void ContentWithProblemsShipsNoRecord()
+    {
+        using var built = new TemporaryFolder();
+        string content = Package(built.Path);
+        File.WriteAllText(Path.Combine(content, "scenes", "A.scene.jsonc"), """{ "objects": 3 }""");
+        var report = ContentCheckCache.CheckForShipping(content, code, out string? shipped);
+        Assert.False(report.Ok);
+        Assert.Null(shipped);
+        Assert.Empty(Directory.GetFiles(built.Path));
+    }
 }
