@@ -28,22 +28,56 @@ public sealed class MeshRenderer : Renderer
         set => shapeParameter = value;
     }
 
+    // The mesh, matrix and sphere as last worked out, and what from: most renderers do not move between frames.
+    int placedVersion = -1;
+    Vector3 placedSize, placedOffset;
+    PrimitiveShape placedShape;
+    float placedParameter;
+    Mesh? placedMesh;
+    Matrix4x4 meshToWorld;
+    (Vector3 center, float radius) sphere;
+
     /// <summary>The mesh of the shape.</summary>
-    public Mesh Mesh => MeshShapes.For(shape, shapeParameter);
+    public Mesh Mesh
+    {
+        get
+        {
+            Place();
+            return placedMesh!;
+        }
+    }
 
     /// <summary>A sphere around the drawn shape in world space (for skipping what the camera cannot see).</summary>
-    public (Vector3 center, float radius) WorldBoundingSphere => BoundingSphere(Mesh, MeshToWorld);
-
-    /// <summary>A sphere around <paramref name="mesh"/> moved into world space by <paramref name="meshToWorld"/>.</summary>
-    internal static (Vector3 center, float radius) BoundingSphere(Mesh mesh, Matrix4x4 meshToWorld)
+    public (Vector3 center, float radius) WorldBoundingSphere
     {
-        var m = meshToWorld;
-        var b = mesh.Bounds;
-        float scale = System.MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), System.MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
-        return (Vector3.Transform(b.center, m), b.extents.Length() * scale);
+        get
+        {
+            Place();
+            return sphere;
+        }
     }
 
     /// <summary>From the mesh's space to world space (row vectors: v * M).</summary>
-    public Matrix4x4 MeshToWorld => Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(offset) * Transform.LocalToWorld;
+    public Matrix4x4 MeshToWorld
+    {
+        get
+        {
+            Place();
+            return meshToWorld;
+        }
+    }
 
+    void Place()
+    {
+        var t = Transform;
+        if (placedMesh is not null && t.version == placedVersion && size == placedSize && offset == placedOffset && shape == placedShape && shapeParameter.Equals(placedParameter))
+            return;
+        placedMesh = MeshShapes.For(shape, shapeParameter);
+        meshToWorld = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(offset) * t.LocalToWorld;
+        var m = meshToWorld;
+        var b = placedMesh.Bounds;
+        float scale = System.MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), System.MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
+        sphere = (Vector3.Transform(b.center, m), b.extents.Length() * scale);
+        (placedVersion, placedSize, placedOffset, placedShape, placedParameter) = (t.version, size, offset, shape, shapeParameter);
+    }
 }

@@ -11,7 +11,9 @@ namespace Host;
 /// Meshes that share a mesh, a look and a facing are drawn together in one instanced draw. Each draw uses
 /// the program of the features its look needs, and faces turned away from the camera are skipped where that
 /// cannot show: every mesh is either closed or has a mirrored back copy, so from outside its bounds only
-/// its front faces can be seen.
+/// its front faces can be seen. Opaque draws come first, nearest first, so the depth test rejects most hidden
+/// pixels before they are shaded; sprites and see-through draws follow, farthest first, so each blends over
+/// what lies behind it.
 /// </summary>
 sealed class SceneRenderer : IDisposable
 {
@@ -22,6 +24,13 @@ sealed class SceneRenderer : IDisposable
     bool shadowsDrawn;
     readonly Dictionary<(Mesh mesh, SurfaceLook look, Facing facing), Batch> batches = new();
     readonly List<Batch> order = new();
+    readonly List<Batch> opaque = new();
+    readonly List<SpriteRenderer> sprites = new();
+    readonly List<SeeThrough> seeThrough = new();
+    // Ties keep the world's order: sprites first, then batches as they were first met.
+    static readonly Comparison<SeeThrough> FarthestFirst = (a, b) => a.distance != b.distance ? b.distance.CompareTo(a.distance) : a.sequence.CompareTo(b.sequence);
+    // Ties keep the world's order, so slots of one renderer stay in their order.
+    static readonly Comparison<Batch> NearestFirst = (a, b) => a.nearest != b.nearest ? a.nearest.CompareTo(b.nearest) : a.sequence.CompareTo(b.sequence);
     long frame;
     FrameLight light;
     Vector3 cameraPosition;
@@ -41,6 +50,9 @@ sealed class SceneRenderer : IDisposable
         Mirrored,
     }
 
+    /// <summary>A sprite or a batch that may be seen through, to be drawn over what is behind it.</summary>
+    readonly record struct SeeThrough(float distance, int sequence, Batch? batch, SpriteRenderer? sprite);
+
     sealed class Batch
     {
         public Mesh mesh = null!;
@@ -48,10 +60,18 @@ sealed class SceneRenderer : IDisposable
         public Facing facing;
         public Matrix4x4[] models = new Matrix4x4[16];
         public int count;
+        /// <summary>The squared distance from the camera to the nearest copy's centre.</summary>
+        public float nearest;
+        /// <summary>The batch's place in the frame's order.</summary>
+        public int sequence;
+        public LitFeatures? features;
+        public Texture2D raw, roasted;
 
-        public void Add(Matrix4x4 model)
+        public void Add(Matrix4x4 model, Vector3 camera)
         {
             if (count == models.Length) Array.Resize(ref models, count * 2);
+            float distance = Vector3.DistanceSquared(model.Translation, camera);
+            nearest = count == 0 ? distance : MathF.Min(nearest, distance);
             models[count++] = model;
         }
     }
@@ -106,15 +126,15 @@ sealed class SceneRenderer : IDisposable
             switch (r)
             {
                 case MeshRenderer mr:
+                    var (centre, radius) = mr.WorldBoundingSphere;
+                    if (!Camera.SphereInView(viewProjection, centre, radius)) break;
                     var mesh = mr.Mesh;
                     var model = mr.MeshToWorld;
-                    var (centre, radius) = MeshRenderer.BoundingSphere(mesh, model);
-                    if (!Camera.SphereInView(viewProjection, centre, radius)) break;
                     var facing = FacingSeen(mesh, model, centre, radius);
-                    for (int slot = 0; slot < mr.SlotCount; slot++) BatchFor(mesh, mr.LookOf(slot), facing).Add(model);
+                    for (int slot = 0; slot < mr.SlotCount; slot++) BatchFor(mesh, mr.LookOf(slot), facing).Add(model, cameraPosition);
                     break;
                 case SpriteRenderer sr when HostObject.IsAlive(sr.sprite):
-                    DrawSprite(sr);
+                    sprites.Add(sr);
                     break;
             }
         }
@@ -129,7 +149,7 @@ sealed class SceneRenderer : IDisposable
                 var p = particles[k];
                 float s = p.size * (1f - 0.5f * p.Progress);
                 var model = Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(p.position);
-                BatchFor(MeshShapes.Box(), new SurfaceLook(p.color, null, p.color, null, 0f, true), FacingOf(model)).Add(model);
+                BatchFor(MeshShapes.Box(), new SurfaceLook(p.color, null, p.color, null, 0f, true), FacingOf(model)).Add(model, cameraPosition);
             }
         }
         DrawBatches();
@@ -170,7 +190,11 @@ sealed class SceneRenderer : IDisposable
             b = new Batch { mesh = mesh, look = look, facing = facing };
             batches[(mesh, look, facing)] = b;
         }
-        if (b.count == 0) order.Add(b);
+        if (b.count == 0)
+        {
+            b.sequence = order.Count;
+            order.Add(b);
+        }
         return b;
     }
 
@@ -178,30 +202,59 @@ sealed class SceneRenderer : IDisposable
     {
         foreach (var b in order)
         {
-            var mesh = gpu.MeshOf(b.mesh);
-            var raw = gpu.TextureOf(b.look.Texture) ?? gpu.White;
-            var roasted = gpu.TextureOf(b.look.RoastedTexture) ?? raw;
-            if (Features(b.look, raw, roasted) is { } features)
-            {
-                Cull(b.facing);
-                if (b.count == 1)
-                {
-                    DrawOne(features, mesh, b.models[0], b.look, FullUv, raw, roasted);
-                }
-                else
-                {
-                    for (int i = 0; i < b.count; i++) b.models[i] = Matrix4x4.Transpose(b.models[i]);
-                    var program = Program(instanced: true, features);
-                    program.SetSurface(b.look, FullUv, raw, roasted);
-                    program.DrawInstanced(mesh, b.models, b.count);
-                }
-            }
-            b.count = 0;
+            b.raw = gpu.TextureOf(b.look.Texture) ?? gpu.White;
+            b.roasted = gpu.TextureOf(b.look.RoastedTexture) ?? b.raw;
+            b.features = Features(b.look, b.raw, b.roasted);
+            if (b.features is { } f && IsOpaque(f, b.look)) opaque.Add(b);
         }
+        opaque.Sort(NearestFirst);
+        foreach (var b in opaque) Draw(b);
+        for (int i = 0; i < sprites.Count; i++)
+            seeThrough.Add(new SeeThrough(Vector3.DistanceSquared(sprites[i].QuadToWorld.Translation, cameraPosition), i, null, sprites[i]));
+        foreach (var b in order)
+        {
+            // The opaque ones were drawn and emptied above.
+            if (b.count > 0) seeThrough.Add(new SeeThrough(b.nearest, sprites.Count + b.sequence, b, null));
+        }
+        seeThrough.Sort(FarthestFirst);
+        foreach (var t in seeThrough)
+        {
+            if (t.batch is { } b) Draw(b);
+            else DrawSprite(t.sprite!);
+        }
+        foreach (var b in order) b.count = 0;
+        seeThrough.Clear();
+        sprites.Clear();
+        opaque.Clear();
         order.Clear();
         // Changing colours (fading particles, tints) make new looks; forget them now and then.
         if (batches.Count > 1024) batches.Clear();
     }
+
+    void Draw(Batch b)
+    {
+        if (b.features is { } features)
+        {
+            var mesh = gpu.MeshOf(b.mesh);
+            Cull(b.facing);
+            if (b.count == 1)
+            {
+                DrawOne(features, mesh, b.models[0], b.look, FullUv, b.raw, b.roasted);
+            }
+            else
+            {
+                for (int i = 0; i < b.count; i++) b.models[i] = Matrix4x4.Transpose(b.models[i]);
+                var program = Program(instanced: true, features);
+                program.SetSurface(b.look, FullUv, b.raw, b.roasted);
+                program.DrawInstanced(mesh, b.models, b.count);
+            }
+        }
+        b.count = 0;
+    }
+
+    /// <summary>Whether a draw covers what is behind it wherever it is drawn: no texture (which may be see-through) and full opacity.</summary>
+    static bool IsOpaque(LitFeatures features, SurfaceLook look) =>
+        (features & (LitFeatures.RawTexture | LitFeatures.RoastTexture)) == 0 && look.Color.a >= 1f && ((features & LitFeatures.Roast) == 0 || look.RoastedColor.a >= 1f);
 
     /// <summary>The features a look needs, or null when nothing of it would show (an untextured surface with no opacity).</summary>
     LitFeatures? Features(SurfaceLook look, Texture2D raw, Texture2D roasted)

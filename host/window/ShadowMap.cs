@@ -188,6 +188,19 @@ sealed class ShadowMap : IDisposable
         Rlgl.DisableFramebuffer();
     }
 
+    /// <summary>At most how far a point of <paramref name="mesh"/> moves in the world from one world matrix (row vectors) to the other.</summary>
+    static float Shift(Mesh mesh, in Matrix4x4 a, in Matrix4x4 b)
+    {
+        var bounds = mesh.Bounds;
+        var far = Vector3.Max(Vector3.Abs(bounds.Min), Vector3.Abs(bounds.Max));
+        return Vector3.Distance(a.Translation, b.Translation)
+            + far.X * Row(a.M11 - b.M11, a.M12 - b.M12, a.M13 - b.M13)
+            + far.Y * Row(a.M21 - b.M21, a.M22 - b.M22, a.M23 - b.M23)
+            + far.Z * Row(a.M31 - b.M31, a.M32 - b.M32, a.M33 - b.M33);
+    }
+
+    static float Row(float x, float y, float z) => MathF.Sqrt(x * x + y * y + z * z);
+
     static Vector3 Snap(Vector3 v, float step, Func<float, float> round) => new(round(v.X / step) * step, round(v.Y / step) * step, round(v.Z / step) * step);
 
     static bool LitAnywhere(MeshRenderer mr)
@@ -197,7 +210,10 @@ sealed class ShadowMap : IDisposable
         return false;
     }
 
-    /// <summary>Notes a caster met this frame; where it came, moved or changed its mesh, the map there is stale (where it was too).</summary>
+    /// <summary>
+    /// Notes a caster met this frame; where it came, moved or changed its mesh, the map there is stale (where it
+    /// was too). A move that shifts no point of it by a tenth of a texel from where the map has it is let be.
+    /// </summary>
     void Meet(MeshRenderer renderer, Matrix4x4 model, Box footprint)
     {
         var mesh = renderer.Mesh;
@@ -206,7 +222,7 @@ sealed class ShadowMap : IDisposable
             drawn[renderer] = d = new Drawn { mesh = mesh, model = model, footprint = footprint };
             stale = stale.With(footprint);
         }
-        else if (!ReferenceEquals(d.mesh, mesh) || d.model != model)
+        else if (!ReferenceEquals(d.mesh, mesh) || Shift(mesh, d.model, model) > 0.1f * TexelWorldSize)
         {
             stale = stale.With(d.footprint).With(footprint);
             (d.mesh, d.model, d.footprint) = (mesh, model, footprint);

@@ -18,15 +18,24 @@ namespace Game.WindowTests;
 sealed class GameProcess : IDisposable
 {
     const string DisplayLine = "test-display: ";
+    const string ExitLine = "test-exit: ";
+
+    // xvfb-run picks the first display number not in use; two picking at once would pick the same one.
+    static readonly object OwnDisplayStart = new();
 
     readonly Process process;
     readonly List<string> lines = new();
-    // On a display of its own: the game's process (the shell's, replaced by the game), the display's name and its authority file.
+    // On a display of its own: the game's process, the display's name and its authority file; then the game's exit code.
     string[]? ownDisplay;
+    int? ownExitCode;
 
-    GameProcess(Process process)
+    // Whether the game runs on a virtual display of its own.
+    readonly bool wrapped;
+
+    GameProcess(Process process, bool wrapped)
     {
         this.process = process;
+        this.wrapped = wrapped;
         process.OutputDataReceived += (_, e) => Add(e.Data);
         process.ErrorDataReceived += (_, e) => Add(e.Data);
         process.BeginOutputReadLine();
@@ -36,8 +45,11 @@ sealed class GameProcess : IDisposable
     /// <summary>
     /// Starts the game with <paramref name="args"/>; <paramref name="lang"/> sets the desktop's language. With
     /// <paramref name="rememberedSize"/> the window opens at the size the data folder remembers, not the small one.
+    /// With <paramref name="displayOfItsOwn"/> the game gets a virtual display of its own even where there is a
+    /// display: keys played into a window on a display that other tests' windows come and go on are now and
+    /// then lost, as those windows take the focus.
     /// </summary>
-    public static GameProcess Start(IEnumerable<string> args, string? lang = null, bool rememberedSize = false)
+    public static GameProcess Start(IEnumerable<string> args, string? lang = null, bool rememberedSize = false, bool displayOfItsOwn = false)
     {
         var command = new List<string> { "dotnet", Path.Combine(AppContext.BaseDirectory, "kebab-counter.dll") };
         command.AddRange(args);
@@ -46,13 +58,15 @@ sealed class GameProcess : IDisposable
         // at the game's own size whatever the window's.
         if (!rememberedSize && !command.Contains("--headless") && !command.Contains("--window-size")) command.AddRange(new[] { "--window-size", "135x240" });
         var start = new ProcessStartInfo { RedirectStandardError = true, RedirectStandardOutput = true };
-        if (Display.IsAvailable) start.FileName = command[0];
+        bool wrapped = displayOfItsOwn || !Display.IsAvailable;
+        if (!wrapped) start.FileName = command[0];
         else
         {
-            // The shell says which display xvfb-run made, so keys can be played into it too, and its own
-            // process, which becomes the game's.
+            // The shell says which display xvfb-run made, so keys can be played into it too, and the game's
+            // process; then the game's exit code, which xvfb-run's own would hide when its clean-up fails.
             start.FileName = WindowFactAttribute.XvfbRun!;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", $"echo \"{DisplayLine}$$ $DISPLAY $XAUTHORITY\"; exec \"$@\"", "sh", command[0] })
+            string script = $"\"$@\" & game=$!; echo \"{DisplayLine}$game $DISPLAY $XAUTHORITY\"; wait $game; echo \"{ExitLine}$?\"";
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", script, "sh", command[0] })
                 start.ArgumentList.Add(a);
         }
         foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
@@ -62,7 +76,13 @@ sealed class GameProcess : IDisposable
             start.Environment.Remove("LC_ALL");
             start.Environment.Remove("LC_MESSAGES");
         }
-        return new GameProcess(Process.Start(start)!);
+        if (!wrapped) return new GameProcess(Process.Start(start)!, wrapped);
+        lock (OwnDisplayStart)
+        {
+            var game = new GameProcess(Process.Start(start)!, wrapped);
+            game.OwnDisplay();
+            return game;
+        }
     }
 
     /// <summary>Runs the game to its end; its exit code and everything it wrote.</summary>
@@ -78,6 +98,7 @@ sealed class GameProcess : IDisposable
         lock (lines)
         {
             if (line.StartsWith(DisplayLine, StringComparison.Ordinal)) ownDisplay = line[DisplayLine.Length..].Split(' ');
+            else if (line.StartsWith(ExitLine, StringComparison.Ordinal)) ownExitCode = int.Parse(line[ExitLine.Length..], CultureInfo.InvariantCulture);
             else lines.Add(line);
             Monitor.PulseAll(lines);
         }
@@ -89,14 +110,14 @@ sealed class GameProcess : IDisposable
         get { lock (lines) return string.Join('\n', lines); }
     }
 
-    /// <summary>Waits until the game writes a line containing <paramref name="text"/>; fails if it ends first or takes a minute.</summary>
-    public void WaitFor(string text)
+    /// <summary>Waits until the game has written <paramref name="times"/> lines containing <paramref name="text"/>; fails if it ends first or takes a minute.</summary>
+    public void WaitFor(string text, int times = 1)
     {
         var deadline = DateTime.UtcNow.AddMinutes(1);
         lock (lines)
-            while (!lines.Any(l => l.Contains(text, StringComparison.Ordinal)))
+            while (lines.Count(l => l.Contains(text, StringComparison.Ordinal)) < times)
             {
-                Assert.False(process.HasExited && process.WaitForExit(1000) && !lines.Any(l => l.Contains(text, StringComparison.Ordinal)),
+                Assert.False(process.HasExited && process.WaitForExit(1000) && lines.Count(l => l.Contains(text, StringComparison.Ordinal)) < times,
                     $"the game ended before it said \"{text}\":\n{string.Join('\n', lines)}");
                 Assert.True(DateTime.UtcNow < deadline, $"the game did not say \"{text}\" within a minute:\n{string.Join('\n', lines)}");
                 Monitor.Wait(lines, 200);
@@ -109,13 +130,13 @@ sealed class GameProcess : IDisposable
         Assert.True(process.WaitForExit(timeout), $"the game did not finish in {timeout.TotalSeconds:0} s:\n{Output}");
         // The parameterless wait also waits for the last console lines.
         process.WaitForExit();
-        return process.ExitCode;
+        lock (lines) return ownExitCode ?? process.ExitCode;
     }
 
     /// <summary>The game's own process (under xvfb-run, not the child this test started).</summary>
     int GameId()
     {
-        if (Display.IsAvailable) return process.Id;
+        if (!wrapped) return process.Id;
         return int.Parse(OwnDisplay()[0], CultureInfo.InvariantCulture);
     }
 
@@ -147,7 +168,7 @@ sealed class GameProcess : IDisposable
     {
         var start = new ProcessStartInfo(XdotoolFactAttribute.Program!) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) start.ArgumentList.Add(a);
-        if (!Display.IsAvailable)
+        if (wrapped)
         {
             var own = OwnDisplay();
             start.Environment["DISPLAY"] = own[1];
@@ -162,9 +183,18 @@ sealed class GameProcess : IDisposable
     /// <summary>The game's window once it is open.</summary>
     public string Window()
     {
-        // A shared display has the windows of other tests too.
+        // A shared display has the windows of other tests too; one closing while xdotool walks the windows
+        // ends that search empty-handed, so it is asked again.
         string id = GameId().ToString(CultureInfo.InvariantCulture);
-        return Xdotool("search", "--sync", "--all", "--pid", id, "--name", "Kebab Counter").Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
+        var deadline = DateTime.UtcNow.AddMinutes(1);
+        while (true)
+        {
+            var found = Xdotool("search", "--sync", "--all", "--pid", id, "--name", "Kebab Counter").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            if (found.Length > 0) return found[0];
+            Assert.False(process.HasExited, $"the game ended before its window was found:\n{Output}");
+            Assert.True(DateTime.UtcNow < deadline, "the game's window was not found within a minute");
+            Thread.Sleep(100);
+        }
     }
 
     /// <summary>Ends the game if a failed check left it running.</summary>

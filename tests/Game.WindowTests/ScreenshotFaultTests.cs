@@ -14,7 +14,7 @@ public class ScreenshotFaultTests
         using var data = new TemporaryFolder();
         // A file where the screenshots folder goes: the folder cannot be made, even by root.
         File.WriteAllText(Path.Combine(data.Path, "screenshots"), "");
-        using var game = GameProcess.Start(new[] { "--no-analytics", "--data-dir", data.Path });
+        using var game = GameProcess.Start(new[] { "--no-analytics", "--data-dir", data.Path }, displayOfItsOwn: true);
         string window = game.Window();
         game.WaitFor("first frame drawn");
         game.Xdotool("keydown", "--window", window, "F12", "sleep", "0.2", "keyup", "--window", window, "F12");

@@ -1,7 +1,6 @@
 using System;
 using System.IO;
 using System.Linq;
-using System.Threading;
 using Host;
 
 namespace Game.WindowTests;
@@ -19,21 +18,20 @@ public class WindowKeyTests
     public void EscPressesReleasedWithinOneFrameEachToggleTheMenu()
     {
         using var data = new TemporaryFolder();
-        using var game = GameProcess.Start(new[] { "--no-analytics", "--data-dir", data.Path });
+        using var game = GameProcess.Start(new[] { "--no-analytics", "--data-dir", data.Path }, displayOfItsOwn: true);
         string window = game.Window();
         // Keys are played once a frame is drawn, so the menu is there to open, however slow the start.
         game.WaitFor("first frame drawn");
         // Press and release go out back to back, so both reach the window between two frames. Three taps
-        // open, close and open the menu: a missed one leaves a single opening.
-        for (int i = 0; i < 3; i++)
+        // open, close and open the menu: a missed one leaves a single opening. After each tap F12, held for a
+        // few frames, comes in the window's queue of presses: once its screenshot is saved, the tap before it
+        // has been handled, and the next tap cannot be taken for a held key repeating.
+        for (int i = 1; i <= 3; i++)
         {
             game.Xdotool("keydown", "--window", window, "Escape", "keyup", "--window", window, "Escape");
-            Thread.Sleep(100);
+            game.Xdotool("keydown", "--window", window, "F12", "sleep", "0.1", "keyup", "--window", window, "F12");
+            game.WaitFor("Screenshot saved to", times: i);
         }
-        // F12, held for a few frames, comes after the taps in the window's queue of presses: once its
-        // screenshot is saved, every tap before it has been handled.
-        game.Xdotool("keydown", "--window", window, "F12", "sleep", "0.1", "keyup", "--window", window, "F12");
-        game.WaitFor("Screenshot saved to");
         // Terminated, the game quits as if the player had, and closes its log.
         game.Terminate();
         int code = game.WaitForExit(TimeSpan.FromMinutes(1));

@@ -1,13 +1,12 @@
-using Host;
-
 namespace Game.WindowTests;
 
-/// <summary>A test that plays keys or the mouse into the real window with xdotool: it needs a display (or xvfb-run for one) and the tool.</summary>
+/// <summary>A test that plays keys or the mouse into the real window with xdotool: it needs xvfb-run and the tool.</summary>
 public sealed class XdotoolFactAttribute : FactAttribute
 {
     public XdotoolFactAttribute()
     {
-        if (!Display.IsAvailable && Host.Tests.WindowFactAttribute.XvfbRun is null) Skip = "no display: DISPLAY and WAYLAND_DISPLAY are unset and xvfb-run is not installed";
+        // Keys are played into a virtual display of the test's own, where no other window takes the focus.
+        if (Host.Tests.WindowFactAttribute.XvfbRun is null) Skip = "xvfb-run is not installed";
         else if (Program is null) Skip = "xdotool is not installed";
     }
 

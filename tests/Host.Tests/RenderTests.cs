@@ -264,6 +264,45 @@ public class RenderTests
         Assert.True(radius >= new Vector3(3f, 1.5f, 1.5f).Length());
     }
 
+    /// <summary>A renderer's mesh, matrix and sphere are kept between reads; each kind of change must still reach them.</summary>
+    [Theory]
+    [InlineData("parent moved")]
+    [InlineData("parent scaled")]
+    [InlineData("object turned")]
+    [InlineData("size")]
+    [InlineData("offset")]
+    [InlineData("shape")]
+    [InlineData("capsule height")]
+    [InlineData("reparented")]
+    public void ARenderersMeshMatrixAndSphereFollowEveryChange(string change)
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("parent");
+        var other = new SceneObject("other");
+        other.Transform.Position = new Vector3(-4f, 0f, 0f);
+        var r = new SceneObject("capsule").AddComponent<MeshRenderer>();
+        r.Transform.SetParent(parent.Transform, false);
+        r.shape = PrimitiveShape.Capsule;
+        r.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        _ = (r.Mesh, r.MeshToWorld, r.WorldBoundingSphere);
+        switch (change)
+        {
+            case "parent moved": parent.Transform.Position = new Vector3(0f, 5f, 0f); break;
+            case "parent scaled": parent.Transform.LocalScale = new Vector3(2f); break;
+            case "object turned": r.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f); break;
+            case "size": r.size = new Vector3(1f, 3f, 1f); break;
+            case "offset": r.offset = new Vector3(0f, 0f, 2f); break;
+            case "shape": r.shape = PrimitiveShape.Box; break;
+            case "capsule height": r.shapeParameter = 3f; break;
+            case "reparented": r.Transform.SetParent(other.Transform, false); break;
+        }
+        var expected = Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * r.Transform.LocalToWorld;
+        var mesh = MeshShapes.For(r.shape, r.shapeParameter);
+        Assert.Equal(expected, r.MeshToWorld);
+        Assert.Same(mesh, r.Mesh);
+        Assert.Equal(Vector3.Transform(mesh.Bounds.center, expected), r.WorldBoundingSphere.center);
+    }
+
     [Fact]
     public void LetterboxingKeepsTheShapeAndMapsTheWindowBackToGamePixels()
     {
