@@ -18,12 +18,16 @@ public class FlavoringParticle : Component
     [Serialized] Vector3 m_settledScale = Vector3.One;
     [Serialized] int m_maxSettled;
     bool m_collided;
+    // A drop rolling on the filling touches it again before it settles; the first touch's timer settles it.
+    bool m_settling;
 
     protected override void OnCollisionStart(Collision collision)
     {
         if (m_collided) return;
         if (!Hitbox.TryGetOwner<KebabFilling>(collision.SceneObject, out var filling)) return;
         Haptics.Medium();
+        if (m_settling) return;
+        m_settling = true;
         TimedEvent.Start(m_consolidationDelay, () => Settle(filling), this);
     }
 
@@ -37,7 +41,9 @@ public class FlavoringParticle : Component
             return;
         }
         Require(m_rigidbody, nameof(m_rigidbody)).IsKinematic = true;
-        foreach (var collider in SceneObject.GetComponents<Collider>()) collider.IsTrigger = true;
+        var components = SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider { IsDestroyed: false } collider) collider.IsTrigger = true;
         // Flat on the filling's top, whatever way the drop had rolled.
         Transform.Rotation = filling.Transform.Rotation;
         Transform.SetParent(filling.flavoringParent, keepWorldPose: true);
@@ -49,8 +55,12 @@ public class FlavoringParticle : Component
     {
         var material = GetComponent<Renderer>()?.sharedMaterial;
         int n = 0;
-        foreach (var child in filling.flavoringParent.Children)
-            if (child.SceneObject.GetComponent<FlavoringParticle>() is not null && child.SceneObject.GetComponent<Renderer>()?.sharedMaterial == material) n++;
+        var children = filling.flavoringParent.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (child.GetComponent<FlavoringParticle>() is not null && child.GetComponent<Renderer>()?.sharedMaterial == material) n++;
+        }
         return n;
     }
 }

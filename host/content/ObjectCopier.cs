@@ -62,8 +62,13 @@ internal static class ObjectCopier
 
     static void CopyFields(object from, object to, ContentFields fields, Dictionary<HostObject, HostObject> map)
     {
-        foreach (var field in fields.Copied)
+        // By index: the read-only list's enumerator would be boxed for every component copied.
+        var copied = fields.Copied;
+        for (int i = 0; i < copied.Count; i++)
+        {
+            var field = copied[i];
             field.Info.SetValue(to, Clone(field.Info.GetValue(from), field.Shape, map));
+        }
     }
 
     static object? Clone(object? value, ValueShape shape, Dictionary<HostObject, HostObject> map)

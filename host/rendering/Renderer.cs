@@ -9,7 +9,8 @@ namespace Host;
 /// </summary>
 public abstract class Renderer : Component
 {
-    readonly Dictionary<int, MaterialPropertyBlock> blocks = new();
+    // Made at the first block set: most renderers never get one, and copies of them are made while the game plays.
+    Dictionary<int, MaterialPropertyBlock>? blocks;
 
     /// <summary>The material of each slot.</summary>
     public Material?[] materials = Array.Empty<Material?>();
@@ -45,9 +46,10 @@ public abstract class Renderer : Component
         }
         if (block.IsEmpty)
         {
-            blocks.Remove(materialIndex);
+            blocks?.Remove(materialIndex);
             return;
         }
+        blocks ??= new Dictionary<int, MaterialPropertyBlock>();
         if (!blocks.TryGetValue(materialIndex, out var own)) blocks[materialIndex] = own = new MaterialPropertyBlock();
         own.CopyFrom(block);
     }
@@ -55,16 +57,16 @@ public abstract class Renderer : Component
     /// <summary>Copies the slot's applied values into <paramref name="into"/> (emptied when the slot has none).</summary>
     public void GetPropertyBlock(MaterialPropertyBlock into, int materialIndex = 0)
     {
-        if (blocks.TryGetValue(materialIndex, out var own)) into.CopyFrom(own);
+        if (blocks is not null && blocks.TryGetValue(materialIndex, out var own)) into.CopyFrom(own);
         else into.Clear();
     }
 
     /// <summary>True when a property block is set for the material at <paramref name="materialIndex"/>.</summary>
-    public bool HasPropertyBlock(int materialIndex = 0) => blocks.ContainsKey(materialIndex);
+    public bool HasPropertyBlock(int materialIndex = 0) => blocks is not null && blocks.ContainsKey(materialIndex);
 
     /// <summary>What a slot shows: its material under its property block.</summary>
     public SurfaceLook LookOf(int materialIndex = 0) =>
-        SurfaceLook.Of(materialIndex < materials.Length ? materials[materialIndex] : null, blocks.GetValueOrDefault(materialIndex));
+        SurfaceLook.Of(materialIndex < materials.Length ? materials[materialIndex] : null, blocks?.GetValueOrDefault(materialIndex));
 
     /// <inheritdoc/>
     protected internal override void OnEnable() => RenderWorld.Of(SceneObject.Engine).Add(this);
