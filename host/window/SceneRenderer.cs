@@ -208,7 +208,10 @@ sealed class SceneRenderer : IDisposable
             if (b.features is { } f && IsOpaque(f, b.look)) opaque.Add(b);
         }
         opaque.Sort(NearestFirst);
+        // Nothing shows through an opaque draw, so it writes its colour without reading what it covers.
+        Rlgl.DisableColorBlend();
         foreach (var b in opaque) Draw(b);
+        Rlgl.EnableColorBlend();
         for (int i = 0; i < sprites.Count; i++)
             seeThrough.Add(new SeeThrough(Vector3.DistanceSquared(sprites[i].QuadToWorld.Translation, cameraPosition), i, null, sprites[i]));
         foreach (var b in order)
