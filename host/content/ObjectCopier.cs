@@ -23,7 +23,7 @@ internal static class ObjectCopier
 
     static SceneObject CloneTree(SceneObject original, Engine engine, Dictionary<HostObject, HostObject> map, List<(Component, Component)> pairs)
     {
-        var copy = new SceneObject(engine, original.ObjectName)
+        var copy = new SceneObject(engine, original.ObjectName, original.Components.Count)
         {
             Layer = original.Layer,
             Tag = original.Tag,

@@ -10,7 +10,7 @@ namespace Host;
 /// </summary>
 public sealed class SceneObject : HostObject
 {
-    readonly List<Component> components = new();
+    readonly List<Component> components;
     bool activeSelf = true;
     int layer;
 
@@ -19,6 +19,7 @@ public sealed class SceneObject : HostObject
     {
         Engine = Engine.Require();
         ObjectName = name;
+        components = new List<Component>();
         Transform = new Transform { SceneObject = this, ObjectName = name };
         components.Add(Transform);
         Scene = Engine.SceneForNewObjects;
@@ -26,10 +27,14 @@ public sealed class SceneObject : HostObject
     }
 
     /// <summary>An inert object for content templates: in no scene, never given lifecycle calls until adopted.</summary>
-    internal SceneObject(Engine engine, string name)
+    /// <param name="engine">The engine it belongs to.</param>
+    /// <param name="name">Its name.</param>
+    /// <param name="componentCapacity">Components it will hold, its transform included, when known (a copy's are).</param>
+    internal SceneObject(Engine engine, string name, int componentCapacity = 0)
     {
         Engine = engine;
         ObjectName = name;
+        components = new List<Component>(componentCapacity);
         IsTemplate = true;
         Transform = new Transform { SceneObject = this, ObjectName = name };
         components.Add(Transform);

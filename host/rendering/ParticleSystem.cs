@@ -81,6 +81,8 @@ public sealed class ParticleSystem : Component
         var origin = Transform.Position;
         var rotation = Transform.Rotation;
         float cosSpread = MathF.Cos(Math.Clamp(spread, 0f, 180f) * MathF.PI / 180f);
+        // Room for the whole burst at once, not by doubling through every smaller size.
+        live.EnsureCapacity(Math.Min(live.Count + Math.Max(n, 0), Math.Max(maxParticles, live.Count)));
         for (int i = 0; i < n && live.Count < maxParticles; i++)
         {
             float y = cosSpread + (1f - cosSpread) * HostRandom.Value;
