@@ -9,7 +9,8 @@ namespace Host;
 /// </summary>
 public sealed class Transform : Component
 {
-    readonly List<Transform> children = new();
+    // Made at the first child: most transforms are leaves, and copies of them are made while the game plays.
+    List<Transform>? children;
     Vector3 localPosition;
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
@@ -23,13 +24,13 @@ public sealed class Transform : Component
     public Transform? Parent { get; private set; }
 
     /// <summary>The child transforms, in sibling order.</summary>
-    public IReadOnlyList<Transform> Children => children;
+    public IReadOnlyList<Transform> Children => children is null ? System.Array.Empty<Transform>() : children;
 
     /// <summary>The number of children.</summary>
-    public int ChildCount => children.Count;
+    public int ChildCount => children?.Count ?? 0;
 
     /// <summary>The child at <paramref name="index"/> in sibling order.</summary>
-    public Transform GetChild(int index) => children[index];
+    public Transform GetChild(int index) => children is null ? throw new System.ArgumentOutOfRangeException(nameof(index)) : children[index];
 
     /// <summary>Set whenever this transform or one of its parents moves; readers (physics, rendering) clear it.</summary>
     public bool HasChanged { get; set; } = true;
@@ -153,12 +154,12 @@ public sealed class Transform : Component
         Vector3 scale = LossyScale;
         bool wasActive = SceneObject.ActiveInHierarchy;
         Host.Engine.TreeChanged();
-        if (Parent is not null) Parent.children.Remove(this);
+        if (Parent is not null) Parent.children?.Remove(this);
         else SceneObject.Scene.RemoveRoot(SceneObject);
         Parent = parent;
         if (parent is not null)
         {
-            parent.children.Add(this);
+            (parent.children ??= new()).Add(this);
             SceneObject.Engine.SetSceneRecursive(SceneObject, parent.SceneObject.Scene);
         }
         else SceneObject.Scene.AddRoot(SceneObject);
@@ -178,15 +179,16 @@ public sealed class Transform : Component
     static float Div(float a, float b) => b == 0f ? a : a / b;
 
     /// <summary>The place among the siblings (or among the scene's roots).</summary>
-    public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? SceneObject.Scene.RootIndex(SceneObject);
+    public int GetSiblingIndex() => Parent?.children?.IndexOf(this) ?? SceneObject.Scene.RootIndex(SceneObject);
 
     /// <summary>Moves the transform to <paramref name="index"/> among its siblings (clamped); a root transform stays where it is.</summary>
     public void SetSiblingIndex(int index)
     {
         if (Parent is null) return;
         Host.Engine.TreeChanged();
-        Parent.children.Remove(this);
-        Parent.children.Insert(System.Math.Clamp(index, 0, Parent.children.Count), this);
+        var siblings = Parent.children!;
+        siblings.Remove(this);
+        siblings.Insert(System.Math.Clamp(index, 0, siblings.Count), this);
     }
 
     /// <summary>Moves the transform after all its siblings.</summary>
@@ -199,8 +201,9 @@ public sealed class Transform : Component
         foreach (var part in path.Split('/'))
         {
             Transform? next = null;
-            foreach (var child in current!.children)
-                if (child.SceneObject.ObjectName == part) { next = child; break; }
+            if (current!.children is { } kids)
+                foreach (var child in kids)
+                    if (child.SceneObject.ObjectName == part) { next = child; break; }
             if (next is null) return null;
             current = next;
         }
@@ -212,13 +215,14 @@ public sealed class Transform : Component
         worldDirty = true;
         HasChanged = true;
         version++;
+        if (children is null) return;
         for (int i = 0; i < children.Count; i++) children[i].Invalidate();
     }
 
     internal void DetachFromParentForDestroy()
     {
         Host.Engine.TreeChanged();
-        Parent?.children.Remove(this);
+        Parent?.children?.Remove(this);
         Parent = null;
     }
 }
