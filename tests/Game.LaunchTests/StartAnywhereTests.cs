@@ -10,12 +10,14 @@ namespace Game.Tests;
 /// <summary><c>--level</c>: a run that starts at a chosen level and leaves the player's stored state as it was.</summary>
 public sealed class StartAnywhereTests
 {
-    static (int Exit, GameRun Run) Launch(string dataDir, params string[] extra)
+    static (int Exit, GameRun Run) Launch(string dataDir, params string[] extra) => Launch(dataDir, null, extra);
+
+    static (int Exit, GameRun Run) Launch(string dataDir, Action<Engine>? inspect, params string[] extra)
     {
         var args = new[] { "--headless", "--autoplay", "--no-analytics", "--data-dir", dataDir, "--frames", "100000", "--seed", "3" }.Concat(extra).ToArray();
         var options = GameOptions.Parse(args, out var error);
         Assert.Null(error);
-        var run = new GameRun(options!, new StringWriter());
+        var run = new GameRun(options!, new StringWriter()) { Inspect = inspect };
         return (run.Run(), run);
     }
 
@@ -48,17 +50,20 @@ public sealed class StartAnywhereTests
         Assert.Equal(2, Directory.GetFiles(Path.Combine(folder.Path, RunRecorder.FolderName)).Length);
     }
 
+    /// <summary>A fresh player's run started at a level shows that level's number (the tutorial has none).</summary>
     [Theory]
-    [InlineData("tutorial", -1)]
-    [InlineData("0", 0)]
-    [InlineData("5", 5)]
-    [InlineData("Level24", 23)]
-    public void ALevelIsFoundByNameIdOrAsTheTutorial(string level, int id)
+    [InlineData("tutorial", -1, 1)]
+    [InlineData("0", 0, 1)]
+    [InlineData("5", 5, 6)]
+    [InlineData("Level24", 23, 24)]
+    public void ALevelIsFoundByNameIdOrAsTheTutorialAndShowsItsNumber(string level, int id, int number)
     {
         using var folder = new TemporaryFolder();
-        var (exit, run) = Launch(folder.Path, "--level", level, "--frames", "5");
+        int shown = 0;
+        var (exit, run) = Launch(folder.Path, _ => shown = Quorvel.SceneManagment.SceneManager.levelsCompleted + 1, "--level", level, "--frames", "5");
         Assert.Equal(0, exit);
         Assert.Equal(id, run.LevelsLoaded.Single());
+        Assert.Equal(number, shown);
     }
 
     [Theory]

@@ -62,6 +62,7 @@ public sealed class SceneManager : MonoSingleton<SceneManager>
     /// <summary>
     /// A level to start at instead of the stored one, for one run: a level name of the level list, its
     /// 0-based id, or "tutorial". Set before the first scene loads; null starts as the stored progress says.
+    /// A level (not the tutorial) counts the levels before it as the completed ones, so it shows its own number.
     /// A name that is not in the list is logged as an error and the application quits.
     /// </summary>
     public static string? startLevel { get; set; }
@@ -194,6 +195,8 @@ public sealed class SceneManager : MonoSingleton<SceneManager>
     {
         if (FindLevel(wanted) is int id)
         {
+            // The run plays as if the levels before this one were the ones completed, so it shows this level's number.
+            if (id >= 0) levelsCompleted = id;
             LoadLevel(id);
             return;
         }
