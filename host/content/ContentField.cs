@@ -11,7 +11,11 @@ internal sealed class ContentField
     {
         Info = info;
         Shape = ValueShape.Of(info.FieldType, owner);
+        if (!Shape.NeedsDeepCopy) TypedCopy = ContentFieldCopies.For(info);
     }
+
+    /// <summary>Copies the field's value from one instance to another without boxing it; null where no typed copy was generated.</summary>
+    public Action<object, object>? TypedCopy { get; }
 
     public FieldInfo Info { get; }
 

@@ -67,7 +67,8 @@ internal static class ObjectCopier
         for (int i = 0; i < copied.Count; i++)
         {
             var field = copied[i];
-            field.Info.SetValue(to, Clone(field.Info.GetValue(from), field.Shape, map));
+            if (field.TypedCopy is { } copy) copy(from, to);
+            else field.Info.SetValue(to, Clone(field.Info.GetValue(from), field.Shape, map));
         }
     }
 

@@ -149,4 +149,38 @@ public class ContentCopyTests
         Assert.Throws<ArgumentNullException>(() => SceneObjects.Copy<SceneObject>(null!));
         Assert.Throws<ArgumentException>(() => SceneObjects.Copy(new SceneObject("Live"), gone.Transform));
     }
+
+    // Value-type fields are copied by the typed copies the content generator writes, not boxed one by one
+    // through reflection: 32 fields boxed would cost at least 32 × 24 bytes more than a component without fields.
+    [Fact]
+    public void ACopyCarriesValueFieldsWithoutBoxingThem()
+    {
+        using var host = new HeadlessHost();
+        var (many, none) = host.Build(() =>
+        {
+            var m = new SceneObject("many").AddComponent<ManyNumbers>();
+            m.f7 = 7.5f;
+            m.f15 = -1f;
+            m.v3 = new Vector3(1, 2, 3);
+            m.i2 = 42;
+            m.b1 = true;
+            m.Hidden = 0.25f;
+            m.HiddenVector = new Vector3(4, 5, 6);
+            return (m, new SceneObject("none").AddComponent<NoNumbers>());
+        });
+        SceneObjects.Copy(many);
+        SceneObjects.Copy(none);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var copy = SceneObjects.Copy(many);
+        long withFields = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        SceneObjects.Copy(none);
+        long withoutFields = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((7.5f, -1f, new Vector3(1, 2, 3), 42, true, 0.25f, new Vector3(4, 5, 6)),
+            (copy.f7, copy.f15, copy.v3, copy.i2, copy.b1, copy.Hidden, copy.HiddenVector));
+        // The larger component and its first-frame bookkeeping make the difference; the boxes alone would be more.
+        Assert.InRange(withFields - withoutFields, 0, 32 * 24);
+    }
 }

@@ -21,6 +21,9 @@ internal sealed class TypeLister
 
     public SortedSet<string> Listed { get; } = new(System.StringComparer.Ordinal);
 
+    /// <summary>The listed types themselves.</summary>
+    public List<ITypeSymbol> ListedSymbols { get; } = new();
+
     public static string Name(ITypeSymbol type) => type.ToDisplayString(format);
 
     /// <summary>
@@ -43,6 +46,7 @@ internal sealed class TypeLister
     {
         if (!walked.Add(type)) return;
         Listed.Add(Name(type));
+        ListedSymbols.Add(type);
         if (type is not INamedTypeSymbol named) return;
         if (Derives(named, known.HostObject))
         {
@@ -63,15 +67,18 @@ internal sealed class TypeLister
         for (var t = type; t is not null && !Stops(t); t = t.BaseType)
         {
             foreach (var field in t.GetMembers().OfType<IFieldSymbol>())
-            {
-                if (field.IsStatic || field.IsConst || field.IsReadOnly || field.IsImplicitlyDeclared) continue;
-                bool marked = field.GetAttributes().Any(a => known.SerializedAttribute is not null && SymbolEqualityComparer.Default.Equals(a.AttributeClass, known.SerializedAttribute));
-                if (field.DeclaredAccessibility != Accessibility.Public && !marked) continue;
-                // Fields of base types from other assemblies hide this mark; listing their types as well is harmless.
-                if (field.GetAttributes().Any(a => a.AttributeClass?.ToDisplayString() == "System.NonSerializedAttribute")) continue;
-                FieldType(field.Type);
-            }
+                if (IsContentField(field, known)) FieldType(field.Type);
         }
+    }
+
+    /// <summary>Whether content sets the field: public or marked [Serialized], writable, not [NonSerialized].</summary>
+    public static bool IsContentField(IFieldSymbol field, ContentTypeGenerator.KnownTypes known)
+    {
+        if (field.IsStatic || field.IsConst || field.IsReadOnly || field.IsImplicitlyDeclared) return false;
+        bool marked = field.GetAttributes().Any(a => known.SerializedAttribute is not null && SymbolEqualityComparer.Default.Equals(a.AttributeClass, known.SerializedAttribute));
+        if (field.DeclaredAccessibility != Accessibility.Public && !marked) return false;
+        // Fields of base types from other assemblies hide this mark; listing their types as well is harmless.
+        return !field.GetAttributes().Any(a => a.AttributeClass?.ToDisplayString() == "System.NonSerializedAttribute");
     }
 
     bool Stops(INamedTypeSymbol t) =>
