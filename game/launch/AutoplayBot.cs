@@ -113,18 +113,18 @@ public sealed class AutoplayBot
     /// that dish; otherwise the first pickable sticker. Null when there is none (a tap anywhere then
     /// takes the order).
     /// </summary>
-    static Vector2? ChooseSticker(bool mistake)
+    Vector2? ChooseSticker(bool mistake)
     {
         var camera = Camera.Main;
         if (camera is null) return null;
-        var stickers = new List<Sticker>();
+        // The bot plays along with the game it measures: its look at the stickers allocates nothing either.
+        stickers.Clear();
         Recipe? wanted = null;
-        foreach (var root in AllRoots())
+        var scenes = Engine.Require().LoadedScenes;
+        for (int i = 0; i < scenes.Count; i++)
         {
-            foreach (var s in root.GetComponentsInChildren<Sticker>())
-                if (s.GetComponent<Collider>() is { Enabled: true }) stickers.Add(s);
-            foreach (var c in root.GetComponentsInChildren<Customer>())
-                if (ThinksAloud(c)) wanted = c.OrderRecipe;
+            var roots = scenes[i].RootObjects;
+            for (int j = 0; j < roots.Count; j++) Look(roots[j], ref wanted);
         }
         Sticker? pick = null;
         foreach (var s in stickers)
@@ -137,17 +137,33 @@ public sealed class AutoplayBot
         return p.Z > 0f ? new Vector2(p.X, p.Y) : null;
     }
 
-    static bool ThinksAloud(Customer customer)
+    readonly List<Sticker> stickers = new();
+
+    /// <summary>Depth first through the active objects: the pickable stickers in order, and the order of the last customer thinking aloud.</summary>
+    void Look(SceneObject obj, ref Recipe? wanted)
     {
-        foreach (var canvas in customer.SceneObject.GetComponentsInChildren<Canvas>(includeInactive: true))
-            if (canvas.SceneObject.ActiveInHierarchy) return true;
-        return false;
+        if (!obj.ActiveInHierarchy) return;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed) continue;
+            if (c is Sticker s && s.GetComponent<Collider>() is { Enabled: true }) stickers.Add(s);
+            else if (c is Customer customer && ThinksAloud(customer.SceneObject)) wanted = customer.OrderRecipe;
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Look(children[i].SceneObject, ref wanted);
     }
 
-    static IEnumerable<SceneObject> AllRoots()
+    /// <summary>Whether a canvas at or below the object is shown.</summary>
+    static bool ThinksAloud(SceneObject obj)
     {
-        var engine = Engine.Require();
-        foreach (var scene in engine.LoadedScenes)
-            foreach (var root in scene.RootObjects) yield return root;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Canvas { IsDestroyed: false } && obj.ActiveInHierarchy) return true;
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (ThinksAloud(children[i].SceneObject)) return true;
+        return false;
     }
 }
