@@ -9,7 +9,8 @@ namespace Game.Scripts;
 /// One sauce drop: a drop that touches the filling settles on it shortly afterwards and stays attached,
 /// lying flat as a smear of sauce (<c>m_settledScale</c>) that later drops pass through, so the sauce
 /// spreads over the filling instead of piling up. Once the filling holds <c>m_maxSettled</c> drops of
-/// this sauce, a further drop soaks in and disappears.
+/// this sauce, a further drop soaks in and disappears. A drop that never reaches the filling is wiped away
+/// <c>m_strayLifetime</c> seconds after it was let go (0: it stays), so missed drops do not litter the counter.
 /// </summary>
 public class FlavoringParticle : Component
 {
@@ -17,9 +18,20 @@ public class FlavoringParticle : Component
     [Serialized] float m_consolidationDelay = 0.3f;
     [Serialized] Vector3 m_settledScale = Vector3.One;
     [Serialized] int m_maxSettled;
+    [Serialized] float m_strayLifetime;
     bool m_collided;
     // A drop rolling on the filling touches it again before it settles; the first touch's timer settles it.
     bool m_settling;
+
+    protected override void OnFirstFrame()
+    {
+        if (m_strayLifetime > 0f) TimedEvent.Start(m_strayLifetime, WipeIfStray, this);
+    }
+
+    void WipeIfStray()
+    {
+        if (!m_collided && !m_settling) Destroy(SceneObject);
+    }
 
     protected override void OnCollisionStart(Collision collision)
     {

@@ -160,7 +160,7 @@ public class FlavoringMinigameTests
             var floor = new SceneObject("floor");
             floor.Transform.Position = new Vector3(10f, 0f, 0f);
             floor.AddComponent<BoxCollider>().Size = new Vector3(3f, 0.2f, 3f);
-            var d = Drop();
+            var d = Drop().Set("m_strayLifetime", 4f);
             d.Transform.Position = new Vector3(ontoFilling ? 0f : 10f, 1f, 0f);
             return (f, d);
         });
@@ -174,6 +174,9 @@ public class FlavoringMinigameTests
         host.StepSeconds(0.5f);
         // A settled drop rides along with the filling; a free one stays where it fell.
         Near(restingAt + (ontoFilling ? new Vector3(0f, 0f, 1f) : Vector3.Zero), drop.Transform.Position, 0.01f);
+        // Once its time is up a stray drop is wiped away; a settled one stays.
+        host.StepSeconds(1.6f);
+        Assert.Equal(ontoFilling, HostObject.IsAlive(drop));
     }
 
     /// <summary>
