@@ -219,6 +219,16 @@ public sealed class Transform : Component
         for (int i = 0; i < children.Count; i++) children[i].Invalidate();
     }
 
+    internal override bool ResetForReuse()
+    {
+        localPosition = Vector3.Zero;
+        localRotation = Quaternion.Identity;
+        localScale = Vector3.One;
+        world = Matrix4x4.Identity;
+        Invalidate();
+        return true;
+    }
+
     internal void DetachFromParentForDestroy()
     {
         Host.Engine.TreeChanged();
