@@ -18,7 +18,7 @@ public abstract class Collider : Component
     internal RigidBodyShape? shape;
 
     // Where the shape was built within its body, to notice when the collider's object moves inside it.
-    internal int builtVersion;
+    internal long builtVersion;
     internal Vector3 builtOffset;
     internal Quaternion builtTurn;
     internal Vector3 builtScale;

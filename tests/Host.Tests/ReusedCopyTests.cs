@@ -175,8 +175,9 @@ public class ReusedCopyTests
         SceneObjects.ReuseCopies(template.GetComponent<Spinner>()!);
     }
 
-    // Counters and caches keyed by a transform's change count differ in number but not in meaning.
-    static readonly HashSet<string> Uncompared = new() { "creationOrder", "version", "builtVersion", "placedVersion", "<SceneObject>k__BackingField" };
+    // Counters and stamps from the engine's clocks differ in number but not in meaning; so does a world matrix
+    // kept with the stamp it was made at, which is compared as it reads instead.
+    static readonly HashSet<string> Uncompared = new() { "creationOrder", "stamp", "world", "worldAt", "clearedAt", "builtVersion", "placedVersion", "SyncedVersion", "<SceneObject>k__BackingField" };
 
     static void AssertLikeNewCopy(SceneObject reused, SceneObject fresh)
     {
@@ -190,14 +191,14 @@ public class ReusedCopyTests
                 Assert.Equal((fo.ObjectName, fo.ActiveSelf, fo.Layer, fo.Tag, fo.HideFlags, fo.IsTemplate, fo.IsDestroyed, fo.Scene),
                     (so.ObjectName, so.ActiveSelf, so.Layer, so.Tag, so.HideFlags, so.IsTemplate, so.IsDestroyed, so.Scene));
                 Assert.True(Same(so.Transform.Parent, fo.Transform.Parent, roles), $"'{so.ObjectName}' has another parent");
+                Assert.Equal(fo.Transform.LocalToWorld, so.Transform.LocalToWorld);
+                Assert.Equal(fo.Transform.HasChanged, so.Transform.HasChanged);
                 continue;
             }
             for (var type = a.GetType(); type != typeof(object); type = type.BaseType!)
                 foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
                     if (Uncompared.Contains(field.Name)) continue;
-                    // A world matrix waiting to be worked out again holds nothing; whether it waits is compared.
-                    if (field.Name == "world" && a is Transform && (bool)type.GetField("worldDirty", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(a)!) continue;
                     Assert.True(Same(field.GetValue(a), field.GetValue(b), roles),
                         $"{type.Name}.{field.Name} of '{((Component)a).SceneObject.ObjectName}': reused {field.GetValue(a)}, new {field.GetValue(b)}");
                 }
