@@ -252,6 +252,19 @@ public sealed class Transform : Component
 
     void Invalidate() => stamp = NextStamp();
 
+    internal override bool ResetForReuse()
+    {
+        localPosition = Vector3.Zero;
+        localRotation = Quaternion.Identity;
+        localScale = Vector3.One;
+        world = default;
+        worldAt = 0;
+        changedSinceCleared = true;
+        clearedAt = 0;
+        Invalidate();
+        return true;
+    }
+
     internal void DetachFromParentForDestroy()
     {
         Host.Engine.TreeChanged();

@@ -63,6 +63,18 @@ public abstract class Collider : Component
         }
     }
 
+    internal override bool ResetForReuse()
+    {
+        body = null;
+        shape = null;
+        builtVersion = 0;
+        builtOffset = default;
+        builtTurn = default;
+        builtScale = default;
+        builtTrigger = false;
+        return true;
+    }
+
     /// <inheritdoc/>
     protected internal override void OnEnable() => SceneObject.Engine.GetSystem<PhysicsWorld>().Attach(this);
 

@@ -67,6 +67,20 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
+    internal override bool ResetForReuse()
+    {
+        ResetRenderer();
+        placedVersion = -1;
+        placedSize = default;
+        placedOffset = default;
+        placedShape = default;
+        placedParameter = default;
+        placedMesh = null;
+        meshToWorld = default;
+        sphere = default;
+        return true;
+    }
+
     void Place()
     {
         var t = Transform;
