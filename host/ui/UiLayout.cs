@@ -12,14 +12,33 @@ public static class UiLayout
     /// <summary>An element's own rectangle (in its parent's units) and the map from those units to canvas units.</summary>
     public readonly record struct Placement(Rect local, Matrix3x2 toCanvas);
 
+    // While a whole interface is measured at once (nothing can change in between), each element's placement and
+    // root canvas are worked out once and kept: every element's placement starts from all of its parents'.
+    static int measuring;
+    static int measureStamp;
+
+    /// <summary>Starts a pass that measures many elements while nothing changes; pair with <see cref="EndMeasuring"/>.</summary>
+    internal static void BeginMeasuring()
+    {
+        if (measuring++ == 0) measureStamp++;
+    }
+
+    internal static void EndMeasuring() => measuring--;
+
     /// <summary>The canvas at the root of <paramref name="rt"/>'s interface tree; null when there is none.</summary>
     public static Canvas? RootCanvasOf(RectTransform rt)
     {
+        if (measuring > 0 && rt.rootStamp == measureStamp) return rt.measuredRoot;
         Canvas? root = null;
         for (var t = rt.Transform; t is not null; t = t.Parent)
         {
             var c = t.SceneObject.GetComponent<Canvas>();
             if (c is not null) root = c;
+        }
+        if (measuring > 0)
+        {
+            rt.rootStamp = measureStamp;
+            rt.measuredRoot = root;
         }
         return root;
     }
@@ -39,6 +58,16 @@ public static class UiLayout
 
     /// <summary>Where <paramref name="rt"/> lies inside its parent.</summary>
     public static Placement Place(RectTransform rt)
+    {
+        if (measuring == 0) return Measure(rt);
+        if (rt.placeStamp == measureStamp) return rt.measuredPlace;
+        var placement = Measure(rt);
+        rt.placeStamp = measureStamp;
+        rt.measuredPlace = placement;
+        return placement;
+    }
+
+    static Placement Measure(RectTransform rt)
     {
         var parent = rt.ParentRect;
         var canvas = rt.SceneObject.GetComponent<Canvas>();
