@@ -28,8 +28,9 @@ public sealed class RectTransform : Component
     public Vector2 sizeDelta = new(100f, 100f);
 
     // What the measuring pass in progress found (see UiLayout.BeginMeasuring), valid while the stamps match its own.
-    internal int placeStamp, rootStamp;
+    internal int placeStamp, rootStamp, screenStamp;
     internal UiLayout.Placement measuredPlace;
+    internal Rect measuredScreen;
     internal Canvas? measuredRoot;
 
     /// <summary>The element's rectangle before its own scale, in its parent's canvas units.</summary>

@@ -142,6 +142,8 @@ public class UiTests
     [InlineData("anchors")]
     [InlineData("scale")]
     [InlineData("world canvas")]
+    [InlineData("camera")]
+    [InlineData("screen size")]
     public void TheDrawListMeasuresNestedElementsAsEachAloneAndFollowsAParentChangedBetweenPasses(string change)
     {
         using var host = new HeadlessHost();
@@ -174,13 +176,15 @@ public class UiTests
         {
             case "anchors": elements[0].RectTransform.anchorMax = new Vector2(0.9f, 0.7f); break;
             case "scale": elements[0].Transform.LocalScale = new Vector3(0.5f, 2f, 1f); break;
-            default: world.Transform.Position = new Vector3(1f, 1f, 0f); break;
+            case "world canvas": world.Transform.Position = new Vector3(1f, 1f, 0f); break;
+            case "camera": cam.Transform.Position = new Vector3(0f, 0f, -6f); break;
+            default: host.Backend.ScreenWidth = 720; break;
         }
         AssertEachAsAlone();
         var after = ui.DrawList().Select(item => item.ScreenRect).ToArray();
-        // World canvases are drawn first.
-        int moved = change == "world canvas" ? 0 : 3;
-        for (int i = 0; i < 3; i++) Assert.NotEqual(before[moved + i], after[moved + i]);
+        // World canvases are drawn first; a new screen size moves both kinds.
+        int first = change is "world canvas" or "camera" or "screen size" ? 0 : 3, last = change == "screen size" ? 6 : first + 3;
+        for (int i = first; i < last; i++) Assert.NotEqual(before[i], after[i]);
     }
 
     [Fact]
