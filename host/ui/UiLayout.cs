@@ -57,14 +57,18 @@ public static class UiLayout
     }
 
     /// <summary>Where <paramref name="rt"/> lies inside its parent.</summary>
-    public static Placement Place(RectTransform rt)
+    public static Placement Place(RectTransform rt) => Kept(rt, ref rt.placeStamp, ref rt.measuredPlace, Measure);
+
+    /// <summary>What <paramref name="measure"/> gives for the element, kept in its fields for the rest of a measuring pass.</summary>
+    static T Kept<T>(RectTransform rt, ref int stamp, ref T kept, Func<RectTransform, T> measure)
     {
-        if (measuring == 0) return Measure(rt);
-        if (rt.placeStamp == measureStamp) return rt.measuredPlace;
-        var placement = Measure(rt);
-        rt.placeStamp = measureStamp;
-        rt.measuredPlace = placement;
-        return placement;
+        if (measuring == 0) return measure(rt);
+        if (stamp != measureStamp)
+        {
+            kept = measure(rt);
+            stamp = measureStamp;
+        }
+        return kept;
     }
 
     static Placement Measure(RectTransform rt)
@@ -108,15 +112,7 @@ public static class UiLayout
     }
 
     /// <summary>The element's rectangle on the game's screen in pixels from the bottom-left corner.</summary>
-    public static Rect ScreenRect(RectTransform rt)
-    {
-        if (measuring == 0) return MeasureOnScreen(rt);
-        if (rt.screenStamp == measureStamp) return rt.measuredScreen;
-        var screen = MeasureOnScreen(rt);
-        rt.screenStamp = measureStamp;
-        rt.measuredScreen = screen;
-        return screen;
-    }
+    public static Rect ScreenRect(RectTransform rt) => Kept(rt, ref rt.screenStamp, ref rt.measuredScreen, MeasureOnScreen);
 
     static Rect MeasureOnScreen(RectTransform rt)
     {
