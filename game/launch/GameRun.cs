@@ -30,6 +30,7 @@ public sealed class GameRun
     ReplayBackend? replayBackend;
     RunRecorder? recorder;
     LiveContent? live;
+    StationAlbum? album;
     ContentLibrary? library;
     string? contentRoot;
     string contentPrint = "";
@@ -235,7 +236,7 @@ public sealed class GameRun
                 bot = new AutoplayBot(script, options.Mistakes, options.Seed ?? 0);
             }
             Start(engine);
-            var album = options.Screenshots is null ? null : new StationAlbum(options.Screenshots, backend);
+            album = options.Screenshots is null ? null : new StationAlbum(options.Screenshots, backend);
             var wall = Stopwatch.StartNew();
             double firstFrame = -1;
             var play = new PlayPace();
@@ -362,7 +363,8 @@ public sealed class GameRun
                 Frames++;
                 continue;
             }
-            if (options.Levels is int levels && LevelsCompleted >= levels) return true;
+            // The last level's win screen is still to be pictured when its level ends.
+            if (options.Levels is int levels && LevelsCompleted >= levels && album?.PicturesDue != true) return true;
             if (options.Frames is int frames && Frames >= frames) return options.Levels is null;
             if (live is not null)
             {

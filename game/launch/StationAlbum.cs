@@ -30,6 +30,9 @@ public sealed class StationAlbum
     /// <summary>False when the folder cannot be made or once a picture could not be written (the error is logged); no more are taken.</summary>
     public bool Working { get; private set; }
 
+    /// <summary>Whether pictures asked for are still to be taken (a run that has reached its end waits for them).</summary>
+    public bool PicturesDue => Working && pending.Count > 0;
+
     public StationAlbum(string folder, WindowBackend window)
     {
         this.folder = folder;

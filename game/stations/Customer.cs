@@ -17,7 +17,6 @@ public class Customer : Component
     [Serialized] Image m_thought = null!;
     [Serialized] ParticleSystem m_positiveParticles = null!;
     [Serialized] ParticleSystem m_negativeParticles = null!;
-    Vector3 m_startPos;
     Canvas? m_thoughtCanvas;
 
     static System.Action<Customer, bool>? foodTakenSubscribers;
@@ -37,7 +36,6 @@ public class Customer : Component
     {
         m_thoughtCanvas = Require(m_thought, nameof(m_thought)).Canvas;
         m_thoughtCanvas?.SceneObject.SetActive(false);
-        m_startPos = Transform.Position;
         Require(m_positiveParticles, nameof(m_positiveParticles)).SceneObject.SetActive(false);
         Require(m_negativeParticles, nameof(m_negativeParticles)).SceneObject.SetActive(false);
     }
@@ -69,9 +67,6 @@ public class Customer : Component
         if (Face is { Mood: CustomerMood.Thinking } face) face.Show(CustomerMood.Neutral, sound: false);
         return this;
     }
-
-    /// <summary>Puts the customer back where it stood before its first frame; the rotation stays.</summary>
-    public void ResetPosition() => Transform.Position = m_startPos;
 
     /// <summary>Walks to <paramref name="point"/> in <paramref name="duration"/> seconds, turning to face <paramref name="lookAt"/> on the way. Returns at once.</summary>
     public void MoveToPoint(Vector3 point, float duration, Vector3 lookAt)

@@ -12,8 +12,9 @@ namespace Game.Scripts;
 
 /// <summary>
 /// The counter, first and last station of every level. Its first start gathers the orders (customers come
-/// one by one and each order becomes a sticker on the board); each later start waits for the player to
-/// pick the next sticker to cook; the last start, when every dish is cooked, serves the kebabs.
+/// one by one, each order becomes a sticker on the board and its customer waits behind it); each later start
+/// waits for the player to pick the next sticker to cook; the last start, when every dish is cooked, serves
+/// the kebabs: each customer steps up from where it waited, takes one and leaves.
 /// </summary>
 public class CustomersMinigame : MinigameEquipment, IContentFillIn, IContentCheck
 {
@@ -58,6 +59,9 @@ public class CustomersMinigame : MinigameEquipment, IContentFillIn, IContentChec
     [Serialized] CameraTarget m_stickersCamTarget = null!;
     [Serialized] List<Transform> m_kebabsSpots = new();
     [Serialized] List<Transform> m_stickersSpots = new();
+    // Where a customer waits for its dish, paired by index with the sticker spots: behind its own sticker,
+    // so the pick shows whom each order is for.
+    [Serialized] List<Transform> m_waitSpots = new();
     [Serialized] Spots m_spots;
     [Serialized] Timings m_timings;
     [Serialized] bool m_shuffleCustomers;
@@ -103,6 +107,7 @@ public class CustomersMinigame : MinigameEquipment, IContentFillIn, IContentChec
     {
         EmptySpots(check, nameof(m_stickersSpots), m_stickersSpots, "sticker");
         EmptySpots(check, nameof(m_kebabsSpots), m_kebabsSpots, "kebab");
+        EmptySpots(check, nameof(m_waitSpots), m_waitSpots, "wait");
         int customers = m_customers.Length;
         if (customers == 0) return;
         int needed = SpotCycle.SpotsFor(customers);
@@ -110,6 +115,8 @@ public class CustomersMinigame : MinigameEquipment, IContentFillIn, IContentChec
             check.Problem(nameof(m_stickersSpots), $"{Count(customers, "customer")} {(customers == 1 ? "needs" : "need")} {Count(needed, "sticker spot")} (the last spot is never used); there are {m_stickersSpots.Count}");
         if (m_kebabsSpots.Count < customers)
             check.Problem(nameof(m_kebabsSpots), $"each of the {Count(customers, "sticker spot")} in use needs a kebab spot at its index; there are {m_kebabsSpots.Count}");
+        if (m_waitSpots.Count < customers)
+            check.Problem(nameof(m_waitSpots), $"each of the {Count(customers, "sticker spot")} in use needs a wait spot at its index; there are {m_waitSpots.Count}");
     }
 
     internal static string Count(int n, string what) => n == 1 ? $"1 {what}" : $"{n} {what}s";
@@ -169,7 +176,7 @@ public class CustomersMinigame : MinigameEquipment, IContentFillIn, IContentChec
             customer.ConsumeThought();
             yield return StartRoutine(SpawnSticker(customer.OrderRecipe));
             yield return new WaitSeconds(m_timings.thoughtGatherDuration);
-            customer.MoveToPoint(m_spots.restPoint.Position, m_timings.customerMoveDuration, m_spots.restPoint.Position);
+            customer.MoveToPoint(m_waitSpots[m_currentStickerSpotId].Position, m_timings.customerMoveDuration, m_spots.lookAtPoint.Position);
         }
         m_atCounter = null;
         CurrentStage = Stage.Pick;
@@ -229,8 +236,8 @@ public class CustomersMinigame : MinigameEquipment, IContentFillIn, IContentChec
     IEnumerator Serve(MinigameData data, Action<MinigameData> onComplete)
     {
         m_onServe.Invoke();
+        // Each customer steps up from where it waited, in the order the orders were taken.
         m_queue = new Queue<Customer>(m_customers);
-        foreach (var customer in m_customers) customer.ResetPosition();
         foreach (var sticker in m_stickers) sticker.Reset();
         for (int i = 0; i < data.results.Count; i++)
             Tweens.Position(data.results[i].Transform, GetKebabPositionFromSticker(m_stickers[i]), m_timings.foodTweenDuration);

@@ -22,10 +22,25 @@ public class FlavoringParticle : Component
     bool m_collided;
     // A drop rolling on the filling touches it again before it settles; the first touch's timer settles it.
     bool m_settling;
+    KebabFilling? m_settleOn;
+    Countdown m_strayTimer;
+    Countdown m_settleTimer;
 
     protected override void OnFirstFrame()
     {
-        if (m_strayLifetime > 0f) TimedEvent.Start(m_strayLifetime, WipeIfStray, this);
+        if (m_strayLifetime > 0f) m_strayTimer.Start(m_strayLifetime);
+    }
+
+    protected override void OnFrame()
+    {
+        if (m_strayTimer.Tick()) WipeIfStray();
+        if (m_settleTimer.Tick()) Settle(m_settleOn!);
+    }
+
+    protected override void OnDisable()
+    {
+        m_strayTimer.Stop();
+        m_settleTimer.Stop();
     }
 
     void WipeIfStray()
@@ -40,7 +55,8 @@ public class FlavoringParticle : Component
         Haptics.Medium();
         if (m_settling) return;
         m_settling = true;
-        TimedEvent.Start(m_consolidationDelay, () => Settle(filling), this);
+        m_settleOn = filling;
+        m_settleTimer.Start(m_consolidationDelay);
     }
 
     void Settle(KebabFilling filling)
@@ -74,5 +90,41 @@ public class FlavoringParticle : Component
             if (child.GetComponent<FlavoringParticle>() is not null && child.GetComponent<Renderer>()?.sharedMaterial == material) n++;
         }
         return n;
+    }
+
+    /// <summary>
+    /// Times like a timer run on the drop: the first tick when started, the call due the frame after the tick
+    /// that passes the end, cut off when the drop is deactivated. Drops are made all the time, and this needs
+    /// no routine, iterator or delegate.
+    /// </summary>
+    struct Countdown
+    {
+        float rate;
+        float elapsed;
+        int startFrame;
+        bool running;
+
+        public void Start(float seconds)
+        {
+            rate = seconds > 0f ? 1f / seconds : float.PositiveInfinity;
+            elapsed = rate == float.PositiveInfinity ? rate : Time.DeltaTime * rate;
+            startFrame = Time.FrameCount;
+            running = true;
+        }
+
+        public void Stop() => running = false;
+
+        /// <summary>Called every frame: true in the frame the call is due, once.</summary>
+        public bool Tick()
+        {
+            if (!running || Time.FrameCount == startFrame) return false;
+            if (elapsed > 1f)
+            {
+                running = false;
+                return true;
+            }
+            elapsed += Time.DeltaTime * rate;
+            return false;
+        }
     }
 }

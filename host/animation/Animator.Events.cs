@@ -30,7 +30,7 @@ public sealed partial class Animator
     float EventPosition(AnimatorState s, float t)
     {
         float length = ClipLength(s);
-        if (s.timeParameter.Length > 0) return Math.Clamp(GetFloat(StringToHash(s.timeParameter)), 0f, 1f) * length;
+        if (s.timeParameter.Length > 0) return Math.Clamp(GetFloat(PlanOf(s).TimeId), 0f, 1f) * length;
         if (s.clip is { loop: true }) return t;
         return Math.Clamp(t, 0f, length);
     }

@@ -65,19 +65,19 @@ public sealed partial class Animator
 
     void TryTransition()
     {
-        foreach (var t in controller!.transitions)
+        foreach (var planned in PlanOf(state!).leaving)
         {
-            bool fromHere = t.FromAny ? t.to != state!.name || TestsTrigger(t) : t.from == state!.name;
-            if (!fromHere) continue;
-            if (t.hasExitTime && NormalizedTimeOf(state, time) < t.exitTime) continue;
-            if (!ConditionsHold(t)) continue;
-            var next = controller.FindState(t.to);
+            var t = planned.transition;
+            if (planned.fromAny && t.to == state!.name && !TestsTrigger(planned)) continue;
+            if (t.hasExitTime && NormalizedTimeOf(state!, time) < t.exitTime) continue;
+            if (!ConditionsHold(planned)) continue;
+            var next = planned.next;
             if (next is null)
             {
                 Log.Warning($"Animator on '{SceneObject.ObjectName}': transition to unknown state '{t.to}'");
                 continue;
             }
-            foreach (var c in t.conditions) ConsumeTrigger(c);
+            ConsumeTriggers(planned);
             if (t.duration > 0f)
             {
                 previous = state;
@@ -93,21 +93,23 @@ public sealed partial class Animator
         }
     }
 
-    bool TestsTrigger(AnimatorTransition t)
+    bool TestsTrigger(TransitionPlan t)
     {
-        foreach (var c in t.conditions)
+        for (int i = 0; i < t.ids.Length; i++)
         {
-            ConditionValue(StringToHash(c.parameter), out bool isTrigger);
+            ConditionValue(t.ids[i], t.declared[i], out bool isTrigger);
             if (isTrigger) return true;
         }
         return false;
     }
 
-    bool ConditionsHold(AnimatorTransition t)
+    bool ConditionsHold(TransitionPlan t)
     {
-        foreach (var c in t.conditions)
+        var conditions = t.transition.conditions;
+        for (int i = 0; i < t.ids.Length; i++)
         {
-            float v = ConditionValue(StringToHash(c.parameter), out _);
+            var c = conditions[i];
+            float v = ConditionValue(t.ids[i], t.declared[i], out _);
             bool ok = c.mode switch
             {
                 AnimatorConditionMode.If => v != 0f,
@@ -123,30 +125,32 @@ public sealed partial class Animator
         return true;
     }
 
-    void ConsumeTrigger(AnimatorCondition c)
+    void ConsumeTriggers(TransitionPlan t)
     {
-        int id = StringToHash(c.parameter);
-        ConditionValue(id, out bool isTrigger);
-        if (isTrigger) triggers.Remove(id);
+        for (int i = 0; i < t.ids.Length; i++)
+        {
+            ConditionValue(t.ids[i], t.declared[i], out bool isTrigger);
+            if (isTrigger) triggers.Remove(t.ids[i]);
+        }
     }
 
     float StateSpeed(AnimatorState s)
     {
         float k = s.speed * speed;
-        if (s.speedParameter.Length > 0) k *= GetFloat(StringToHash(s.speedParameter));
+        if (s.speedParameter.Length > 0) k *= GetFloat(PlanOf(s).SpeedId);
         return k;
     }
 
     static float ClipLength(AnimatorState s) => s.clip is { length: > 0f } c ? c.length : 1f;
 
     float NormalizedTimeOf(AnimatorState s, float t) =>
-        s.timeParameter.Length > 0 ? Math.Clamp(GetFloat(StringToHash(s.timeParameter)), 0f, 1f) : t / ClipLength(s);
+        s.timeParameter.Length > 0 ? Math.Clamp(GetFloat(PlanOf(s).TimeId), 0f, 1f) : t / ClipLength(s);
 
     /// <summary>Clip time of a state: driven by its time parameter, wrapped when looping, else held at the end.</summary>
     float ClipTime(AnimatorState s, float t)
     {
         float length = ClipLength(s);
-        if (s.timeParameter.Length > 0) return Math.Clamp(GetFloat(StringToHash(s.timeParameter)), 0f, 1f) * length;
+        if (s.timeParameter.Length > 0) return Math.Clamp(GetFloat(PlanOf(s).TimeId), 0f, 1f) * length;
         if (s.clip is { loop: true }) return ((t % length) + length) % length;
         return Math.Clamp(t, 0f, length);
     }

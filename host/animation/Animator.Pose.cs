@@ -50,6 +50,19 @@ public sealed partial class Animator
     {
         public required ClipCurve curve;
         public Channel? channel;
+        public bool zero;
+    }
+
+    /// <summary>
+    /// True when the curve is 0 (or -0) at every time: each key is 0 with a flat or stepped slope. Such a curve
+    /// need not be evaluated once its channel holds 0, since no zero it could give differs from that.
+    /// </summary>
+    static bool AlwaysZero(AnimationCurve curve)
+    {
+        foreach (var k in curve.keys)
+            if (k.value != 0f || !(k.inTangent == 0f || float.IsInfinity(k.inTangent)) || !(k.outTangent == 0f || float.IsInfinity(k.outTangent)))
+                return false;
+        return true;
     }
 
     readonly Dictionary<AnimationClip, Binding[]> bindings = new();
@@ -57,6 +70,8 @@ public sealed partial class Animator
     readonly Dictionary<Transform, EulerSlot> eulerSlots = new();
     readonly List<Channel> sampled = new();
     readonly List<EulerSlot> turned = new();
+    AnimationClip? lastBoundClip;
+    Binding[]? lastBindings;
     int poseFrame;
 
     // What the last pose was made of: the same single state at the same clip time makes the same pose.
@@ -99,7 +114,7 @@ public sealed partial class Animator
             var channel = b.channel;
             if (channel is not null && channel.target.IsDestroyed) channel = b.channel = ChannelFor(b.curve);
             if (channel is null) continue;
-            float v = b.curve.Evaluate(clipTime);
+            float v = b.zero && channel.everWritten && channel.written == 0f ? 0f : b.curve.Evaluate(clipTime);
             if (channel.sampledAt == poseFrame) channel.value += (v - channel.value) * weight;
             else
             {
@@ -112,10 +127,15 @@ public sealed partial class Animator
 
     Binding[] BindingsOf(AnimationClip clip)
     {
-        if (bindings.TryGetValue(clip, out var found)) return found;
-        found = new Binding[clip.curves.Length];
-        for (int i = 0; i < found.Length; i++) found[i] = new Binding { curve = clip.curves[i], channel = ChannelFor(clip.curves[i]) };
-        bindings[clip] = found;
+        // Most frames sample the clip the last frame sampled.
+        if (ReferenceEquals(clip, lastBoundClip)) return lastBindings!;
+        if (!bindings.TryGetValue(clip, out var found))
+        {
+            found = new Binding[clip.curves.Length];
+            for (int i = 0; i < found.Length; i++) found[i] = new Binding { curve = clip.curves[i], channel = ChannelFor(clip.curves[i]), zero = AlwaysZero(clip.curves[i].curve) };
+            bindings[clip] = found;
+        }
+        (lastBoundClip, lastBindings) = (clip, found);
         return found;
     }
 

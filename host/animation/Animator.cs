@@ -32,7 +32,7 @@ public sealed partial class Animator : Component
     public void SetFloat(string name, float value) => SetFloat(StringToHash(name), value);
 
     /// <summary>The number parameter <paramref name="id"/>, or its default.</summary>
-    public float GetFloat(int id) => floats.TryGetValue(id, out var v) ? v : Default(id);
+    public float GetFloat(int id) => FloatOf(id, Declared(id));
 
     /// <summary>The number parameter <paramref name="name"/>, or its default.</summary>
     public float GetFloat(string name) => GetFloat(StringToHash(name));
@@ -44,7 +44,7 @@ public sealed partial class Animator : Component
     public void SetInteger(string name, int value) => SetInteger(StringToHash(name), value);
 
     /// <summary>The whole-number parameter <paramref name="id"/>, or its default.</summary>
-    public int GetInteger(int id) => ints.TryGetValue(id, out var v) ? v : (int)System.MathF.Round(Default(id));
+    public int GetInteger(int id) => IntegerOf(id, Declared(id));
 
     /// <summary>The whole-number parameter <paramref name="name"/>, or its default.</summary>
     public int GetInteger(string name) => GetInteger(StringToHash(name));
@@ -56,7 +56,7 @@ public sealed partial class Animator : Component
     public void SetBool(string name, bool value) => SetBool(StringToHash(name), value);
 
     /// <summary>The flag parameter <paramref name="id"/>: its value, true while it is a set trigger, or its default.</summary>
-    public bool GetBool(int id) => bools.TryGetValue(id, out var v) ? v : triggers.Contains(id) || Default(id) != 0f;
+    public bool GetBool(int id) => BoolOf(id, Declared(id));
 
     /// <summary>The flag parameter <paramref name="name"/> (see <see cref="GetBool(int)"/>).</summary>
     public bool GetBool(string name) => GetBool(StringToHash(name));
@@ -76,20 +76,25 @@ public sealed partial class Animator : Component
     /// <summary>True while the trigger <paramref name="id"/> is set.</summary>
     public bool IsTriggerSet(int id) => triggers.Contains(id);
 
-    float Default(int id) => controller?.FindParameter(id)?.defaultValue ?? 0f;
+    // Each value as set, else the default of the parameter declared under the id (found by the caller).
+    float FloatOf(int id, AnimatorParameter? declared) => floats.TryGetValue(id, out var v) ? v : declared?.defaultValue ?? 0f;
 
-    /// <summary>The value a condition compares: by the declared type, else whatever was set under the id.</summary>
-    float ConditionValue(int id, out bool isTrigger)
+    int IntegerOf(int id, AnimatorParameter? declared) => ints.TryGetValue(id, out var v) ? v : (int)System.MathF.Round(declared?.defaultValue ?? 0f);
+
+    bool BoolOf(int id, AnimatorParameter? declared) => bools.TryGetValue(id, out var v) ? v : triggers.Contains(id) || (declared?.defaultValue ?? 0f) != 0f;
+
+    /// <summary>The value a condition compares: by the type of the parameter <paramref name="declared"/> under the id, else whatever was set under it.</summary>
+    float ConditionValue(int id, AnimatorParameter? declared, out bool isTrigger)
     {
-        var declared = controller?.FindParameter(id)?.type;
-        isTrigger = declared == AnimatorParameterType.Trigger || (declared is null && triggers.Contains(id));
+        var type = declared?.type;
+        isTrigger = type == AnimatorParameterType.Trigger || (type is null && triggers.Contains(id));
         if (isTrigger) return triggers.Contains(id) ? 1f : 0f;
-        return declared switch
+        return type switch
         {
-            AnimatorParameterType.Int => GetInteger(id),
-            AnimatorParameterType.Bool => GetBool(id) ? 1f : 0f,
-            AnimatorParameterType.Float => GetFloat(id),
-            _ => bools.TryGetValue(id, out var b) ? (b ? 1f : 0f) : ints.TryGetValue(id, out var i) ? i : GetFloat(id),
+            AnimatorParameterType.Int => IntegerOf(id, declared),
+            AnimatorParameterType.Bool => BoolOf(id, declared) ? 1f : 0f,
+            AnimatorParameterType.Float => FloatOf(id, declared),
+            _ => bools.TryGetValue(id, out var b) ? (b ? 1f : 0f) : ints.TryGetValue(id, out var i) ? i : FloatOf(id, declared),
         };
     }
 }

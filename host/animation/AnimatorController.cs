@@ -17,6 +17,9 @@ public sealed class AnimatorController : DataAsset
     /// <summary>The state an animator starts in; the first state when empty.</summary>
     public string defaultState = "";
 
+    // What the animators playing this controller looked up in it; not content.
+    internal Animator.Plan? plan;
+
     /// <summary>The state named <paramref name="name"/>; null when there is none.</summary>
     public AnimatorState? FindState(string name)
     {

@@ -21,6 +21,66 @@ internal static class ObjectCopier
         return root;
     }
 
+    /// <summary>
+    /// Makes <paramref name="copy"/>, a destroyed copy of <paramref name="original"/> that kept its shape, the
+    /// inert copy that <see cref="CloneInert"/> would make: the same objects and transforms, components that
+    /// can reset theirs reset and the others new, and every content field copied again.
+    /// </summary>
+    public static SceneObject Refill(SceneObject original, SceneObject copy, Dictionary<HostObject, HostObject> map)
+    {
+        var pairs = ScratchList<(Component from, Component to)>.Rent();
+        RefillTree(original, copy, map, pairs);
+        foreach (var (from, to) in pairs) CopyFields(from, to, map);
+        ScratchList<(Component from, Component to)>.Return(pairs);
+        return copy;
+    }
+
+    static void RefillTree(SceneObject original, SceneObject copy, Dictionary<HostObject, HostObject> map, List<(Component, Component)> pairs)
+    {
+        copy.Revive(original);
+        copy.Transform.Revive(enabled: true);
+        var (from, to) = PlaceLike(original, copy, map);
+        var components = original.Components;
+        for (int i = 1; i < components.Count; i++)
+        {
+            var c = components[i];
+            var kept = copy.Components[i];
+            var added = kept.Revive(c.Enabled) ? kept : copy.ReplaceComponent(i, c);
+            added.Enabled = c.Enabled;
+            map[c] = added;
+            pairs.Add((c, added));
+        }
+        var children = from.Children;
+        for (int i = 0; i < children.Count; i++) RefillTree(children[i].SceneObject, to.Children[i].SceneObject, map, pairs);
+    }
+
+    /// <summary>Gives the copy's transform the original's local pose and maps the object and the transform to the copy's.</summary>
+    static (Transform from, Transform to) PlaceLike(SceneObject original, SceneObject copy, Dictionary<HostObject, HostObject> map)
+    {
+        var from = original.Transform;
+        var to = copy.Transform;
+        to.LocalPosition = from.LocalPosition;
+        to.LocalRotation = from.LocalRotation;
+        to.LocalScale = from.LocalScale;
+        map[original] = copy;
+        map[from] = to;
+        return (from, to);
+    }
+
+    /// <summary>Marks every object of a new copy of a template whose copies are reused as part of that copy.</summary>
+    public static void MarkReusable(SceneObject copy, SceneObject template)
+    {
+        copy.copyOf = template;
+        Mark(copy, copy);
+
+        static void Mark(SceneObject obj, SceneObject root)
+        {
+            obj.reuseRoot = root;
+            var children = obj.Transform.Children;
+            for (int i = 0; i < children.Count; i++) Mark(children[i].SceneObject, root);
+        }
+    }
+
     static SceneObject CloneTree(SceneObject original, Engine engine, Dictionary<HostObject, HostObject> map, List<(Component, Component)> pairs)
     {
         var copy = new SceneObject(engine, original.ObjectName, original.Components.Count)
@@ -30,13 +90,7 @@ internal static class ObjectCopier
             HideFlags = original.HideFlags,
         };
         copy.SetActive(original.ActiveSelf);
-        var from = original.Transform;
-        var to = copy.Transform;
-        to.LocalPosition = from.LocalPosition;
-        to.LocalRotation = from.LocalRotation;
-        to.LocalScale = from.LocalScale;
-        map[original] = copy;
-        map[from] = to;
+        var (from, to) = PlaceLike(original, copy, map);
         var components = original.Components;
         for (int i = 0; i < components.Count; i++)
         {

@@ -23,6 +23,17 @@ public static class SceneObjects
         Place(original, parent, (position, rotation));
 
     /// <summary>
+    /// From now on, copies of <paramref name="template"/> (a template's root object or one of its components)
+    /// are kept when destroyed and handed out again by later copies, each reset to what a new copy would be:
+    /// the same objects, names, flags, poses and content fields, no routines, tweens or pending destruction,
+    /// components that cannot reset themselves made anew. For objects copied and destroyed while the game
+    /// plays: whoever uses this keeps no reference to a destroyed copy, since a later copy may be that object.
+    /// A copy that scripts changed in shape (components or children added or removed) is not reused.
+    /// </summary>
+    /// <exception cref="ArgumentException"><paramref name="template"/> is not part of a template's root object.</exception>
+    public static void ReuseCopies(HostObject template) => Engine.Require().ReuseCopiesOf(SourceOf(template));
+
+    /// <summary>
     /// An inert template copy of a live object or a template: it gets no lifecycle calls and cannot be
     /// destroyed, so it stays a source for later copies whatever happens to the original.
     /// </summary>
@@ -58,7 +69,7 @@ public static class SceneObjects
         var map = RentMap();
         using (engine.CreationBatch())
         {
-            var copy = ObjectCopier.CloneInert(source, engine, map).Transform;
+            var copy = Inert(source, engine, map).Transform;
             engine.Adopt(copy.SceneObject, parent);
             if (pose is { } at) copy.SetPositionAndRotation(at.position, at.rotation);
             else if (parent is null)
@@ -70,6 +81,16 @@ public static class SceneObjects
         var placed = (T)map[original];
         ReturnMap(map);
         return placed;
+    }
+
+    /// <summary>A free kept copy made ready, when the source's copies are reused and one is free; else a new copy.</summary>
+    static SceneObject Inert(SceneObject source, Engine engine, Dictionary<HostObject, HostObject> map)
+    {
+        if (!source.IsTemplate || !engine.ReusesCopiesOf(source)) return ObjectCopier.CloneInert(source, engine, map);
+        if (engine.TakeFreeCopy(source) is { } kept) return ObjectCopier.Refill(source, kept, map);
+        var copy = ObjectCopier.CloneInert(source, engine, map);
+        ObjectCopier.MarkReusable(copy, source);
+        return copy;
     }
 
     // The original-to-copy maps, lent per copy: copies are made while the game plays, and a copy's creation

@@ -116,6 +116,30 @@ public abstract partial class Component : HostObject
         return value!;
     }
 
+    /// <summary>
+    /// Readies a destroyed component of a kept copy to be that copy's component again: the engine's own state
+    /// as a new component has it, then the type's own state, before the copy's fields are set. A type that
+    /// returns false is replaced by a new instance instead; only types that reset all their state say true.
+    /// </summary>
+    internal bool Revive(bool enabled)
+    {
+        if (!ResetForReuse()) return false;
+        this.enabled = enabled;
+        pendingCreate = false;
+        created = false;
+        started = false;
+        enableCalled = false;
+        awaitingStart = false;
+        creationOrder = 0;
+        routines?.Clear();
+        ObjectName = SceneObject.ObjectName;
+        IsDestroyed = false;
+        return true;
+    }
+
+    /// <summary>Sets every field that is not copied from content to what a new instance has; false when the type cannot.</summary>
+    internal virtual bool ResetForReuse() => false;
+
     internal void AddRoutine(Routine r) => (routines ??= new()).Add(r);
 
     internal void RemoveRoutine(Routine r) => routines?.Remove(r);

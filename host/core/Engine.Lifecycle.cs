@@ -205,10 +205,13 @@ public sealed partial class Engine
 
     void RemoveDestroyedLive()
     {
-        if (live.RemoveAll(static c => c.IsDestroyed) == 0) return;
-        frameCalls.RemoveAll(static c => c.IsDestroyed);
-        afterFrameCalls.RemoveAll(static c => c.IsDestroyed);
-        physicsStepCalls.RemoveAll(static c => c.IsDestroyed);
+        if (live.RemoveAll(static c => c.IsDestroyed) > 0)
+        {
+            frameCalls.RemoveAll(static c => c.IsDestroyed);
+            afterFrameCalls.RemoveAll(static c => c.IsDestroyed);
+            physicsStepCalls.RemoveAll(static c => c.IsDestroyed);
+        }
+        FreeDestroyedCopies();
     }
 
     /// <summary>Destroys at once: disable calls for all, then destruction calls for all.</summary>
@@ -249,6 +252,7 @@ public sealed partial class Engine
             var components = obj.Components;
             for (int i = 0; i < components.Count; i++) components[i].IsDestroyed = true;
             obj.IsDestroyed = true;
+            NoteDestroyed(obj);
         }
         ScratchList<SceneObject>.Return(objects);
         root.Transform.DetachFromParentForDestroy();

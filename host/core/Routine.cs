@@ -11,7 +11,10 @@ namespace Host;
 /// </summary>
 public sealed class Routine
 {
-    readonly Stack<IEnumerator> stack = new();
+    // The iterator being stepped; those it runs inside wait below it. Most routines never nest one, and
+    // routines are started while the game plays, so the stack is made at the first nested iterator.
+    IEnumerator? top;
+    Stack<IEnumerator>? outer;
     internal object? wait;
     internal int yieldFrame;
     internal long yieldPhysicsStep;
@@ -20,7 +23,7 @@ public sealed class Routine
     internal Routine(Component owner, IEnumerator steps)
     {
         Owner = owner;
-        stack.Push(steps);
+        top = steps;
     }
 
     /// <summary>The component that runs the routine.</summary>
@@ -36,7 +39,8 @@ public sealed class Routine
     {
         if (!IsRunning) return;
         IsRunning = false;
-        stack.Clear();
+        top = null;
+        outer?.Clear();
         Owner.RemoveRoutine(this);
     }
 
@@ -45,11 +49,11 @@ public sealed class Routine
     {
         while (IsRunning)
         {
-            var top = stack.Peek();
+            var steps = top!;
             bool moved;
             try
             {
-                moved = top.MoveNext();
+                moved = steps.MoveNext();
             }
             catch (Exception e)
             {
@@ -60,14 +64,15 @@ public sealed class Routine
             if (!IsRunning) return;
             if (!moved)
             {
-                stack.Pop();
-                if (stack.Count == 0) { Stop(); return; }
+                if (outer is not { Count: > 0 }) { Stop(); return; }
+                top = outer.Pop();
                 continue;
             }
-            object? current = top.Current;
+            object? current = steps.Current;
             if (current is IEnumerator inner)
             {
-                stack.Push(inner);
+                (outer ??= new Stack<IEnumerator>()).Push(steps);
+                top = inner;
                 continue;
             }
             wait = current;

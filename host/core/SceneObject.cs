@@ -43,6 +43,35 @@ public sealed class SceneObject : HostObject
 
     internal Engine Engine { get; }
 
+    // For the objects of a copy of a template whose copies are reused: the copy's root; on that root, the template.
+    internal SceneObject? reuseRoot;
+    internal SceneObject? copyOf;
+
+    /// <summary>Makes a destroyed object of a kept copy an inert object as <paramref name="original"/>'s copy would be.</summary>
+    internal void Revive(SceneObject original)
+    {
+        IsDestroyed = false;
+        IsTemplate = true;
+        Scene = Engine.TemplateScene;
+        ObjectName = original.ObjectName;
+        Layer = original.Layer;
+        Tag = original.Tag;
+        HideFlags = original.HideFlags;
+        activeSelf = original.ActiveSelf;
+        Host.Engine.TreeChanged();
+    }
+
+    /// <summary>Puts a new component of <paramref name="like"/>'s type where a destroyed one of a kept copy was.</summary>
+    internal Component ReplaceComponent(int index, Component like)
+    {
+        var component = (Component)Activator.CreateInstance(like.GetType())!;
+        component.SceneObject = this;
+        component.ObjectName = ObjectName;
+        component.hooks = like.hooks;
+        components[index] = component;
+        return component;
+    }
+
     /// <summary>A template object: loaded from content and never alive in a scene; copy it with <see cref="SceneObjects"/>.</summary>
     public bool IsTemplate { get; internal set; }
 

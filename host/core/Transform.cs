@@ -14,11 +14,33 @@ public sealed class Transform : Component
     Vector3 localPosition;
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
-    Matrix4x4 world = Matrix4x4.Identity;
-    bool worldDirty = true;
 
-    /// <summary>Counts changes of this transform and its parents, so each reader (physics, rendering) can tell what moved.</summary>
-    internal int version;
+    // A change stamps only the transform changed, from one clock for all transforms: the world matrix is worked
+    // out when read, and is still good while no stamp on the way to the root is newer than the one it was made at.
+    // So writing a parent is O(1), however many descendants it has.
+    static long clock;
+    long stamp = NextStamp();
+    Matrix4x4 world;
+    long worldAt;
+    bool changedSinceCleared = true;
+    long clearedAt;
+
+    static long NextStamp() => System.Threading.Interlocked.Increment(ref clock);
+
+    /// <summary>
+    /// The newest change of this transform or one of its parents; it grows with every such change, so a reader
+    /// (physics, rendering) that kept it can tell whether the world pose may have moved since.
+    /// </summary>
+    internal long WorldVersion
+    {
+        get
+        {
+            long v = stamp;
+            for (var p = Parent; p is not null; p = p.Parent)
+                if (p.stamp > v) v = p.stamp;
+            return v;
+        }
+    }
 
     /// <summary>The parent transform; null at the root of a scene.</summary>
     public Transform? Parent { get; private set; }
@@ -33,7 +55,15 @@ public sealed class Transform : Component
     public Transform GetChild(int index) => children is null ? throw new System.ArgumentOutOfRangeException(nameof(index)) : children[index];
 
     /// <summary>Set whenever this transform or one of its parents moves; readers (physics, rendering) clear it.</summary>
-    public bool HasChanged { get; set; } = true;
+    public bool HasChanged
+    {
+        get => changedSinceCleared || WorldVersion != clearedAt;
+        set
+        {
+            changedSinceCleared = value;
+            if (!value) clearedAt = WorldVersion;
+        }
+    }
 
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
@@ -64,18 +94,29 @@ public sealed class Transform : Component
     }
 
     /// <summary>Row-vector matrix from local to world space (v * M).</summary>
-    public Matrix4x4 LocalToWorld
+    public Matrix4x4 LocalToWorld => World(out _);
+
+    /// <summary>The world matrix, made again only where a stamp on the way to the root is newer; <paramref name="version"/> is <see cref="WorldVersion"/>.</summary>
+    ref readonly Matrix4x4 World(out long version)
     {
-        get
+        if (Parent is null)
         {
-            if (worldDirty)
+            version = stamp;
+            if (worldAt != version)
             {
-                var local = LocalMatrix(localPosition, localRotation, localScale);
-                world = Parent is null ? local : local * Parent.LocalToWorld;
-                worldDirty = false;
+                world = LocalMatrix(localPosition, localRotation, localScale);
+                worldAt = version;
             }
-            return world;
+            return ref world;
         }
+        ref readonly var parentWorld = ref Parent.World(out long parentVersion);
+        version = parentVersion > stamp ? parentVersion : stamp;
+        if (worldAt != version)
+        {
+            world = LocalMatrix(localPosition, localRotation, localScale) * parentWorld;
+            worldAt = version;
+        }
+        return ref world;
     }
 
     /// <summary>The matrix of a local pose, as <see cref="LocalToWorld"/> makes it (so a root's can be made again later, to the bit).</summary>
@@ -165,7 +206,6 @@ public sealed class Transform : Component
         else SceneObject.Scene.AddRoot(SceneObject);
         if (keepWorldPose)
         {
-            worldDirty = true;
             Position = pos;
             Rotation = rot;
             Vector3 parentScale = parent?.LossyScale ?? Vector3.One;
@@ -210,13 +250,19 @@ public sealed class Transform : Component
         return current;
     }
 
-    void Invalidate()
+    void Invalidate() => stamp = NextStamp();
+
+    internal override bool ResetForReuse()
     {
-        worldDirty = true;
-        HasChanged = true;
-        version++;
-        if (children is null) return;
-        for (int i = 0; i < children.Count; i++) children[i].Invalidate();
+        localPosition = Vector3.Zero;
+        localRotation = Quaternion.Identity;
+        localScale = Vector3.One;
+        world = default;
+        worldAt = 0;
+        changedSinceCleared = true;
+        clearedAt = 0;
+        Invalidate();
+        return true;
     }
 
     internal void DetachFromParentForDestroy()
@@ -224,5 +270,6 @@ public sealed class Transform : Component
         Host.Engine.TreeChanged();
         Parent?.children?.Remove(this);
         Parent = null;
+        Invalidate();
     }
 }

@@ -52,10 +52,10 @@ public sealed class AnimationCurve
             if (k[mid].time <= time) lo = mid;
             else hi = mid;
         }
-        return Hermite(k[lo], k[hi], time);
+        return Hermite(in k[lo], in k[hi], time);
     }
 
-    static float Hermite(Keyframe a, Keyframe b, float time)
+    static float Hermite(in Keyframe a, in Keyframe b, float time)
     {
         if (float.IsInfinity(a.outTangent) || float.IsInfinity(b.inTangent)) return a.value;
         float dt = b.time - a.time;

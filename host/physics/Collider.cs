@@ -18,7 +18,7 @@ public abstract class Collider : Component
     internal RigidBodyShape? shape;
 
     // Where the shape was built within its body, to notice when the collider's object moves inside it.
-    internal int builtVersion;
+    internal long builtVersion;
     internal Vector3 builtOffset;
     internal Quaternion builtTurn;
     internal Vector3 builtScale;
@@ -61,6 +61,18 @@ public abstract class Collider : Component
             var max = box.Max.ToV();
             return new Bounds((min + max) * 0.5f, max - min);
         }
+    }
+
+    internal override bool ResetForReuse()
+    {
+        body = null;
+        shape = null;
+        builtVersion = 0;
+        builtOffset = default;
+        builtTurn = default;
+        builtScale = default;
+        builtTrigger = false;
+        return true;
     }
 
     /// <inheritdoc/>

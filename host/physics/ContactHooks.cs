@@ -5,28 +5,38 @@ using System.Reflection;
 
 namespace Host;
 
-/// <summary>Which component types override a contact operation, found once per type so contacts skip the rest.</summary>
+/// <summary>
+/// Which contact operations a component type overrides, found once per type, so that a contact makes no
+/// record for a side that would not receive it (most receivers take only the start of a collision).
+/// </summary>
 internal static class ContactHooks
 {
-    static readonly ConcurrentDictionary<Type, bool> cache = new();
+    // Bit i set: the type overrides operations[i].
+    static readonly ConcurrentDictionary<Type, int> cache = new();
 
     static readonly string[] operations =
     {
         nameof(Component.OnCollisionStart), nameof(Component.OnCollisionEnd), nameof(Component.OnTriggerEntry), nameof(Component.OnTriggerExit),
     };
 
-    public static bool Receives(Component c)
+    /// <summary>Whether <paramref name="c"/>'s type overrides the operation at <paramref name="operation"/> (0 collision start, 1 end, 2 trigger entry, 3 exit).</summary>
+    public static bool Receives(Component c, int operation)
     {
         var type = c.GetType();
-        return cache.TryGetValue(type, out bool receives) ? receives : cache.GetOrAdd(type, Build(type));
+        int mask = cache.TryGetValue(type, out int found) ? found : cache.GetOrAdd(type, Build(type));
+        return (mask & (1 << operation)) != 0;
     }
 
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = ContentTypes.BasesKept)]
-    static bool Build([DynamicallyAccessedMembers(ContentTypes.Kept)] Type type)
+    static int Build([DynamicallyAccessedMembers(ContentTypes.Kept)] Type type)
     {
+        int mask = 0;
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
             foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (Array.IndexOf(operations, m.Name) >= 0 && m.GetBaseDefinition().DeclaringType == typeof(Component)) return true;
-        return false;
+            {
+                int at = Array.IndexOf(operations, m.Name);
+                if (at >= 0 && m.GetBaseDefinition().DeclaringType == typeof(Component)) mask |= 1 << at;
+            }
+        return mask;
     }
 }

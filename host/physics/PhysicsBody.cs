@@ -49,7 +49,7 @@ internal sealed class PhysicsBody
     Matrix4x4 syncedMatrix;
 
     /// <summary>The owner transform's change count at that moment.</summary>
-    public int SyncedVersion = -1;
+    public long SyncedVersion = -1;
 
     /// <summary>The owner's world scale the shapes were built for.</summary>
     public Vector3 BuiltScale;
@@ -88,7 +88,7 @@ internal sealed class PhysicsBody
             syncedScale = t.LocalScale;
         }
         else syncedMatrix = t.LocalToWorld;
-        SyncedVersion = t.version;
+        SyncedVersion = t.WorldVersion;
         agreedPosition = Native.Position;
         agreedOrientation = Native.Orientation;
     }
@@ -195,9 +195,9 @@ internal sealed class PhysicsBody
         foreach (var c in Colliders)
         {
             var ct = c.Transform;
-            if (ct == Transform || ct.version == c.builtVersion) continue;
+            if (ct == Transform || ct.WorldVersion == c.builtVersion) continue;
             bool inside = RelativePose(ct, Transform, out var offset, out var turn, out var scale);
-            if (inside && offset == c.builtOffset && turn == c.builtTurn && scale == c.builtScale) c.builtVersion = ct.version;
+            if (inside && offset == c.builtOffset && turn == c.builtTurn && scale == c.builtScale) c.builtVersion = ct.WorldVersion;
             else (moved ??= new()).Add(c);
         }
         if (moved is null) return;
@@ -231,7 +231,7 @@ internal sealed class PhysicsBody
         var ct = collider.Transform;
         BuiltScale = Vector3.Abs(own.LossyScale);
         RelativePose(ct, own, out var relOffset, out var relTurn, out var relScale);
-        collider.builtVersion = ct.version;
+        collider.builtVersion = ct.WorldVersion;
         collider.builtOffset = relOffset;
         collider.builtTurn = relTurn;
         collider.builtScale = relScale;

@@ -186,20 +186,20 @@ internal sealed partial class PhysicsWorld
     void DeliverBegin(BeganContact b)
     {
         if (!collidersByShape.TryGetValue(b.Shape1, out var c1) || !collidersByShape.TryGetValue(b.Shape2, out var c2)) return;
-        bool first = HasReceiver(c1);
-        if (!first && !HasReceiver(c2)) return;
+        bool first = HasReceiver(c1, ContactKind.Start);
+        if (!first && !HasReceiver(c2, ContactKind.Start)) return;
         var points = ContactPointsOf(b.Shape1, b.Shape2, c1);
         if (first) Deliver(c1, new ContactMessage(ContactKind.Start, new Collision(c1, c2, b.Velocity2 - b.Velocity1, points), null));
         // Asked again: the first side's handlers may have changed the second's components.
-        if (HasReceiver(c2)) Deliver(c2, new ContactMessage(ContactKind.Start, new Collision(c2, c1, b.Velocity1 - b.Velocity2, Flipped(points)), null));
+        if (HasReceiver(c2, ContactKind.Start)) Deliver(c2, new ContactMessage(ContactKind.Start, new Collision(c2, c1, b.Velocity1 - b.Velocity2, Flipped(points)), null));
     }
 
     void DeliverEnd(ulong k1, ulong k2)
     {
         if (!collidersByShape.TryGetValue(k1, out var c1) || !collidersByShape.TryGetValue(k2, out var c2)) return;
         var relative = VelocityOf(c2) - VelocityOf(c1);
-        if (HasReceiver(c1)) Deliver(c1, new ContactMessage(ContactKind.End, new Collision(c1, c2, relative, System.Array.Empty<ContactPoint>()), null));
-        if (HasReceiver(c2)) Deliver(c2, new ContactMessage(ContactKind.End, new Collision(c2, c1, -relative, System.Array.Empty<ContactPoint>()), null));
+        if (HasReceiver(c1, ContactKind.End)) Deliver(c1, new ContactMessage(ContactKind.End, new Collision(c1, c2, relative, System.Array.Empty<ContactPoint>()), null));
+        if (HasReceiver(c2, ContactKind.End)) Deliver(c2, new ContactMessage(ContactKind.End, new Collision(c2, c1, -relative, System.Array.Empty<ContactPoint>()), null));
     }
 
     void DeliverTrigger(ulong k1, ulong k2, bool entering)
@@ -249,6 +249,7 @@ internal sealed partial class PhysicsWorld
         return own;
     }
 
+    // In the order of the contact operations that ContactHooks numbers.
     enum ContactKind { Start, End, Entry, Exit }
 
     /// <summary>One contact operation with what it passes: the record of a physical contact, or the other collider of a trigger.</summary>
@@ -275,20 +276,20 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>Whether an active component on the collider's object or its rigid body's object receives contacts.</summary>
-    static bool HasReceiver(Collider self)
+    static bool HasReceiver(Collider self, ContactKind kind)
     {
         if (!HostObject.IsAlive(self)) return false;
         var own = self.SceneObject;
-        if (HasReceiver(own)) return true;
+        if (HasReceiver(own, kind)) return true;
         var bodyObject = self.AttachedRigidBody?.SceneObject;
-        return bodyObject is not null && bodyObject != own && HasReceiver(bodyObject);
+        return bodyObject is not null && bodyObject != own && HasReceiver(bodyObject, kind);
     }
 
-    static bool HasReceiver(SceneObject obj)
+    static bool HasReceiver(SceneObject obj, ContactKind kind)
     {
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
-            if (ContactHooks.Receives(components[i]) && components[i].IsActiveAndEnabled) return true;
+            if (ContactHooks.Receives(components[i], (int)kind) && components[i].IsActiveAndEnabled) return true;
         return false;
     }
 
@@ -310,7 +311,7 @@ internal sealed partial class PhysicsWorld
         for (int i = 0; i < count && i < components.Count; i++)
         {
             var c = components[i];
-            if (ContactHooks.Receives(c) && c.IsActiveAndEnabled) Engine.Call(c, ContactMessage.Send, message, message.Operation);
+            if (ContactHooks.Receives(c, (int)message.Kind) && c.IsActiveAndEnabled) Engine.Call(c, ContactMessage.Send, message, message.Operation);
         }
     }
 

@@ -249,10 +249,10 @@ internal sealed partial class PhysicsWorld : EngineSystem
             var body = bodies[i];
             var t = body.Transform;
             if (body.ChildColliderCount > 0) body.RefreshChildColliders();
-            if (t.version == body.SyncedVersion) continue;
+            if (t.WorldVersion == body.SyncedVersion) continue;
             if (t.LocalToWorld == body.Synced)
             {
-                body.SyncedVersion = t.version;
+                body.SyncedVersion = t.WorldVersion;
                 continue;
             }
             if (body.IsStatic && JoinsRigidBody(body))

@@ -172,6 +172,15 @@ public sealed class RigidBody : Component
         rotationTarget = Quaternion.Normalize(rotation);
     }
 
+    internal override bool ResetForReuse()
+    {
+        body = null;
+        ClearPending();
+        velocity = default;
+        angularVelocity = default;
+        return true;
+    }
+
     /// <inheritdoc/>
     protected internal override void OnEnable() => SceneObject.Engine.GetSystem<PhysicsWorld>().AddBody(this);
 

@@ -29,7 +29,7 @@ public sealed class MeshRenderer : Renderer
     }
 
     // The mesh, matrix and sphere as last worked out, and what from: most renderers do not move between frames.
-    int placedVersion = -1;
+    long placedVersion = -1;
     Vector3 placedSize, placedOffset;
     PrimitiveShape placedShape;
     float placedParameter;
@@ -67,10 +67,24 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
+    internal override bool ResetForReuse()
+    {
+        ResetRenderer();
+        placedVersion = -1;
+        placedSize = default;
+        placedOffset = default;
+        placedShape = default;
+        placedParameter = default;
+        placedMesh = null;
+        meshToWorld = default;
+        sphere = default;
+        return true;
+    }
+
     void Place()
     {
         var t = Transform;
-        if (placedMesh is not null && t.version == placedVersion && size == placedSize && offset == placedOffset && shape == placedShape && shapeParameter.Equals(placedParameter))
+        if (placedMesh is not null && t.WorldVersion == placedVersion && size == placedSize && offset == placedOffset && shape == placedShape && shapeParameter.Equals(placedParameter))
             return;
         placedMesh = MeshShapes.For(shape, shapeParameter);
         meshToWorld = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(offset) * t.LocalToWorld;
@@ -78,6 +92,6 @@ public sealed class MeshRenderer : Renderer
         var b = placedMesh.Bounds;
         float scale = System.MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), System.MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
         sphere = (Vector3.Transform(b.center, m), b.extents.Length() * scale);
-        (placedVersion, placedSize, placedOffset, placedShape, placedParameter) = (t.version, size, offset, shape, shapeParameter);
+        (placedVersion, placedSize, placedOffset, placedShape, placedParameter) = (t.WorldVersion, size, offset, shape, shapeParameter);
     }
 }

@@ -37,6 +37,12 @@ public sealed class ParticleSystem : Component
     /// <summary>Edge length of one particle in units.</summary>
     public float size = 0.08f;
 
+    /// <summary>
+    /// The picture each particle shows, tinted by its colour on a square turned to the camera (a soft puff, a
+    /// round drop); without one a particle is a small cube.
+    /// </summary>
+    public Texture? texture;
+
     /// <summary>Play when the object becomes active.</summary>
     public bool playOnEnable = true;
 

@@ -68,6 +68,9 @@ public abstract class Renderer : Component
     public SurfaceLook LookOf(int materialIndex = 0) =>
         SurfaceLook.Of(materialIndex < materials.Length ? materials[materialIndex] : null, blocks?.GetValueOrDefault(materialIndex));
 
+    /// <summary>The state every renderer resets when its type can be reused.</summary>
+    private protected void ResetRenderer() => blocks = null;
+
     /// <inheritdoc/>
     protected internal override void OnEnable() => RenderWorld.Of(SceneObject.Engine).Add(this);
 

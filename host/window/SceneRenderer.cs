@@ -22,7 +22,7 @@ sealed class SceneRenderer : IDisposable
     readonly Dictionary<(bool instanced, LitFeatures features), LitProgram> programs = new();
     readonly ShadowMap shadows;
     bool shadowsDrawn;
-    readonly Dictionary<(Mesh mesh, SurfaceLook look, Facing facing), Batch> batches = new();
+    readonly Dictionary<(Mesh mesh, SurfaceLook look, Facing facing, bool writesDepth), Batch> batches = new();
     readonly List<Batch> order = new();
     readonly List<Batch> opaque = new();
     readonly List<SpriteRenderer> sprites = new();
@@ -58,6 +58,8 @@ sealed class SceneRenderer : IDisposable
         public Mesh mesh = null!;
         public SurfaceLook look;
         public Facing facing;
+        /// <summary>False for soft particles: their faint edges must not hide the particles behind them.</summary>
+        public bool writesDepth;
         public Matrix4x4[] models = new Matrix4x4[16];
         public int count;
         /// <summary>The squared distance from the camera to the nearest copy's centre.</summary>
@@ -138,18 +140,27 @@ sealed class SceneRenderer : IDisposable
                     break;
             }
         }
+        // A pictured particle is a quad standing up to face the camera (the plane mesh lies in xz facing +y).
+        var facingCamera = Matrix4x4.CreateRotationX(-MathF.PI / 2f) * Matrix4x4.CreateFromQuaternion(cam.Transform.Rotation);
         var systems = world.ParticleSystems;
         for (int i = 0; i < systems.Count; i++)
         {
             var ps = systems[i];
             if (!ps.IsActiveAndEnabled) continue;
+            var picture = ps.texture;
             var particles = ps.Particles;
             for (int k = 0; k < particles.Count; k++)
             {
                 var p = particles[k];
                 float s = p.size * (1f - 0.5f * p.Progress);
-                var model = Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(p.position);
-                BatchFor(MeshShapes.Box(), new SurfaceLook(p.color, null, p.color, null, 0f, true), FacingOf(model)).Add(model, cameraPosition);
+                var place = Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(p.position);
+                if (picture is null)
+                {
+                    BatchFor(MeshShapes.Box(), new SurfaceLook(p.color, null, p.color, null, 0f, true), FacingOf(place)).Add(place, cameraPosition);
+                    continue;
+                }
+                var model = facingCamera * place;
+                BatchFor(MeshShapes.Plane(), new SurfaceLook(p.color, picture, p.color, null, 0f, true), FacingOf(model), writesDepth: false).Add(model, cameraPosition);
             }
         }
         DrawBatches();
@@ -183,12 +194,12 @@ sealed class SceneRenderer : IDisposable
         return det > 0f ? Facing.Unmirrored : det < 0f ? Facing.Mirrored : Facing.BothSides;
     }
 
-    Batch BatchFor(Mesh mesh, SurfaceLook look, Facing facing)
+    Batch BatchFor(Mesh mesh, SurfaceLook look, Facing facing, bool writesDepth = true)
     {
-        if (!batches.TryGetValue((mesh, look, facing), out var b))
+        if (!batches.TryGetValue((mesh, look, facing, writesDepth), out var b))
         {
-            b = new Batch { mesh = mesh, look = look, facing = facing };
-            batches[(mesh, look, facing)] = b;
+            b = new Batch { mesh = mesh, look = look, facing = facing, writesDepth = writesDepth };
+            batches[(mesh, look, facing, writesDepth)] = b;
         }
         if (b.count == 0)
         {
@@ -240,6 +251,7 @@ sealed class SceneRenderer : IDisposable
         {
             var mesh = gpu.MeshOf(b.mesh);
             Cull(b.facing);
+            if (!b.writesDepth) Rlgl.DisableDepthMask();
             if (b.count == 1)
             {
                 DrawOne(features, mesh, b.models[0], b.look, FullUv, b.raw, b.roasted);
@@ -251,6 +263,7 @@ sealed class SceneRenderer : IDisposable
                 program.SetSurface(b.look, FullUv, b.raw, b.roasted);
                 program.DrawInstanced(mesh, b.models, b.count);
             }
+            if (!b.writesDepth) Rlgl.EnableDepthMask();
         }
         b.count = 0;
     }

@@ -31,6 +31,13 @@ public sealed class ArtGenTests(GeneratedContent content) : IClassFixture<Genera
         { "check", 160, 160 },
     };
 
+    /// <summary>Particle pictures, square, with the share of the radius over which each fades from full to nothing at its rim.</summary>
+    public static TheoryData<string, int, double> EffectSprites => new()
+    {
+        { "puff", 64, 0.6 },
+        { "drop", 32, 0.15 },
+    };
+
     /// <summary>Sounds with the duration range each must fall in, in seconds.</summary>
     public static TheoryData<string, double, double> Sounds => new()
     {
@@ -54,6 +61,7 @@ public sealed class ArtGenTests(GeneratedContent content) : IClassFixture<Genera
     {
         string[] expected = Dishes.Select(d => $"sprites/dishes/{d}.png")
             .Concat(UiSprites.Select(row => $"sprites/ui/{row[0]}.png"))
+            .Concat(EffectSprites.Select(row => $"sprites/effects/{row[0]}.png"))
             .Concat(Sounds.Select(row => $"sounds/{row[0]}.wav"))
             .Order(StringComparer.Ordinal)
             .ToArray();
@@ -148,6 +156,33 @@ public sealed class ArtGenTests(GeneratedContent content) : IClassFixture<Genera
         PngImage png = PngImage.Decode(file);
         Assert.Equal((width, height), (png.Width, png.Height));
         Assert.Contains(png.Rgba.Where((_, i) => i % 4 == 3), alpha => alpha == 255);
+    }
+
+    /// <summary>
+    /// A particle is a tinted square turned to the camera, so its picture must be round (the same alpha at the
+    /// same distance from the centre in every direction), opaque at the centre, clear at the corners, and fade
+    /// outwards without a hard step: over at least the given share of the radius, and never brighter further out.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(EffectSprites))]
+    public void EffectSpritesAreRoundWithASoftRim(string name, int size, double fadeShare)
+    {
+        PngImage png = PngImage.Decode(content.Read($"sprites/effects/{name}.png"));
+        Assert.Equal((size, size), (png.Width, png.Height));
+        int c = size / 2;
+        Assert.Equal(255, png.Alpha(c, c));
+        Assert.Equal(0, png.Alpha(0, 0));
+        Assert.Equal(0, png.Alpha(size - 1, size - 1));
+        Assert.All(png.Rgba.Where((_, i) => i % 4 != 3 && png.Rgba[i - i % 4 + 3] > 16), v => Assert.InRange(v, 180, 255));
+        int[] right = Enumerable.Range(c, size - c).Select(x => (int)png.Alpha(x, c)).ToArray();
+        for (int i = 1; i < right.Length; i++) Assert.True(right[i] <= right[i - 1], $"{name}: alpha rises from {right[i - 1]} to {right[i]} at {i} pixels out");
+        int fading = right.Count(a => a is > 10 and < 245);
+        Assert.True(fading >= fadeShare * c, $"{name}: the rim fades over {fading} of {c} pixels");
+        for (int r = 0; r < c; r++)
+        {
+            int[] around = new[] { png.Alpha(c + r, c), png.Alpha(c - 1 - r, c - 1), png.Alpha(c, c + r), png.Alpha(c - 1, c - 1 - r) }.Select(a => (int)a).ToArray();
+            Assert.True(around.Max() - around.Min() <= 8, $"{name}: at {r} pixels out the alpha differs by direction: {string.Join(", ", around)}");
+        }
     }
 
     [Theory]

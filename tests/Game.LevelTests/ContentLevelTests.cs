@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.Linq;
 using System.Numerics;
+using Game.Scripts;
 using Host;
 using Quorvel.Cameras.TriDimensional;
 using Quorvel.Localization;
@@ -52,24 +53,28 @@ public sealed class ContentLevelTests
     /// <summary>
     /// What each station's view must show, as points of the kitchen (path below the kitchen, offset from it):
     /// everything the player looks at or taps stays on screen and below the status bar at the top, and the
-    /// station fills the screen: its points spread over at least half of the screen's width or height.
+    /// station fills the screen: its points spread over at least half of the screen's width or height. A wide
+    /// station seen on the tall screen fills it only if something stands above it, so some views also name the
+    /// share of the screen's height their points must span.
     /// </summary>
-    public static TheoryData<string, string[]> Views => new()
+    public static TheoryData<string, float, string[]> Views => new()
     {
-        { "Counter/View", new[] { "Counter/StickerSpots/S0", "Counter/StickerSpots/S3", "Counter/KebabSpots/K0 -0.25,0,0", "Counter/KebabSpots/K3 0.25,0,0",
+        { "Counter/View", 0f, new[] { "Counter/StickerSpots/S0", "Counter/StickerSpots/S3", "Counter/KebabSpots/K0 -0.25,0,0", "Counter/KebabSpots/K3 0.25,0,0",
                                   "Counter/CounterSpot 0,3.0,0", "Counter/CounterSpot 0,1.2,0", "Counter/PreviewSpot 0.2,0.2,0", "Counter/PreviewSpot -0.2,-0.2,0" } },
-        { "Counter/BoardView", new[] { "Counter/StickerSpots/S0 -0.2,0.2,0", "Counter/StickerSpots/S3 0.2,-0.2,0" } },
-        { "Gyros/View", new[] { "Gyros 0.3,0.55,0", "Gyros -0.3,-0.6,0", "Gyros/Top 0,0.3,0", "Gyros/Bottom 0,-0.25,0", "Gyros/Tray 0.4,0,-0.3" } },
-        { "Slicer/View", new[] { "Slicer/Slice 0.25,0.15,0", "Slicer/Slice -0.25,0,0", "Slicer/Rest 0.1,0,0" } },
-        { "Sauces/View", new[] { "Pita/Food -0.2,0,-0.1", "Pita/Food 0.2,0.1,0.1", "Sauces 0.2,0.42,0", "Sauces -0.2,0.68,0" } },
-        { "Pita/View", new[] { "Pita/Food -0.25,0,-0.375", "Pita/Food 0.25,0,0.375" } },
-        { "GrillPress/View", new[] { "GrillPress/RoastSpots/R0 -0.25,0,-0.12", "GrillPress/RoastSpots/R3 0.25,0.25,0.12", "GrillPress/Lid 0.75,0.8,0" } },
-        { "SausageGrill/View", new[] { "SausageGrill/Spots/S0 -0.3,0,0", "SausageGrill/Spots/S2 0.3,0.05,0" } },
+        // The stickers, their plates and the heads of the customers waiting behind them.
+        { "Counter/BoardView", 0.4f, new[] { "Counter/StickerSpots/S0 -0.2,0.2,0", "Counter/StickerSpots/S3 0.2,-0.2,0", "Counter/KebabSpots/K0 0,0,-0.15",
+                                             "Counter/WaitSpots/W0 0,2.15,0", "Counter/WaitSpots/W1 0,2.15,0", "Counter/WaitSpots/W2 0,2.15,0", "Counter/WaitSpots/W3 0,2.15,0" } },
+        { "Gyros/View", 0f, new[] { "Gyros 0.3,0.55,0", "Gyros -0.3,-0.6,0", "Gyros/Top 0,0.3,0", "Gyros/Bottom 0,-0.25,0", "Gyros/Tray 0.4,0,-0.3" } },
+        { "Slicer/View", 0f, new[] { "Slicer/Slice 0.25,0.15,0", "Slicer/Slice -0.25,0,0", "Slicer/Rest 0.1,0,0" } },
+        { "Sauces/View", 0f, new[] { "Pita/Food -0.2,0,-0.1", "Pita/Food 0.2,0.1,0.1", "Sauces 0.2,0.42,0", "Sauces -0.2,0.68,0" } },
+        { "Pita/View", 0f, new[] { "Pita/Food -0.25,0,-0.375", "Pita/Food 0.25,0,0.375" } },
+        { "GrillPress/View", 0f, new[] { "GrillPress/RoastSpots/R0 -0.25,0,-0.12", "GrillPress/RoastSpots/R3 0.25,0.25,0.12", "GrillPress/Lid 0.75,0.8,0" } },
+        { "SausageGrill/View", 0f, new[] { "SausageGrill/Spots/S0 -0.3,0,0", "SausageGrill/Spots/S2 0.3,0.05,0" } },
     };
 
     [Theory]
     [MemberData(nameof(Views))]
-    public void EachStationViewFramesItsStation(string view, string[] points)
+    public void EachStationViewFramesItsStation(string view, float heightShare, string[] points)
     {
         using var host = new HeadlessHost();
         host.UseContent(ContentRoot);
@@ -92,6 +97,48 @@ public sealed class ContentLevelTests
             (left, right, bottom, top) = (Math.Min(left, v.X), Math.Max(right, v.X), Math.Min(bottom, v.Y), Math.Max(top, v.Y));
         }
         Assert.True(Math.Max(right - left, top - bottom) >= 0.5f, $"{view}: the station spans only {right - left:0.00} of the screen's width and {top - bottom:0.00} of its height");
+        Assert.True(top - bottom >= heightShare, $"{view}: the points span {top - bottom:0.00} of the screen's height, less than {heightShare:0.00}");
+    }
+
+    /// <summary>
+    /// At the first pick every customer waits where the sticker view shows it: its head on screen, below the
+    /// status bar, above the sticker row and over a sticker of the dish it ordered, so the player sees whom
+    /// each order is for.
+    /// </summary>
+    [Theory]
+    [InlineData("Tutorial")]
+    [InlineData("Level14")]
+    [InlineData("Level24")]
+    public void AtThePickEachWaitingCustomerStandsOverAStickerOfItsOrder(string scene)
+    {
+        using var host = new HeadlessHost();
+        CustomersMinigame? counter = null;
+        var outcome = Play(host, scene, stopWhen: () =>
+        {
+            counter ??= Scenes.Active.RootObjects.Single(o => o.ObjectName == "Kitchen").Transform.Find("Counter")!.SceneObject.GetComponent<CustomersMinigame>();
+            return counter!.CurrentStage == CustomersMinigame.Stage.Pick && CameraRig.current!.arrived;
+        });
+        Assert.False(outcome.Completed, $"{scene} ended without a pick view");
+        // Without the bot nothing is tapped while the last customer finishes its walk.
+        host.StepSeconds(1f);
+        var camera = CameraRig.camera!;
+        var stickers = counter!.Transform.GetComponentsInChildren<Sticker>().Where(s => s.Pickable)
+            .Select(s => (sticker: s, at: camera.WorldToViewportPoint(s.Transform.Position))).ToArray();
+        var customers = Scenes.Active.RootObjects.SelectMany(o => o.GetComponentsInChildren<Customer>()).ToArray();
+        Assert.Equal(customers.Length, stickers.Length);
+        float highestHead = 0f, lowestSticker = 1f;
+        foreach (var customer in customers)
+        {
+            var head = camera.WorldToViewportPoint(customer.Transform.Find("Model/Head")!.Position);
+            var name = customer.SceneObject.ObjectName;
+            Assert.True(head.X is > 0.04f and < 0.96f && head.Y < StatusBarBottom, $"{scene}: {name}'s head lies at viewport ({head.X:0.00}, {head.Y:0.00})");
+            var below = stickers.MinBy(s => Math.Abs(s.at.X - head.X));
+            Assert.True(head.Y > below.at.Y, $"{scene}: {name}'s head ({head.Y:0.00}) is not above the sticker row ({below.at.Y:0.00})");
+            Assert.True(below.sticker.Recipe == customer.OrderRecipe, $"{scene}: {name} stands over a sticker of {below.sticker.Recipe?.Path}, not of its {customer.OrderRecipe.Path}");
+            (highestHead, lowestSticker) = (Math.Max(highestHead, head.Y), Math.Min(lowestSticker, below.at.Y));
+        }
+        Assert.True(highestHead - lowestSticker >= 0.2f, $"{scene}: from the stickers to the heads the view spans only {highestHead - lowestSticker:0.00} of the screen's height");
+        host.AssertNoErrors();
     }
 
     /// <summary>The interface's level number and status bar cover the top fifth of the screen.</summary>

@@ -26,9 +26,10 @@ static class ShippedLevelPlay
 
     /// <summary>
     /// Boots a level manager the way the first scene does (persistent, knowing the tutorial and the levels),
-    /// loads <paramref name="scene"/> and lets the bot play until the level-complete channel fires.
+    /// loads <paramref name="scene"/> and lets the bot play until the level-complete channel fires, or until
+    /// <paramref name="stopWhen"/>, asked after each frame, says so.
     /// </summary>
-    public static Outcome Play(HeadlessHost host, string scene, Action? afterFrame = null, float mistakes = 0f)
+    public static Outcome Play(HeadlessHost host, string scene, Action? afterFrame = null, float mistakes = 0f, Func<bool>? stopWhen = null)
     {
         host.UseContent(ContentRoot);
         // The first scene initializes the localization manager before any label shows a text.
@@ -57,6 +58,7 @@ static class ShippedLevelPlay
             bot.BeforeFrame();
             host.Step();
             afterFrame?.Invoke();
+            if (stopWhen?.Invoke() == true) break;
         }
         return new Outcome(right, wrong, completed, host.Engine.Clock.Elapsed - start, customers);
     }

@@ -23,6 +23,7 @@ public class CustomersMinigameTests
         public Recipe[] orders = null!;
         public Transform[] stickerSpots = null!;
         public Transform[] kebabSpots = null!;
+        public Transform[] waitSpots = null!;
         public Transform counterSpot = null!;
         public Camera camera = null!;
         public MinigameData data = null!;
@@ -83,6 +84,7 @@ public class CustomersMinigameTests
             c.customers = Enumerable.Range(0, customers).Select(i => NewCustomer("customer" + i, c.orders[i], new Vector3(-4f - i, 0f, 2f))).ToArray();
             c.stickerSpots = Enumerable.Range(0, stickerSpots).Select(i => Spot("sticker spot " + i, new Vector3(-1.5f + i, 3f, 0f), station.Transform)).ToArray();
             c.kebabSpots = Enumerable.Range(0, stickerSpots).Select(i => Spot("kebab spot " + i, new Vector3(-1.5f + i, 0f, -2f), station.Transform)).ToArray();
+            c.waitSpots = Enumerable.Range(0, customers).Select(i => Spot("wait spot " + i, new Vector3(-1.5f + i, 0f, 4f), station.Transform)).ToArray();
             c.counterSpot = Spot("counter spot", new Vector3(0f, 0f, 2f), station.Transform);
             var spots = new CustomersMinigame.Spots
             {
@@ -115,6 +117,7 @@ public class CustomersMinigameTests
                 .Set("m_stickersCamTarget", Target("board view"))
                 .Set("m_kebabsSpots", c.kebabSpots.ToList())
                 .Set("m_stickersSpots", c.stickerSpots.ToList())
+                .Set("m_waitSpots", c.waitSpots.ToList())
                 .Set("m_spots", spots)
                 .Set("m_timings", timings)
                 .Set("m_shuffleCustomers", shuffle);
@@ -246,6 +249,29 @@ public class CustomersMinigameTests
         }
         Assert.Single(done);
         Assert.Equal(2, host.Log.Messages(LogSeverity.Info).Count(m => m == reaction));
+    }
+
+    [Fact]
+    public void EachCustomerWaitsBehindItsStickerAndStepsUpFromThereToBeServed()
+    {
+        using var host = new HeadlessHost();
+        var c = Build(host, customers: 3, stickerSpots: 4);
+        GatherAll(host, c);
+        host.StepSeconds(Walk);
+        for (int i = 0; i < 3; i++) Near(c.waitSpots[i].Position, c.customers[i].Transform.Position);
+        for (int i = 0; i < 3; i++)
+        {
+            if (i > 0) Start(c.station, c.data);
+            host.Tap(ScreenOf(c, StickerOn(c.stickerSpots[i]).Transform));
+            c.data.results.Add(KebabKit.Kebab("kebab" + i));
+        }
+        Start(c.station, c.data);
+        host.StepSeconds(Short + Walk + 0.02f);
+        Near(c.counterSpot.Position, c.customers[0].Transform.Position);
+        for (int i = 1; i < 3; i++) Near(c.waitSpots[i].Position, c.customers[i].Transform.Position);
+        host.Tap(ScreenOf(c, StickerOn(c.stickerSpots[0]).Transform));
+        host.StepSeconds(Short + Walk + 0.05f);
+        Near(c.station.Transform.Find("rest")!.Position, c.customers[0].Transform.Position);
     }
 
     [Fact]

@@ -180,6 +180,49 @@ public class FlavoringMinigameTests
     }
 
     /// <summary>
+    /// A dispenser's drops are reused once destroyed: a drop that settled flat on a filling and went with it is
+    /// handed out again as a round, falling drop that is no trigger, and it settles afresh where it lands.
+    /// </summary>
+    [Fact]
+    public void ADropReusedAfterItSettledFallsAndSettlesLikeANewOne()
+    {
+        using var host = new HeadlessHost();
+        var settledScale = new Vector3(1.5f, 0.3f, 1.2f);
+        var (template, filling) = host.Build(() =>
+        {
+            // A template as content makes it, which is what a dispenser reuses the copies of.
+            var live = Drop().Set("m_settledScale", settledScale).Set("m_consolidationDelay", 0.05f).Set("m_strayLifetime", 3f);
+            var t = SceneObjects.Template(live);
+            HostObject.Destroy(live.SceneObject);
+            Dispenser("ketchup").Set("m_particleTemplate", t);
+            return (t, KebabKit.Filling(width: 3f));
+        });
+        var first = SceneObjects.Copy(template, new Vector3(0f, 0.8f, 0f), Quaternion.Identity);
+        host.StepSeconds(1.5f);
+        Assert.True(first.Transform.Parent == filling.flavoringParent, "the first drop did not settle");
+        Assert.Equal(settledScale, first.Transform.LocalScale);
+        HostObject.Destroy(filling.SceneObject);
+        host.Step();
+        var next = host.Build(() => KebabKit.Filling("next", at: new Vector3(5f, 0f, 0f), width: 3f));
+
+        var again = SceneObjects.Copy(template, new Vector3(5f, 0.8f, 0f), Quaternion.Identity);
+        Assert.Same(first.SceneObject, again.SceneObject);
+        var body = again.GetComponent<RigidBody>()!;
+        Assert.Null(again.Transform.Parent);
+        Assert.Equal(template.Transform.LocalScale, again.Transform.LocalScale);
+        Assert.False(body.IsKinematic);
+        Assert.False(again.GetComponent<SphereCollider>()!.IsTrigger);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        host.StepSeconds(1.5f);
+        Assert.True(again.Transform.Parent == next.flavoringParent, "the reused drop did not settle on the filling it fell on");
+        Assert.Equal(settledScale, again.Transform.LocalScale);
+        // Settled, it is not wiped away as a stray drop once its time is up.
+        host.StepSeconds(2f);
+        Assert.True(HostObject.IsAlive(again));
+        host.AssertNoErrors();
+    }
+
+    /// <summary>
     /// Drops falling on one spot lie flat on the filling side by side instead of resting on each other; past
     /// the cap a drop of the same sauce soaks in and is gone, while another sauce still settles.
     /// </summary>

@@ -67,6 +67,7 @@ public class LevelPlayTests
                 .Set("m_stickersCamTarget", Target("board view"))
                 .Set("m_kebabsSpots", l.kebabSpots.ToList())
                 .Set("m_stickersSpots", l.stickerSpots.ToList())
+                .Set("m_waitSpots", Enumerable.Range(0, 2).Select(i => Spot("wait spot " + i, new Vector3(-1f + i, 0f, 4f), counter.Transform)).ToList())
                 .Set("m_spots", new CustomersMinigame.Spots
                 {
                     counter = Spot("counter spot", new Vector3(0f, 0f, 2f)),

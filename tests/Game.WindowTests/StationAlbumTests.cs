@@ -9,7 +9,7 @@ namespace Game.WindowTests;
 public class StationAlbumTests
 {
     [WindowFact]
-    public void EveryStationAndTheWinScreenAreDrawn()
+    public void EveryStationAndEachLevelsWinScreenAreDrawn()
     {
         using var data = new TemporaryFolder();
         string album = Path.Combine(data.Path, "album");
@@ -18,6 +18,8 @@ public class StationAlbumTests
         var names = Directory.GetFiles(album, "*.png").Select(Path.GetFileName).ToList();
         foreach (var view in new[] { "customers-orders", "customers-pick", "customers-serve", "customer-happy", "gyros", "vegetables", "flavoring", "grill", "win-level" })
             Assert.True(names.Any(n => n!.Contains(view)), $"no picture of {view} among: {string.Join(", ", names)}");
+        // The run ends with its last level, but not before that level's win screen is pictured too.
+        Assert.Equal(2, names.Count(n => n!.Contains("win-level")));
         foreach (var png in Directory.GetFiles(album, "*.png"))
             Assert.True(GameWindowTests.Colours(png) > 60, $"{Path.GetFileName(png)} looks blank");
     }

@@ -407,4 +407,78 @@ public class AnimatorTests
         Assert.Contains(problems, p => p.Contains("assets/wave.asset.jsonc:3:") && p.Contains("outside the clip (0 to its length 0.5)"));
         Assert.Contains(problems, p => p.Contains("assets/wave.asset.jsonc:4:") && p.Contains("names no function"));
     }
+
+    public static TheoryData<string, Keyframe[]> ZeroKeyedCurves => new()
+    {
+        { "flat zeros", new[] { new Keyframe(0f, 0f), new Keyframe(1f, 0f), new Keyframe(2f, 0f) } },
+        { "zeros with slopes", new[] { new Keyframe(0f, 0f, 0f, 4f), new Keyframe(2f, 0f, -4f, 0f) } },
+        { "stepped zeros", new[] { new Keyframe(0f, 0f, 0f, float.PositiveInfinity), new Keyframe(2f, 0f, float.PositiveInfinity, 0f) } },
+        { "zeros then a one", new[] { new Keyframe(0f, 0f), new Keyframe(1f, 0f), new Keyframe(2f, 1f) } },
+    };
+
+    /// <summary>The pose is the curve's own value at every frame, from a start away from it and through a loop's wrap.</summary>
+    [Theory]
+    [MemberData(nameof(ZeroKeyedCurves))]
+    public void ACurveOfZeroKeysPlaysAsItsOwnValues(string name, Keyframe[] keys)
+    {
+        using var host = new HeadlessHost(frameTime: 0.125f);
+        var curve = new AnimationCurve(keys);
+        var controller = Assets.Create<AnimatorController>();
+        controller.states = [new AnimatorState { name = name, clip = Clip(2f, true, new ClipCurve { path = "", property = "localPosition.y", curve = curve }) }];
+        var animator = host.Build(() =>
+        {
+            var a = new SceneObject("bob").AddComponent<Animator>();
+            a.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
+            a.controller = controller;
+            return a;
+        });
+        var seen = new List<float>();
+        for (int frame = 1; frame <= 20; frame++)
+        {
+            host.Step();
+            Assert.Equal(curve.Evaluate(frame * 0.125f % 2f), animator.Transform.LocalPosition.Y);
+            seen.Add(animator.Transform.LocalPosition.Y);
+        }
+        Assert.Equal(name is "zeros with slopes" or "zeros then a one", seen.Any(y => y != 0f));
+    }
+
+    [Fact]
+    public void AnimatorsOfOneControllerGoByTheirOwnParametersAndFollowTheControllersNewTransitions()
+    {
+        using var host = new HeadlessHost(frameTime: 0.05f);
+        var (first, _, _) = Customer(host);
+        var second = host.Build(() =>
+        {
+            var a = new SceneObject("Second").AddComponent<Animator>();
+            a.controller = first.controller;
+            return a;
+        });
+        host.Step();
+        first.SetFloat("speed", 1f);
+        host.Step();
+        Assert.Equal(("Walk", "Idle"), (first.CurrentStateName, second.CurrentStateName));
+        second.SetBool("carrying", true);
+        second.SetFloat("speed", 1f);
+        host.Step();
+        Assert.Equal(("Walk", "CarryWalk"), (first.CurrentStateName, second.CurrentStateName));
+
+        // New transitions for the controller: walking now leads to idling while "tired" is set.
+        var controller = first.controller!;
+        controller.transitions = [Go("Walk", "Idle", When("tired", AnimatorConditionMode.If)), .. controller.transitions];
+        first.SetBool("tired", true);
+        host.Step();
+        Assert.Equal(("Idle", "CarryWalk"), (first.CurrentStateName, second.CurrentStateName));
+
+        // Another controller for one of them: its states, transitions and parameter defaults, not the first's.
+        var other = Assets.Create<AnimatorController>();
+        other.parameters = [new AnimatorParameter { name = "eager", type = AnimatorParameterType.Bool, defaultValue = 1f }];
+        other.states = [new AnimatorState { name = "Stand" }, new AnimatorState { name = "Run" }];
+        other.transitions = [Go("Stand", "Run", When("eager", AnimatorConditionMode.If))];
+        second.controller = other;
+        second.Play("Stand");
+        Assert.True(second.GetBool("eager"));
+        host.Step();
+        Assert.Equal("Run", second.CurrentStateName);
+        host.AssertNoErrors();
+    }
 }

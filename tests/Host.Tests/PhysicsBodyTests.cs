@@ -237,6 +237,32 @@ public class PhysicsBodyTests
         host.AssertNoErrors();
     }
 
+    [Fact]
+    public void AStaticColliderFollowsAMoveOfAnyObjectAboveIt()
+    {
+        using var host = new HeadlessHost();
+        var stand = new SceneObject("stand");
+        var shelf = new SceneObject("shelf");
+        shelf.Transform.SetParent(stand.Transform, keepWorldPose: false);
+        shelf.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        var jar = new SceneObject("jar").AddComponent<BoxCollider>();
+        jar.Transform.SetParent(shelf.Transform, keepWorldPose: false);
+        jar.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        host.Step();
+        Assert.True(HitsAt(2f, out var hit) && hit.Collider == jar);
+
+        stand.Transform.Position = new Vector3(3f, 0f, 0f);
+        host.Step();
+        Assert.False(HitsAt(2f, out _));
+        Assert.True(HitsAt(5f, out hit) && hit.Collider == jar);
+
+        shelf.Transform.LocalPosition = new Vector3(-1f, 0f, 0f);
+        stand.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        host.Step();
+        Assert.True(HitsAt(3f, out hit) && hit.Collider == jar);
+        host.AssertNoErrors();
+    }
+
     static Vector3[] Drop(int count)
     {
         using var host = new HeadlessHost();

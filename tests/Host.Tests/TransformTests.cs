@@ -100,4 +100,150 @@ public class TransformTests
         b.SetParent(a);
         Assert.Throws<System.InvalidOperationException>(() => a.SetParent(b));
     }
+
+    /// <summary>The world matrix worked out afresh from the local poses up the chain, as a reference for the kept one.</summary>
+    static Matrix4x4 Composed(Transform t)
+    {
+        var m = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        return t.Parent is null ? m : m * Composed(t.Parent);
+    }
+
+    /// <summary>
+    /// A chain root > middle > leaf and a second root, every matrix read once; then a change, with reads of some
+    /// of the transforms on the way (a read of one transform must not leave another's matrix stale).
+    /// </summary>
+    [Theory]
+    [InlineData("root moved")]
+    [InlineData("root moved, middle read, root moved again")]
+    [InlineData("root turned and scaled, leaf read, root moved")]
+    [InlineData("middle moved, root moved")]
+    [InlineData("leaf moved, turned and scaled, read between")]
+    [InlineData("leaf reparented under the other root")]
+    [InlineData("middle reparented under the other root, which then moves")]
+    [InlineData("leaf made a root, old root moved")]
+    [InlineData("leaf made a root keeping its local pose")]
+    [InlineData("world position set under a moved root")]
+    [InlineData("position and rotation set at once on the middle")]
+    public void EveryWorldMatrixFollowsTheChangesAboveItWhenReadAfterThem(string change)
+    {
+        using var host = new HeadlessHost();
+        var root = new SceneObject("root").Transform;
+        var middle = new SceneObject("middle").Transform;
+        var leaf = new SceneObject("leaf").Transform;
+        var other = new SceneObject("other").Transform;
+        // The other root is placed first, so nothing about it is newer than the chain's last change.
+        other.LocalPosition = new Vector3(-5f, 0f, 0f);
+        other.LocalEulerAngles = new Vector3(0f, 0f, 45f);
+        middle.SetParent(root, keepWorldPose: false);
+        leaf.SetParent(middle, keepWorldPose: false);
+        root.LocalPosition = new Vector3(1f, 2f, 3f);
+        middle.LocalPosition = new Vector3(0f, 1f, 0f);
+        middle.LocalEulerAngles = new Vector3(0f, 30f, 0f);
+        leaf.LocalPosition = new Vector3(0.5f, 0f, 0.25f);
+        foreach (var t in new[] { root, middle, leaf, other }) _ = t.LocalToWorld;
+
+        switch (change)
+        {
+            case "root moved":
+                root.LocalPosition = new Vector3(4f, 0f, 0f);
+                break;
+            case "root moved, middle read, root moved again":
+                root.LocalPosition = new Vector3(4f, 0f, 0f);
+                _ = middle.LocalToWorld;
+                root.LocalPosition = new Vector3(7f, 1f, 0f);
+                break;
+            case "root turned and scaled, leaf read, root moved":
+                root.LocalEulerAngles = new Vector3(10f, 20f, 30f);
+                root.LocalScale = new Vector3(2f, 1f, 0.5f);
+                _ = leaf.LocalToWorld;
+                root.LocalPosition = new Vector3(0f, -3f, 0f);
+                break;
+            case "middle moved, root moved":
+                middle.LocalPosition = new Vector3(0f, 0f, 2f);
+                root.LocalPosition = Vector3.Zero;
+                break;
+            case "leaf moved, turned and scaled, read between":
+                leaf.LocalPosition = new Vector3(1f, 1f, 1f);
+                _ = leaf.LocalToWorld;
+                leaf.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+                _ = leaf.Position;
+                leaf.LocalScale = new Vector3(3f, 3f, 3f);
+                break;
+            case "leaf reparented under the other root":
+                leaf.SetParent(other, keepWorldPose: false);
+                break;
+            case "middle reparented under the other root, which then moves":
+                middle.SetParent(other, keepWorldPose: false);
+                _ = leaf.LocalToWorld;
+                other.LocalPosition = new Vector3(0f, 0f, -8f);
+                break;
+            case "leaf made a root, old root moved":
+                leaf.SetParent(null);
+                root.LocalPosition = new Vector3(9f, 9f, 9f);
+                break;
+            case "leaf made a root keeping its local pose":
+                leaf.SetParent(null, keepWorldPose: false);
+                break;
+            case "world position set under a moved root":
+                root.LocalPosition = new Vector3(-2f, 0f, 1f);
+                leaf.Position = new Vector3(3f, 3f, 3f);
+                break;
+            case "position and rotation set at once on the middle":
+                root.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+                middle.SetPositionAndRotation(new Vector3(1f, 0f, -1f), Rotations.Euler(0f, 45f, 0f));
+                break;
+        }
+
+        foreach (var t in new[] { root, middle, leaf, other })
+        {
+            Assert.Equal(Composed(t), t.LocalToWorld);
+            Assert.Equal(Composed(t).Translation, t.Position);
+        }
+        if (change == "world position set under a moved root") Near(new Vector3(3f, 3f, 3f), leaf.Position);
+        if (change == "leaf made a root, old root moved") Assert.Equal(leaf.LocalPosition, leaf.Position);
+    }
+
+    [Fact]
+    public void HasChangedIsSetByAMoveOfTheTransformOrAnyParentAndOnlyByThose()
+    {
+        using var host = new HeadlessHost();
+        var root = new SceneObject("root").Transform;
+        var middle = new SceneObject("middle").Transform;
+        var leaf = new SceneObject("leaf").Transform;
+        var sibling = new SceneObject("sibling").Transform;
+        middle.SetParent(root, keepWorldPose: false);
+        leaf.SetParent(middle, keepWorldPose: false);
+        sibling.SetParent(middle, keepWorldPose: false);
+        Assert.True(leaf.HasChanged);
+
+        void Clear()
+        {
+            foreach (var t in new[] { root, middle, leaf, sibling }) t.HasChanged = false;
+        }
+
+        Clear();
+        Assert.False(leaf.HasChanged);
+        sibling.LocalPosition = Vector3.UnitX;
+        Assert.False(leaf.HasChanged);
+        Assert.False(middle.HasChanged);
+        Assert.True(sibling.HasChanged);
+
+        Clear();
+        root.LocalEulerAngles = new Vector3(0f, 10f, 0f);
+        Assert.True(leaf.HasChanged);
+        Assert.True(sibling.HasChanged);
+        leaf.HasChanged = false;
+        Assert.False(leaf.HasChanged);
+        Assert.True(sibling.HasChanged);
+
+        Clear();
+        leaf.SetParent(root);
+        Assert.True(leaf.HasChanged);
+        Assert.False(sibling.HasChanged);
+
+        Clear();
+        leaf.HasChanged = true;
+        Assert.True(leaf.HasChanged);
+        Assert.False(root.HasChanged);
+    }
 }

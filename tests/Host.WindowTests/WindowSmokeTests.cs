@@ -180,6 +180,47 @@ public class WindowSmokeTests
         }
     }
 
+    /// <summary>
+    /// A particle with a picture is that picture on a square turned to the camera, not a cube: round where the
+    /// picture is, the ground showing in the square's clear corners; and its half-transparent ring shows the
+    /// particle behind it, although that one is drawn after it in the same draw.
+    /// </summary>
+    [WindowFact]
+    public void APicturedParticleIsItsPictureFacingTheCameraAndHidesNothingWhereItIsSeeThrough()
+    {
+        var png = Path.Combine(Path.GetTempPath(), $"window-particles-{Guid.NewGuid():N}.png");
+        try
+        {
+            RunSmokeTool(png, "--particle-scene");
+            var image = PngImage.Read(png);
+            using var host = new HeadlessHost();
+            var scene = ParticleScene.Build(host.Engine);
+            host.Step();
+            float half = ParticleScene.Size / 2f;
+            Vector2 At(Vector3 world)
+            {
+                var p = scene.Camera.WorldToScreenPoint(world);
+                return new Vector2(p.X, p.Y);
+            }
+            static bool Red((byte r, byte g, byte b) c) => c.r > 200 && c.g < 60 && c.b < 60;
+            var centre = At(ParticleScene.Near);
+            AssertFamily(image, centre.X, centre.Y, "the particle's red centre", Red);
+            foreach (var corner in new[] { new Vector3(-0.9f, 0.9f, 0f), new Vector3(-0.9f, -0.9f, 0f), new Vector3(0.9f, 0.9f, 0f) })
+            {
+                var at = At(ParticleScene.Near + corner * half);
+                AssertFamily(image, at.X, at.Y, "the white ground in the square's clear corner", c => c.r > 240 && c.g > 240 && c.b > 240);
+            }
+            var ring = At(ParticleScene.Near + new Vector3(0.6f * half, 0f, 0f));
+            AssertFamily(image, ring.X, ring.Y, "red: the far particle's centre through the near one's half-clear ring", Red);
+            var lonelyRing = At(ParticleScene.Near + new Vector3(-0.6f * half, 0f, 0f));
+            AssertFamily(image, lonelyRing.X, lonelyRing.Y, "pink: the half-clear ring over the white ground", c => c.r > 200 && c.g is > 100 and < 180);
+        }
+        finally
+        {
+            File.Delete(png);
+        }
+    }
+
     static double Brightness(PngImage image, Camera camera, Vector3 world)
     {
         var at = camera.WorldToScreenPoint(world);

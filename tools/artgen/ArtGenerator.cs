@@ -27,6 +27,10 @@ public static class ArtGenerator
         {
             Write($"sprites/ui/{name}.png", ToPng(canvas));
         }
+        foreach ((string name, Canvas canvas) in EffectPainter.All())
+        {
+            Write($"sprites/effects/{name}.png", ToPng(canvas));
+        }
         foreach ((string name, float[] samples) in SoundSynth.All())
         {
             Write($"sounds/{name}.wav", WavEncoder.Encode(samples, SoundSynth.SampleRate));

@@ -11,29 +11,48 @@ using Quorvel.SceneManagment;
 namespace Bench;
 
 /// <summary>
-/// Cost growth with content: the bot plays the tutorial and three levels twice in one process, once as
-/// shipped and once with every level's customers copied 19 times to stand idle out of sight (20× the
-/// customers). Prints per-frame time and managed allocation of both and their ratio.
+/// Cost growth with content: the bot plays the tutorial and three levels as shipped and with every level's
+/// customers copied 19 times to stand idle out of sight (20× the customers), in turns within one process.
+/// Prints per-frame time and managed allocation of both and their ratio: the median of the rounds' ratios,
+/// since one round's figure moves with whatever else the machine does meanwhile.
 /// </summary>
 public sealed class CrowdBenchmark : IBenchmark
 {
     const int Copies = 19;
+    const int Rounds = 7;
 
     public string Name => "crowd";
 
-    public string Description => "the same autoplay with 20x the customers against as shipped: per-frame cost ratio (goal <= 1.3) and allocations";
+    public string Description => "the same autoplay with 20x the customers against as shipped, in turns: per-frame cost ratio (goal <= 1.3) and allocations";
 
     public void Run()
     {
-        // A warm-up run, so that neither measured run pays for compiling the game.
+        // A warm-up run of each, so that neither measured side pays for compiling the game.
         Play(crowd: false, levels: "1");
-        var normal = Play(crowd: false, levels: "4");
-        var crowd = Play(crowd: true, levels: "4");
-        Print("normal", normal);
-        Print("20x", crowd);
+        Play(crowd: true, levels: "1");
+        var means = new List<double>();
+        var medians = new List<double>();
+        for (int round = 0; round < Rounds; round++)
+        {
+            // Which side goes first alternates, so that neither always follows the other.
+            Figures normal, crowd;
+            if (round % 2 == 0) { normal = Play(crowd: false, levels: "4"); crowd = Play(crowd: true, levels: "4"); }
+            else { crowd = Play(crowd: true, levels: "4"); normal = Play(crowd: false, levels: "4"); }
+            Print($"round {round + 1} normal", normal);
+            Print($"round {round + 1} 20x", crowd);
+            means.Add(crowd.MeanMs / normal.MeanMs);
+            medians.Add(crowd.MedianMs / normal.MedianMs);
+        }
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "ratio 20x/normal: frame_mean={0:0.00} frame_median={1:0.00} (goal <= 1.3)",
-            crowd.MeanMs / normal.MeanMs, crowd.MedianMs / normal.MedianMs));
+            "ratio 20x/normal: frame_mean={0:0.00} frame_median={1:0.00} (goal <= 1.3; median of {2} rounds, each round's ratios {3})",
+            Median(means), Median(medians), Rounds,
+            string.Join(" ", means.Zip(medians, (a, b) => string.Format(CultureInfo.InvariantCulture, "{0:0.00}/{1:0.00}", a, b)))));
+    }
+
+    static double Median(List<double> values)
+    {
+        var sorted = values.OrderBy(x => x).ToList();
+        return sorted[sorted.Count / 2];
     }
 
     sealed record Figures(int Exit, int Frames, int Customers, double MeanMs, double MedianMs, double AllocMean, long AllocMedian);

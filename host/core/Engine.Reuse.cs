@@ -1,0 +1,94 @@
+using System;
+using System.Collections.Generic;
+
+namespace Host;
+
+public sealed partial class Engine
+{
+    // Templates whose destroyed copies are kept for later copies, each with the copies free now.
+    readonly Dictionary<SceneObject, Stack<SceneObject>> freeCopies = new();
+    // Copies destroyed since the last destruction pass ended: they become free only once the engine's lists
+    // no longer hold their components.
+    readonly List<SceneObject> destroyedCopies = new();
+
+    internal void ReuseCopiesOf(SceneObject template)
+    {
+        if (!template.IsTemplate || template.Transform.Parent is not null)
+            throw new ArgumentException($"'{template.ObjectName}' is not the root of a template; only copies of a template's root can be reused", nameof(template));
+        freeCopies.TryAdd(template, new Stack<SceneObject>());
+    }
+
+    internal bool ReusesCopiesOf(SceneObject template) => freeCopies.ContainsKey(template);
+
+    /// <summary>A free copy of <paramref name="template"/>, destroyed and inert, or null when there is none.</summary>
+    internal SceneObject? TakeFreeCopy(SceneObject template) =>
+        freeCopies.TryGetValue(template, out var free) && free.Count > 0 ? free.Pop() : null;
+
+    /// <summary>Called for each object a destruction has just finished with.</summary>
+    void NoteDestroyed(SceneObject obj)
+    {
+        if (obj.reuseRoot == obj) destroyedCopies.Add(obj);
+    }
+
+    /// <summary>Frees the copies destroyed since the last pass that still have their template's shape.</summary>
+    void FreeDestroyedCopies()
+    {
+        if (destroyedCopies.Count == 0) return;
+        foreach (var copy in destroyedCopies)
+        {
+            var template = copy.copyOf!;
+            if (!SameShape(copy, template, copy)) continue;
+            // A destruction still waiting for a part of the copy, or a tween still playing on it, would reach the
+            // next copy handed out.
+            for (int i = pendingDestroy.Count - 1; i >= 0; i--)
+                if (IsWithin(pendingDestroy[i].target, copy)) pendingDestroy.RemoveAt(i);
+            if (TryGetSystem<TweenSystem>(out var tweens)) CancelTweens(tweens, copy);
+            copy.Transform.DetachFromParentForDestroy();
+            freeCopies[template].Push(copy);
+        }
+        destroyedCopies.Clear();
+    }
+
+    /// <summary>
+    /// Whether the copy still has the template's objects and component types, all of them its own, none
+    /// waiting for a creation or first-frame call: what scripts did to it since is undone when it is reused.
+    /// </summary>
+    static bool SameShape(SceneObject copy, SceneObject template, SceneObject root)
+    {
+        if (copy.reuseRoot != root) return false;
+        var own = copy.Components;
+        var want = template.Components;
+        if (own.Count != want.Count) return false;
+        for (int i = 0; i < own.Count; i++)
+        {
+            var c = own[i];
+            if (c.GetType() != want[i].GetType() || want[i].IsDestroyed || c.pendingCreate || c.awaitingStart) return false;
+        }
+        var children = copy.Transform.Children;
+        var templateChildren = template.Transform.Children;
+        if (children.Count != templateChildren.Count) return false;
+        for (int i = 0; i < children.Count; i++)
+            if (templateChildren[i].IsDestroyed || !SameShape(children[i].SceneObject, templateChildren[i].SceneObject, root)) return false;
+        return true;
+    }
+
+    static bool IsWithin(HostObject target, SceneObject root)
+    {
+        var obj = target switch
+        {
+            SceneObject o => o,
+            Component c => c.SceneObject,
+            _ => null,
+        };
+        for (var t = obj?.Transform; t is not null; t = t.Parent)
+            if (t == root.Transform) return true;
+        return false;
+    }
+
+    static void CancelTweens(TweenSystem tweens, SceneObject obj)
+    {
+        tweens.Cancel(obj);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) CancelTweens(tweens, children[i].SceneObject);
+    }
+}

@@ -1,0 +1,238 @@
+using System;
+using System.Collections;
+using System.Collections.Generic;
+using System.Numerics;
+using System.Reflection;
+
+namespace Host.Tests;
+
+public class ReusedCopyTests
+{
+    /// <summary>A script with state of its own that it changes while it plays.</summary>
+    public sealed class Spinner : Component
+    {
+        [Serialized] public float m_rate = 1f;
+        public int frames;
+        public Routine? running;
+
+        protected override void OnFirstFrame() => running = StartRoutine(Count());
+
+        IEnumerator Count()
+        {
+            while (true)
+            {
+                frames++;
+                yield return null;
+            }
+        }
+    }
+
+    /// <summary>Copies a template in its first frame call and destroys the copy at once, before the copy's first frame.</summary>
+    public sealed class ShortLived : Component
+    {
+        public SceneObject template = null!;
+        public SceneObject? copy;
+
+        protected override void OnFirstFrame()
+        {
+            copy = SceneObjects.Copy(template);
+            Destroy(copy);
+        }
+    }
+
+    /// <summary>A falling drop with a dot on top: the host's reusable components and a script.</summary>
+    static SceneObject DropTemplate(HeadlessHost host) => host.Build(() =>
+    {
+        var sauce = Assets.Create<Material>("sauce");
+        var drop = new SceneObject("Drop") { Layer = 3, Tag = "Sauce" };
+        var renderer = drop.AddComponent<MeshRenderer>();
+        renderer.shape = PrimitiveShape.Sphere;
+        renderer.sharedMaterial = sauce;
+        drop.AddComponent<SphereCollider>().Radius = 0.1f;
+        drop.AddComponent<RigidBody>().Mass = 0.2f;
+        drop.AddComponent<Spinner>().m_rate = 2f;
+        var dot = new SceneObject("Dot");
+        dot.Transform.SetParent(drop.Transform, keepWorldPose: false);
+        dot.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
+        dot.AddComponent<MeshRenderer>();
+        drop.Transform.LocalScale = new Vector3(1f, 0.8f, 1f);
+        var template = SceneObjects.Template(drop);
+        HostObject.Destroy(drop);
+        return template;
+    });
+
+    /// <summary>Everything a script can change on a copy while it plays, and what the engine holds for it.</summary>
+    static void PlayWith(HeadlessHost host, SceneObject copy)
+    {
+        host.StepSeconds(0.3f);
+        var holder = new SceneObject("holder");
+        holder.Transform.Position = new Vector3(0f, 5f, 0f);
+        copy.ObjectName = "renamed";
+        copy.Layer = 7;
+        copy.Tag = "Used";
+        var body = copy.GetComponent<RigidBody>()!;
+        body.IsKinematic = true;
+        body.Velocity = new Vector3(0f, 4f, 0f);
+        body.AngularVelocity = new Vector3(1f, 0f, 0f);
+        copy.GetComponent<SphereCollider>()!.IsTrigger = true;
+        copy.GetComponent<Spinner>()!.m_rate = 9f;
+        var renderer = copy.GetComponent<MeshRenderer>()!;
+        renderer.materials = new Material?[] { Assets.Create<Material>("other") };
+        renderer.size = new Vector3(3f, 3f, 3f);
+        var block = new MaterialPropertyBlock();
+        block.SetColor("_Color", Color.White);
+        renderer.SetPropertyBlock(block);
+        copy.Transform.LocalScale *= new Vector3(1.5f, 0.3f, 1.2f);
+        copy.Transform.SetParent(holder.Transform, keepWorldPose: true);
+        copy.Transform.GetChild(0).SceneObject.SetActive(false);
+        Tweens.Position(copy.Transform, new Vector3(0f, 50f, 0f), 10f);
+        HostObject.Destroy(copy.Transform.GetChild(0).SceneObject, 8f);
+        host.Step();
+        // Destroyed with the object it was put under, as a settled drop goes with its kebab.
+        HostObject.Destroy(holder);
+        host.Step();
+        Assert.False(HostObject.IsAlive(copy));
+    }
+
+    [Fact]
+    public void ACopyReusedAfterItPlayedIsTheSameObjectAndIsLikeANewCopyInEveryField()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScene.Floor();
+        // The reused and the new copy fall side by side in the same place.
+        Physics.IgnoreLayerCollision(3, 3);
+        var template = DropTemplate(host);
+        SceneObjects.ReuseCopies(template);
+        var first = SceneObjects.Copy(template, new Vector3(0f, 2f, 0f), Quaternion.Identity);
+        var firstSpinner = first.GetComponent<Spinner>()!;
+        PlayWith(host, first);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var reused = SceneObjects.Copy(template, new Vector3(0f, 2f, 0f), Quaternion.Identity);
+        long reusedBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        var fresh = SceneObjects.Copy(template, new Vector3(0f, 2f, 0f), Quaternion.Identity);
+        long freshBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(first, reused);
+        Assert.NotSame(first, fresh);
+        // The host's components are kept; a script, whose state the engine cannot know, is made anew.
+        Assert.Same(first.GetComponent<RigidBody>(), reused.GetComponent<RigidBody>());
+        Assert.NotSame(firstSpinner, reused.GetComponent<Spinner>());
+        Assert.True(reusedBytes < freshBytes / 2, $"the reused copy allocated {reusedBytes} B, a new one {freshBytes} B");
+        AssertLikeNewCopy(reused, fresh);
+
+        // Both play alike: they fall from rest, neither kinematic nor a trigger, and nothing left from the
+        // first run (its tween, its child's pending destruction, its routine) reaches the reused copy.
+        host.StepSeconds(9f);
+        Assert.True(HostObject.IsAlive(reused.Transform.GetChild(0)));
+        Assert.Equal(fresh.Transform.Position, reused.Transform.Position);
+        Assert.InRange(reused.Transform.Position.Y, 0f, 0.5f);
+        Assert.Equal(fresh.GetComponent<Spinner>()!.frames, reused.GetComponent<Spinner>()!.frames);
+        Assert.False(firstSpinner.running!.IsRunning);
+        host.AssertNoErrors();
+    }
+
+    public static TheoryData<string> UnreusableCases => new() { "not marked", "component added", "child destroyed", "destroyed before its first frame" };
+
+    [Theory]
+    [MemberData(nameof(UnreusableCases))]
+    public void ACopyIsReusedOnlyWhenItsTemplateIsMarkedAndItKeptItsShape(string change)
+    {
+        using var host = new HeadlessHost();
+        var template = DropTemplate(host);
+        if (change != "not marked") SceneObjects.ReuseCopies(template);
+        SceneObject first;
+        if (change == "destroyed before its first frame")
+        {
+            var maker = new SceneObject("maker").AddComponent<ShortLived>();
+            maker.template = template;
+            host.Step();
+            first = maker.copy!;
+        }
+        else first = SceneObjects.Copy(template);
+        host.Step();
+        if (change == "component added") first.AddComponent<BoxCollider>();
+        if (change == "child destroyed") HostObject.Destroy(first.Transform.GetChild(0).SceneObject);
+        HostObject.Destroy(first);
+        host.Step();
+
+        var next = SceneObjects.Copy(template);
+        Assert.NotSame(first, next);
+        Assert.Equal(1, next.Transform.ChildCount);
+        Assert.Equal(5, next.Components.Count);
+        host.AssertNoErrors();
+    }
+
+    [Fact]
+    public void OnlyATemplatesRootCanHaveItsCopiesReused()
+    {
+        using var host = new HeadlessHost();
+        var template = DropTemplate(host);
+        var live = new SceneObject("live");
+        Assert.Throws<ArgumentException>(() => SceneObjects.ReuseCopies(live));
+        Assert.Throws<ArgumentException>(() => SceneObjects.ReuseCopies(template.Transform.GetChild(0).SceneObject));
+        SceneObjects.ReuseCopies(template.GetComponent<Spinner>()!);
+    }
+
+    // Counters and stamps from the engine's clocks differ in number but not in meaning; so does a world matrix
+    // kept with the stamp it was made at, which is compared as it reads instead.
+    static readonly HashSet<string> Uncompared = new() { "creationOrder", "stamp", "world", "worldAt", "clearedAt", "builtVersion", "placedVersion", "SyncedVersion", "<SceneObject>k__BackingField" };
+
+    static void AssertLikeNewCopy(SceneObject reused, SceneObject fresh)
+    {
+        var roles = new Dictionary<HostObject, HostObject>();
+        Pair(reused, fresh, roles);
+        foreach (var (a, b) in roles)
+        {
+            if (a is SceneObject so)
+            {
+                var fo = (SceneObject)b;
+                Assert.Equal((fo.ObjectName, fo.ActiveSelf, fo.Layer, fo.Tag, fo.HideFlags, fo.IsTemplate, fo.IsDestroyed, fo.Scene),
+                    (so.ObjectName, so.ActiveSelf, so.Layer, so.Tag, so.HideFlags, so.IsTemplate, so.IsDestroyed, so.Scene));
+                Assert.True(Same(so.Transform.Parent, fo.Transform.Parent, roles), $"'{so.ObjectName}' has another parent");
+                Assert.Equal(fo.Transform.LocalToWorld, so.Transform.LocalToWorld);
+                Assert.Equal(fo.Transform.HasChanged, so.Transform.HasChanged);
+                continue;
+            }
+            for (var type = a.GetType(); type != typeof(object); type = type.BaseType!)
+                foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (Uncompared.Contains(field.Name)) continue;
+                    Assert.True(Same(field.GetValue(a), field.GetValue(b), roles),
+                        $"{type.Name}.{field.Name} of '{((Component)a).SceneObject.ObjectName}': reused {field.GetValue(a)}, new {field.GetValue(b)}");
+                }
+        }
+    }
+
+    static void Pair(SceneObject a, SceneObject b, Dictionary<HostObject, HostObject> roles)
+    {
+        roles[a] = b;
+        Assert.Equal(b.Components.Count, a.Components.Count);
+        for (int i = 0; i < a.Components.Count; i++)
+        {
+            Assert.Equal(b.Components[i].GetType(), a.Components[i].GetType());
+            roles[a.Components[i]] = b.Components[i];
+        }
+        Assert.Equal(b.Transform.ChildCount, a.Transform.ChildCount);
+        for (int i = 0; i < a.Transform.ChildCount; i++) Pair(a.Transform.GetChild(i).SceneObject, b.Transform.GetChild(i).SceneObject, roles);
+    }
+
+    /// <summary>Equal values; references into the two copies in the same role; other objects of the same type.</summary>
+    static bool Same(object? a, object? b, Dictionary<HostObject, HostObject> roles)
+    {
+        if (a is ICollection { Count: 0 } && b is null || a is null && b is ICollection { Count: 0 }) return true;
+        if (a is null || b is null) return a is null && b is null;
+        if (a is HostObject h && roles.TryGetValue(h, out var role)) return ReferenceEquals(role, b);
+        if (a is HostObject || a is string || a.GetType().IsValueType) return a is HostObject ? ReferenceEquals(a, b) : a.Equals(b);
+        if (a is Array x && b is Array y)
+        {
+            if (x.Length != y.Length) return false;
+            for (int i = 0; i < x.Length; i++)
+                if (!Same(x.GetValue(i), y.GetValue(i), roles)) return false;
+            return true;
+        }
+        if (a is ICollection ca && b is ICollection cb) return ca.Count == cb.Count;
+        return a.GetType() == b.GetType();
+    }
+}
