@@ -124,7 +124,7 @@ public sealed class AutoplayBot
         for (int i = 0; i < scenes.Count; i++)
         {
             var roots = scenes[i].RootObjects;
-            for (int j = 0; j < roots.Count; j++) Look(roots[j], ref wanted);
+            for (int j = 0; j < roots.Count; j++) Look(roots[j], true, ref wanted);
         }
         Sticker? pick = null;
         foreach (var s in stickers)
@@ -139,31 +139,41 @@ public sealed class AutoplayBot
 
     readonly List<Sticker> stickers = new();
 
+    // Both walks carry whether every object above is active, instead of asking each object up to its root.
+
     /// <summary>Depth first through the active objects: the pickable stickers in order, and the order of the last customer thinking aloud.</summary>
-    void Look(SceneObject obj, ref Recipe? wanted)
+    void Look(SceneObject obj, bool aboveActive, ref Recipe? wanted)
     {
-        if (!obj.ActiveInHierarchy) return;
+        bool active = aboveActive && obj.ActiveSelf;
+        if (!active || obj.IsDestroyed) return;
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
             if (c.IsDestroyed) continue;
             if (c is Sticker s && s.GetComponent<Collider>() is { Enabled: true }) stickers.Add(s);
-            else if (c is Customer customer && ThinksAloud(customer.SceneObject)) wanted = customer.OrderRecipe;
+            else if (c is Customer customer && ThinksAloud(obj, active)) wanted = customer.OrderRecipe;
         }
-        var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Look(children[i].SceneObject, ref wanted);
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Look(t.GetChild(i).SceneObject, active, ref wanted);
     }
 
-    /// <summary>Whether a canvas at or below the object is shown.</summary>
-    static bool ThinksAloud(SceneObject obj)
+    /// <summary>Whether a canvas at or below the object is shown; <paramref name="active"/>: the object and all above it are active.</summary>
+    static bool ThinksAloud(SceneObject obj, bool active)
     {
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is Canvas { IsDestroyed: false } && obj.ActiveInHierarchy) return true;
-        var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++)
-            if (ThinksAloud(children[i].SceneObject)) return true;
+        if (!active) return false;
+        if (!obj.IsDestroyed)
+        {
+            var components = obj.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Canvas { IsDestroyed: false }) return true;
+        }
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).SceneObject;
+            if (ThinksAloud(child, child.ActiveSelf)) return true;
+        }
         return false;
     }
 }

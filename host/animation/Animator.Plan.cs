@@ -29,6 +29,7 @@ public sealed partial class Animator
     {
         public required AnimatorState state;
         public required TransitionPlan[] leaving;
+        public required bool exitTimes;
         public string speedName = "";
         public int speedId;
         public string timeName = "";
@@ -107,7 +108,7 @@ public sealed partial class Animator
                 }
                 leaving.Add(new TransitionPlan { transition = t, fromAny = t.FromAny, next = p.controller.FindState(t.to), ids = ids, declared = declared });
             }
-            found = new StatePlan { state = s, leaving = leaving.ToArray() };
+            found = new StatePlan { state = s, leaving = leaving.ToArray(), exitTimes = leaving.Exists(t => t.transition.hasExitTime) };
             p.byState[s] = found;
         }
         return lastStatePlan = found;

@@ -9,6 +9,8 @@ public sealed partial class Animator
     readonly Dictionary<string, Transform?> targets = new(StringComparer.Ordinal);
     AnimatorState? state;
     AnimatorState? previous;
+    StatePlan? settledIn;
+    int settledAt;
     float time;
     float previousTime;
     float fadeElapsed;
@@ -65,7 +67,11 @@ public sealed partial class Animator
 
     void TryTransition()
     {
-        foreach (var planned in PlanOf(state!).leaving)
+        var here = PlanOf(state!);
+        // Conditions test parameters only, and exit times the clock.
+        if (ReferenceEquals(here, settledIn) && settledAt == parameterChanges && !here.exitTimes) return;
+        bool warned = false;
+        foreach (var planned in here.leaving)
         {
             var t = planned.transition;
             if (planned.fromAny && t.to == state!.name && !TestsTrigger(planned)) continue;
@@ -75,6 +81,7 @@ public sealed partial class Animator
             if (next is null)
             {
                 Log.Warning($"Animator on '{SceneObject.ObjectName}': transition to unknown state '{t.to}'");
+                warned = true;
                 continue;
             }
             ConsumeTriggers(planned);
@@ -91,6 +98,8 @@ public sealed partial class Animator
             eventsState = null;
             return;
         }
+        // Nothing to take: the same parameters find nothing here again (a warning is given again, though).
+        (settledIn, settledAt) = warned ? (null, 0) : (here, parameterChanges);
     }
 
     bool TestsTrigger(TransitionPlan t)
@@ -130,7 +139,7 @@ public sealed partial class Animator
         for (int i = 0; i < t.ids.Length; i++)
         {
             ConditionValue(t.ids[i], t.declared[i], out bool isTrigger);
-            if (isTrigger) triggers.Remove(t.ids[i]);
+            if (isTrigger) ResetTrigger(t.ids[i]);
         }
     }
 
@@ -151,8 +160,20 @@ public sealed partial class Animator
     {
         float length = ClipLength(s);
         if (s.timeParameter.Length > 0) return Math.Clamp(GetFloat(PlanOf(s).TimeId), 0f, 1f) * length;
-        if (s.clip is { loop: true }) return ((t % length) + length) % length;
+        if (s.clip is { loop: true }) return Wrap(t, length);
         return Math.Clamp(t, 0f, length);
+    }
+
+    /// <summary>
+    /// ((t % length) + length) % length, to the bit, with one remainder instead of two where the first is not
+    /// negative: the sum then lies in [length, 2 length], where the second remainder is an exact subtraction.
+    /// </summary>
+    internal static float Wrap(float t, float length)
+    {
+        float r = t % length;
+        if (!(r >= 0f)) return (r + length) % length;
+        float sum = r + length;
+        return sum < 2f * length ? sum - length : 0f;
     }
 
     Transform? Target(string path)

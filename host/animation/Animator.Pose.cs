@@ -92,15 +92,17 @@ public sealed partial class Animator
             float w = previous is null ? 1f : Math.Clamp(fadeElapsed / fadeDuration, 0f, 1f);
             Sample(clip, clipTime, w);
         }
-        foreach (var channel in sampled)
+        for (int i = 0; i < sampled.Count; i++)
         {
+            var channel = sampled[i];
             if (channel.everWritten && channel.written == channel.value) continue;
             channel.everWritten = true;
             channel.written = channel.value;
             Apply(channel);
         }
-        foreach (var slot in turned)
+        for (int i = 0; i < turned.Count; i++)
         {
+            var slot = turned[i];
             slot.changed = false;
             slot.target.LocalEulerAngles = slot.angles;
         }

@@ -16,6 +16,11 @@ public sealed partial class Animator : Component
     readonly Dictionary<int, bool> bools = new();
     readonly HashSet<int> triggers = new();
 
+    // Counts changes of parameter values (a value set again as it was is no change; conditions compare
+    // values, so 0 and -0 are alike): a state whose transitions found nothing to take need not test them
+    // again until one of them changes.
+    int parameterChanges;
+
     /// <summary>The states, transitions and parameters this animator plays.</summary>
     public AnimatorController? controller;
 
@@ -26,7 +31,11 @@ public sealed partial class Animator : Component
     public static int StringToHash(string name) => NameHash.Of(name);
 
     /// <summary>Sets the number parameter <paramref name="id"/>.</summary>
-    public void SetFloat(int id, float value) => floats[id] = value;
+    public void SetFloat(int id, float value)
+    {
+        if (!floats.TryGetValue(id, out var old) || !(old == value)) parameterChanges++;
+        floats[id] = value;
+    }
 
     /// <summary>Sets the number parameter <paramref name="name"/>.</summary>
     public void SetFloat(string name, float value) => SetFloat(StringToHash(name), value);
@@ -38,7 +47,11 @@ public sealed partial class Animator : Component
     public float GetFloat(string name) => GetFloat(StringToHash(name));
 
     /// <summary>Sets the whole-number parameter <paramref name="id"/>.</summary>
-    public void SetInteger(int id, int value) => ints[id] = value;
+    public void SetInteger(int id, int value)
+    {
+        if (!ints.TryGetValue(id, out var old) || old != value) parameterChanges++;
+        ints[id] = value;
+    }
 
     /// <summary>Sets the whole-number parameter <paramref name="name"/>.</summary>
     public void SetInteger(string name, int value) => SetInteger(StringToHash(name), value);
@@ -50,7 +63,11 @@ public sealed partial class Animator : Component
     public int GetInteger(string name) => GetInteger(StringToHash(name));
 
     /// <summary>Sets the flag parameter <paramref name="id"/>.</summary>
-    public void SetBool(int id, bool value) => bools[id] = value;
+    public void SetBool(int id, bool value)
+    {
+        if (!bools.TryGetValue(id, out var old) || old != value) parameterChanges++;
+        bools[id] = value;
+    }
 
     /// <summary>Sets the flag parameter <paramref name="name"/>.</summary>
     public void SetBool(string name, bool value) => SetBool(StringToHash(name), value);
@@ -62,13 +79,19 @@ public sealed partial class Animator : Component
     public bool GetBool(string name) => GetBool(StringToHash(name));
 
     /// <summary>Sets a trigger; it stays set until a transition testing it is taken or it is reset.</summary>
-    public void SetTrigger(int id) => triggers.Add(id);
+    public void SetTrigger(int id)
+    {
+        if (triggers.Add(id)) parameterChanges++;
+    }
 
     /// <summary>Sets the trigger <paramref name="name"/> until a transition uses it.</summary>
     public void SetTrigger(string name) => SetTrigger(StringToHash(name));
 
     /// <summary>Clears the trigger <paramref name="id"/>.</summary>
-    public void ResetTrigger(int id) => triggers.Remove(id);
+    public void ResetTrigger(int id)
+    {
+        if (triggers.Remove(id)) parameterChanges++;
+    }
 
     /// <summary>Clears the trigger <paramref name="name"/>.</summary>
     public void ResetTrigger(string name) => ResetTrigger(StringToHash(name));

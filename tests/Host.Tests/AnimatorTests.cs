@@ -481,4 +481,80 @@ public class AnimatorTests
         Assert.Equal("Run", second.CurrentStateName);
         host.AssertNoErrors();
     }
+
+    /// <summary>A looping clip is posed at its time wrapped into the clip, ((t % length) + length) % length, to the bit.</summary>
+    [Theory]
+    [InlineData(1f, 0.25f)]
+    [InlineData(1f, 0.99999994f)] // wraps to exactly the clip's end before the last remainder: the pose is the start's
+    [InlineData(1f, 3.5f)]
+    [InlineData(1f, -0.25f)]
+    [InlineData(1f, -1.0000001f)]
+    [InlineData(0.3f, 7.123f)]
+    [InlineData(0.3f, 1000000.5f)]
+    [InlineData(2f, 1.9999999f)]
+    [InlineData(2f, -0f)]
+    public void ALoopingClipIsPosedAtItsTimeWrappedIntoTheClip(float length, float normalizedTime)
+    {
+        using var host = new HeadlessHost();
+        var ramp = new ClipCurve { path = "", property = "localPosition.x", curve = AnimationCurve.Linear(0f, 0f, length, 10f) };
+        var controller = Assets.Create<AnimatorController>();
+        controller.states = [new AnimatorState { name = "Ramp", clip = Clip(length, true, ramp) }];
+        var animator = new SceneObject("ramp").AddComponent<Animator>();
+        animator.controller = controller;
+        animator.Play("Ramp", normalizedTime: normalizedTime);
+        animator.Advance(0f);
+        float t = normalizedTime * length;
+        Assert.Equal(ramp.Evaluate(((t % length) + length) % length), animator.Transform.LocalPosition.X);
+    }
+
+    /// <summary>An animator that found no transition for some frames takes one on the frame after any parameter it tests changes.</summary>
+    [Theory]
+    [InlineData("float", "Fast")]
+    [InlineData("int", "Third")]
+    [InlineData("bool", "Flagged")]
+    [InlineData("trigger", "Poked")]
+    [InlineData("undeclared", "Loose")]
+    [InlineData("set as it was", "Idle")]
+    public void AParameterChangedAfterQuietFramesIsTestedAtTheNextFrame(string change, string expected)
+    {
+        using var host = new HeadlessHost(frameTime: 0.05f);
+        var controller = Assets.Create<AnimatorController>();
+        controller.parameters =
+        [
+            new AnimatorParameter { name = "pace", type = AnimatorParameterType.Float, defaultValue = 0.25f },
+            new AnimatorParameter { name = "count", type = AnimatorParameterType.Int },
+            new AnimatorParameter { name = "flag", type = AnimatorParameterType.Bool },
+            new AnimatorParameter { name = "poke", type = AnimatorParameterType.Trigger },
+        ];
+        controller.states = new[] { "Idle", "Fast", "Third", "Flagged", "Poked", "Loose" }.Select(n => new AnimatorState { name = n }).ToArray();
+        controller.transitions =
+        [
+            Go("Idle", "Fast", When("pace", AnimatorConditionMode.Greater, 0.5f)),
+            Go("Idle", "Third", When("count", AnimatorConditionMode.Equals, 3f)),
+            Go("Idle", "Flagged", When("flag", AnimatorConditionMode.If)),
+            Go("Idle", "Poked", When("poke", AnimatorConditionMode.If)),
+            Go("Idle", "Loose", When("loose", AnimatorConditionMode.If)),
+        ];
+        var animator = host.Build(() =>
+        {
+            var a = new SceneObject("a").AddComponent<Animator>();
+            a.controller = controller;
+            return a;
+        });
+        animator.SetFloat("pace", 0.25f);
+        animator.SetBool("loose", false);
+        host.Step(4);
+        Assert.Equal("Idle", animator.CurrentStateName);
+        switch (change)
+        {
+            case "float": animator.SetFloat("pace", 0.75f); break;
+            case "int": animator.SetInteger("count", 3); break;
+            case "bool": animator.SetBool("flag", true); break;
+            case "trigger": animator.SetTrigger("poke"); break;
+            case "undeclared": animator.SetBool("loose", true); break;
+            case "set as it was": animator.SetFloat("pace", 0.25f); animator.SetBool("loose", false); break;
+        }
+        host.Step();
+        Assert.Equal(expected, animator.CurrentStateName);
+    }
 }

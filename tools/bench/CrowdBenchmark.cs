@@ -20,6 +20,7 @@ public sealed class CrowdBenchmark : IBenchmark
 {
     const int Copies = 19;
     const int Rounds = 7;
+    const int WarmUps = 6;
 
     public string Name => "crowd";
 
@@ -27,9 +28,13 @@ public sealed class CrowdBenchmark : IBenchmark
 
     public void Run()
     {
-        // A warm-up run of each, so that neither measured side pays for compiling the game.
-        Play(crowd: false, levels: "1");
-        Play(crowd: true, levels: "1");
+        // Warm-up runs of each, so that neither measured side pays for compiling the game: the code tiers up
+        // over the first plays, and the per-frame figures settle only after some seconds of play.
+        for (int i = 0; i < WarmUps; i++)
+        {
+            Play(crowd: false, levels: "4");
+            Play(crowd: true, levels: "4");
+        }
         var means = new List<double>();
         var medians = new List<double>();
         for (int round = 0; round < Rounds; round++)
