@@ -49,22 +49,13 @@ public sealed class Camera : Component
     float TanHalf => MathF.Tan(fieldOfView * MathF.PI / 360f);
 
     /// <summary>The viewport point (0 … 1 across the screen) of <paramref name="world"/>, with its distance as z.</summary>
-    public Vector3 WorldToViewportPoint(Vector3 world)
-    {
-        Vector3 c = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
-        float depth = c.Z;
-        float d = MathF.Abs(depth) < 1e-6f ? 1e-6f : depth;
-        float ndcX = c.X / (d * TanHalf * Aspect);
-        float ndcY = c.Y / (d * TanHalf);
-        return new Vector3((ndcX + 1f) * 0.5f, (ndcY + 1f) * 0.5f, depth);
-    }
+    public Vector3 WorldToViewportPoint(Vector3 world) => Projector().ToViewport(world);
 
     /// <summary>The screen point in pixels of <paramref name="world"/>, with its distance as z.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
-    {
-        var v = WorldToViewportPoint(world);
-        return new Vector3(v.X * Screen.Width, v.Y * Screen.Height, v.Z);
-    }
+    public Vector3 WorldToScreenPoint(Vector3 world) => Projector().ToScreen(world);
+
+    /// <summary>The camera's pose, lens and screen as they are now, for projecting many points with the same arithmetic.</summary>
+    internal ScreenProjector Projector() => new(Transform.Position, Quaternion.Inverse(Transform.Rotation), TanHalf, Aspect, Screen.Width, Screen.Height);
 
     /// <summary>The world point at viewport (x, y) and distance z along the camera's forward axis.</summary>
     public Vector3 ViewportToWorldPoint(Vector3 viewport)

@@ -26,6 +26,10 @@ public sealed class Canvas : Component
     /// <summary>The canvas's rectangle, added when missing.</summary>
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 
+    // The scale factor as the measuring pass in progress found it (see UiLayout.BeginMeasuring).
+    internal int scaleStamp;
+    internal float measuredScale;
+
     /// <summary>Screen pixels per canvas unit of a screen-space canvas; 1 for a world-space canvas.</summary>
     public float ScaleFactor
     {

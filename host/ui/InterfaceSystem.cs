@@ -55,10 +55,18 @@ public sealed class InterfaceSystem : EngineSystem
     public IReadOnlyList<UiDrawItem> DrawList()
     {
         EnsureOrder();
-        for (int i = 0; i < items.Count; i++)
+        UiLayout.BeginMeasuring();
+        try
         {
-            var item = items[i];
-            items[i] = item with { ScreenRect = item.Graphic.RectTransform.ScreenRect };
+            for (int i = 0; i < items.Count; i++)
+            {
+                var item = items[i];
+                items[i] = item with { ScreenRect = item.Graphic.RectTransform.ScreenRect };
+            }
+        }
+        finally
+        {
+            UiLayout.EndMeasuring();
         }
         return items;
     }
@@ -110,10 +118,18 @@ public sealed class InterfaceSystem : EngineSystem
     public Graphic? HitTest(Vector2 screenPoint)
     {
         EnsureOrder();
-        for (int i = items.Count - 1; i >= 0; i--)
+        UiLayout.BeginMeasuring();
+        try
         {
-            var g = items[i].Graphic;
-            if (g.raycastTarget && g.RectTransform.ScreenRect.Contains(screenPoint)) return g;
+            for (int i = items.Count - 1; i >= 0; i--)
+            {
+                var g = items[i].Graphic;
+                if (g.raycastTarget && g.RectTransform.ScreenRect.Contains(screenPoint)) return g;
+            }
+        }
+        finally
+        {
+            UiLayout.EndMeasuring();
         }
         return null;
     }

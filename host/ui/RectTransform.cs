@@ -27,6 +27,12 @@ public sealed class RectTransform : Component
     /// <summary>The size beyond the distance between the anchors, in canvas units.</summary>
     public Vector2 sizeDelta = new(100f, 100f);
 
+    // What the measuring pass in progress found (see UiLayout.BeginMeasuring), valid while the stamps match its own.
+    internal int placeStamp, rootStamp, screenStamp;
+    internal UiLayout.Placement measuredPlace;
+    internal Rect measuredScreen;
+    internal Canvas? measuredRoot;
+
     /// <summary>The element's rectangle before its own scale, in its parent's canvas units.</summary>
     public Rect rect => UiLayout.Place(this).local;
 

@@ -12,14 +12,33 @@ public static class UiLayout
     /// <summary>An element's own rectangle (in its parent's units) and the map from those units to canvas units.</summary>
     public readonly record struct Placement(Rect local, Matrix3x2 toCanvas);
 
+    // While a whole interface is measured at once (nothing can change in between), each element's placement and
+    // root canvas are worked out once and kept: every element's placement starts from all of its parents'.
+    static int measuring;
+    static int measureStamp;
+
+    /// <summary>Starts a pass that measures many elements while nothing changes; pair with <see cref="EndMeasuring"/>.</summary>
+    internal static void BeginMeasuring()
+    {
+        if (measuring++ == 0) measureStamp++;
+    }
+
+    internal static void EndMeasuring() => measuring--;
+
     /// <summary>The canvas at the root of <paramref name="rt"/>'s interface tree; null when there is none.</summary>
     public static Canvas? RootCanvasOf(RectTransform rt)
     {
+        if (measuring > 0 && rt.rootStamp == measureStamp) return rt.measuredRoot;
         Canvas? root = null;
         for (var t = rt.Transform; t is not null; t = t.Parent)
         {
             var c = t.SceneObject.GetComponent<Canvas>();
             if (c is not null) root = c;
+        }
+        if (measuring > 0)
+        {
+            rt.rootStamp = measureStamp;
+            rt.measuredRoot = root;
         }
         return root;
     }
@@ -29,7 +48,7 @@ public static class UiLayout
     {
         if (canvas.renderMode == CanvasRenderMode.ScreenSpace)
         {
-            float s = canvas.ScaleFactor;
+            float s = ScaleOf(canvas);
             return new Rect(0f, 0f, Screen.Width / s, Screen.Height / s);
         }
         var rt = canvas.RectTransform;
@@ -38,7 +57,21 @@ public static class UiLayout
     }
 
     /// <summary>Where <paramref name="rt"/> lies inside its parent.</summary>
-    public static Placement Place(RectTransform rt)
+    public static Placement Place(RectTransform rt) => Kept(rt, ref rt.placeStamp, ref rt.measuredPlace, Measure);
+
+    /// <summary>What <paramref name="measure"/> gives for the element, kept in its fields for the rest of a measuring pass.</summary>
+    static T Kept<T>(RectTransform rt, ref int stamp, ref T kept, Func<RectTransform, T> measure)
+    {
+        if (measuring == 0) return measure(rt);
+        if (stamp != measureStamp)
+        {
+            kept = measure(rt);
+            stamp = measureStamp;
+        }
+        return kept;
+    }
+
+    static Placement Measure(RectTransform rt)
     {
         var parent = rt.ParentRect;
         var canvas = rt.SceneObject.GetComponent<Canvas>();
@@ -79,28 +112,62 @@ public static class UiLayout
     }
 
     /// <summary>The element's rectangle on the game's screen in pixels from the bottom-left corner.</summary>
-    public static Rect ScreenRect(RectTransform rt)
+    public static Rect ScreenRect(RectTransform rt) => Kept(rt, ref rt.screenStamp, ref rt.measuredScreen, MeasureOnScreen);
+
+    static Rect MeasureOnScreen(RectTransform rt)
     {
         var r = CanvasRect(rt);
         var canvas = RootCanvasOf(rt);
         if (canvas is null || canvas.renderMode == CanvasRenderMode.ScreenSpace)
         {
-            float s = canvas?.ScaleFactor ?? 1f;
+            float s = canvas is null ? 1f : ScaleOf(canvas);
             return new Rect(r.x * s, r.y * s, r.width * s, r.height * s);
         }
-        var cam = Camera.Main;
-        if (cam is null) return default;
+        if (!TryMainProjector(out var projector)) return default;
         var t = canvas.Transform;
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
         for (int i = 0; i < 4; i++)
         {
             var corner = new Vector3((i & 1) == 0 ? r.x : r.XMax, (i & 2) == 0 ? r.y : r.YMax, 0f);
-            var s = cam.WorldToScreenPoint(t.TransformPoint(corner));
+            var s = projector.ToScreen(t.TransformPoint(corner));
             if (s.Z <= 0f) return default;
             min = Vector2.Min(min, new Vector2(s.X, s.Y));
             max = Vector2.Max(max, new Vector2(s.X, s.Y));
         }
         return FromCorners(min, max);
+    }
+
+    /// <summary>The canvas's scale factor, worked out once per measuring pass.</summary>
+    static float ScaleOf(Canvas canvas)
+    {
+        if (measuring == 0) return canvas.ScaleFactor;
+        if (canvas.scaleStamp != measureStamp)
+        {
+            canvas.scaleStamp = measureStamp;
+            canvas.measuredScale = canvas.ScaleFactor;
+        }
+        return canvas.measuredScale;
+    }
+
+    // The main camera's projection, read once per measuring pass.
+    static int projectorStamp;
+    static ScreenProjector? passProjector;
+
+    static bool TryMainProjector(out ScreenProjector projector)
+    {
+        if (measuring == 0 || projectorStamp != measureStamp)
+        {
+            var p = Camera.Main?.Projector();
+            if (measuring == 0)
+            {
+                projector = p.GetValueOrDefault();
+                return p.HasValue;
+            }
+            projectorStamp = measureStamp;
+            passProjector = p;
+        }
+        projector = passProjector.GetValueOrDefault();
+        return passProjector.HasValue;
     }
 
     /// <summary>The world position of a point given in a world-space canvas's units.</summary>
@@ -153,7 +220,7 @@ public static class UiLayout
     {
         var canvas = RootCanvasOf(rt);
         if (canvas is null) return 1f;
-        if (canvas.renderMode == CanvasRenderMode.ScreenSpace) return canvas.ScaleFactor * AccumulatedScale(rt);
+        if (canvas.renderMode == CanvasRenderMode.ScreenSpace) return ScaleOf(canvas) * AccumulatedScale(rt);
         var canvasRect = CanvasRect(rt);
         var screen = ScreenRect(rt);
         return canvasRect.height <= 0f ? 0f : screen.height / canvasRect.height * AccumulatedScale(rt);

@@ -52,19 +52,28 @@ sealed class InterfacePainter
 
     public void Draw(Engine engine, int screenHeight)
     {
-        var items = InterfaceSystem.Of(engine).DrawList();
-        for (int i = 0; i < items.Count; i++)
+        // Text sizes are measured through the same parents as the rectangles.
+        UiLayout.BeginMeasuring();
+        try
         {
-            var item = items[i];
-            switch (item.Graphic)
+            var items = InterfaceSystem.Of(engine).DrawList();
+            for (int i = 0; i < items.Count; i++)
             {
-                case Image image:
-                    DrawImage(image, item.ScreenRect, screenHeight);
-                    break;
-                case Text text:
-                    DrawText(text, item.ScreenRect, screenHeight);
-                    break;
+                var item = items[i];
+                switch (item.Graphic)
+                {
+                    case Image image:
+                        DrawImage(image, item.ScreenRect, screenHeight);
+                        break;
+                    case Text text:
+                        DrawText(text, item.ScreenRect, screenHeight);
+                        break;
+                }
             }
+        }
+        finally
+        {
+            UiLayout.EndMeasuring();
         }
     }
 

@@ -138,6 +138,55 @@ public class UiTests
         Assert.Equal(drawn, string.Join(",", ui.DrawList().Select(item => item.Graphic.ObjectName)));
     }
 
+    [Theory]
+    [InlineData("anchors")]
+    [InlineData("scale")]
+    [InlineData("world canvas")]
+    [InlineData("camera")]
+    [InlineData("screen size")]
+    public void TheDrawListMeasuresNestedElementsAsEachAloneAndFollowsAParentChangedBetweenPasses(string change)
+    {
+        using var host = new HeadlessHost();
+        var cam = new SceneObject("cam").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0f, 0f, -10f);
+        var screen = ScreenCanvas();
+        var world = new SceneObject("bubble").AddComponent<Canvas>();
+        world.renderMode = CanvasRenderMode.WorldSpace;
+        world.RectTransform.sizeDelta = new Vector2(200f, 100f);
+        world.Transform.LocalScale = new Vector3(0.01f);
+        var elements = new System.Collections.Generic.List<Graphic>();
+        foreach (var canvas in new[] { screen, world })
+        {
+            var panel = Element<Image>(canvas.Transform, new(0.2f, 0.1f), new(0.8f, 0.5f), new(0f, 0f), new(10f, 20f), new(-20f, 30f), "panel");
+            panel.Transform.LocalScale = new Vector3(1.5f, 0.75f, 1f);
+            var child = Element<Image>(panel.Transform, new(1f, 1f), new(1f, 1f), new(1f, 1f), new(-5f, -5f), new(60f, 40f), "child");
+            var label = Element<Text>(child.Transform, new(0f, 0f), new(1f, 1f), new(0.5f, 0.5f), Vector2.Zero, new(-4f, -4f), "label");
+            elements.AddRange(new Graphic[] { panel, child, label });
+        }
+        var ui = InterfaceSystem.Of(host.Engine);
+        void AssertEachAsAlone()
+        {
+            var list = ui.DrawList();
+            Assert.Equal(elements.Count, list.Count);
+            foreach (var item in list) Assert.Equal(item.Graphic.RectTransform.ScreenRect, item.ScreenRect);
+        }
+        AssertEachAsAlone();
+        var before = ui.DrawList().Select(item => item.ScreenRect).ToArray();
+        switch (change)
+        {
+            case "anchors": elements[0].RectTransform.anchorMax = new Vector2(0.9f, 0.7f); break;
+            case "scale": elements[0].Transform.LocalScale = new Vector3(0.5f, 2f, 1f); break;
+            case "world canvas": world.Transform.Position = new Vector3(1f, 1f, 0f); break;
+            case "camera": cam.Transform.Position = new Vector3(0f, 0f, -6f); break;
+            default: host.Backend.ScreenWidth = 720; break;
+        }
+        AssertEachAsAlone();
+        var after = ui.DrawList().Select(item => item.ScreenRect).ToArray();
+        // World canvases are drawn first; a new screen size moves both kinds.
+        int first = change is "world canvas" or "camera" or "screen size" ? 0 : 3, last = change == "screen size" ? 6 : first + 3;
+        for (int i = first; i < last; i++) Assert.NotEqual(before[i], after[i]);
+    }
+
     [Fact]
     public void AButtonClicksWhenPressedAndReleasedOverIt()
     {
