@@ -206,6 +206,9 @@ public sealed class GameRun
 
     int RunWindow()
     {
+        // A frame that calls a method for the first time waits while it is compiled: compiled ahead, play keeps
+        // its pace. A fixed-step run's time does not depend on it.
+        if (!options.WindowFixedStep) CodeWarmup.Start(typeof(Quorvel.SceneManagment.SceneManager).Assembly, typeof(GameRun).Assembly);
         // A picture run draws only its pictures: they are drawn afresh from the state, and the frames between are only played through.
         var window = new WindowOptions { FrameRate = options.Fps, FixedStep = options.WindowFixedStep ? HeadlessFrameTime : null, DrawFrames = options.Screenshots is null,
             // A size asked for is this run's alone; the remembered one is neither used nor overwritten.

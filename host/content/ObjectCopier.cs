@@ -23,8 +23,8 @@ internal static class ObjectCopier
 
     /// <summary>
     /// Makes <paramref name="copy"/>, a destroyed copy of <paramref name="original"/> that kept its shape, the
-    /// inert copy that <see cref="CloneInert"/> would make: the same objects and transforms, components that
-    /// can reset theirs reset and the others new, and every content field copied again.
+    /// inert copy that <see cref="CloneInert"/> would make: the same objects and transforms, the components it
+    /// kept revived, and every content field copied again.
     /// </summary>
     public static SceneObject Refill(SceneObject original, SceneObject copy, Dictionary<HostObject, HostObject> map)
     {
@@ -44,11 +44,13 @@ internal static class ObjectCopier
         for (int i = 1; i < components.Count; i++)
         {
             var c = components[i];
+            // A component of a type that resets itself was kept; any other is new since the copy was freed.
             var kept = copy.Components[i];
-            var added = kept.Revive(c.Enabled) ? kept : copy.ReplaceComponent(i, c);
-            added.Enabled = c.Enabled;
-            map[c] = added;
-            pairs.Add((c, added));
+            if (kept.IsDestroyed) kept.Revive(c.Enabled);
+            else kept.Enabled = c.Enabled;
+            kept.ObjectName = copy.ObjectName;
+            map[c] = kept;
+            pairs.Add((c, kept));
         }
         var children = from.Children;
         for (int i = 0; i < children.Count; i++) RefillTree(children[i].SceneObject, to.Children[i].SceneObject, map, pairs);

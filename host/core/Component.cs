@@ -129,13 +129,12 @@ public abstract partial class Component : HostObject
     }
 
     /// <summary>
-    /// Readies a destroyed component of a kept copy to be that copy's component again: the engine's own state
-    /// as a new component has it, then the type's own state, before the copy's fields are set. A type that
-    /// returns false is replaced by a new instance instead; only types that reset all their state say true.
+    /// Readies a destroyed component of a kept copy, of a type that resets its own state, to be that copy's
+    /// component again: the engine's state as a new component has it, before the copy's fields are set.
     /// </summary>
-    internal bool Revive(bool enabled)
+    internal void Revive(bool enabled)
     {
-        if (!ResetForReuse()) return false;
+        ResetForReuse();
         this.enabled = enabled;
         pendingCreate = false;
         created = false;
@@ -145,12 +144,13 @@ public abstract partial class Component : HostObject
         frameResting = false;
         creationOrder = 0;
         routines?.Clear();
-        ObjectName = SceneObject.ObjectName;
         IsDestroyed = false;
-        return true;
     }
 
-    /// <summary>Sets every field that is not copied from content to what a new instance has; false when the type cannot.</summary>
+    /// <summary>
+    /// Sets every field that is not copied from content to what a new instance has, and lets go of what the
+    /// component held; false when the type cannot, and a kept copy gets a new instance of it instead.
+    /// </summary>
     internal virtual bool ResetForReuse() => false;
 
     internal void AddRoutine(Routine r) => (routines ??= new()).Add(r);

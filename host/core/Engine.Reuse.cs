@@ -1,12 +1,14 @@
 using System;
 using System.Collections.Generic;
+using System.Runtime.CompilerServices;
 
 namespace Host;
 
 public sealed partial class Engine
 {
-    // Templates whose destroyed copies are kept for later copies, each with the copies free now.
-    readonly Dictionary<SceneObject, Stack<SceneObject>> freeCopies = new();
+    // Templates whose destroyed copies are kept for later copies, each with the copies free now. Held weakly:
+    // a template that nothing else holds any more takes the copies kept for it along.
+    readonly ConditionalWeakTable<SceneObject, Stack<SceneObject>> freeCopies = new();
     // Copies destroyed since the last destruction pass ended: they become free only once the engine's lists
     // no longer hold their components.
     readonly List<SceneObject> destroyedCopies = new();
@@ -15,10 +17,10 @@ public sealed partial class Engine
     {
         if (!template.IsTemplate || template.Transform.Parent is not null)
             throw new ArgumentException($"'{template.ObjectName}' is not the root of a template; only copies of a template's root can be reused", nameof(template));
-        freeCopies.TryAdd(template, new Stack<SceneObject>());
+        if (!freeCopies.TryGetValue(template, out _)) freeCopies.Add(template, new Stack<SceneObject>());
     }
 
-    internal bool ReusesCopiesOf(SceneObject template) => freeCopies.ContainsKey(template);
+    internal bool ReusesCopiesOf(SceneObject template) => freeCopies.TryGetValue(template, out _);
 
     /// <summary>A free copy of <paramref name="template"/>, destroyed and inert, or null when there is none.</summary>
     internal SceneObject? TakeFreeCopy(SceneObject template) =>
@@ -37,14 +39,15 @@ public sealed partial class Engine
         foreach (var copy in destroyedCopies)
         {
             var template = copy.copyOf!;
-            if (!SameShape(copy, template, copy)) continue;
+            if (!freeCopies.TryGetValue(template, out var free) || !SameShape(copy, template, copy)) continue;
             // A destruction still waiting for a part of the copy, or a tween still playing on it, would reach the
             // next copy handed out.
             for (int i = pendingDestroy.Count - 1; i >= 0; i--)
                 if (IsWithin(pendingDestroy[i].target, copy)) pendingDestroy.RemoveAt(i);
             if (TryGetSystem<TweenSystem>(out var tweens)) CancelTweens(tweens, copy);
             copy.Transform.DetachFromParentForDestroy();
-            freeCopies[template].Push(copy);
+            Release(copy);
+            free.Push(copy);
         }
         destroyedCopies.Clear();
     }
@@ -70,6 +73,20 @@ public sealed partial class Engine
         for (int i = 0; i < children.Count; i++)
             if (templateChildren[i].IsDestroyed || !SameShape(children[i].SceneObject, templateChildren[i].SceneObject, root)) return false;
         return true;
+    }
+
+    /// <summary>
+    /// Lets a free copy hold nothing of the scene it played in: its objects belong to no scene, the host's
+    /// components reset what they kept, and the scripts, whose state the engine cannot know, are made anew.
+    /// </summary>
+    void Release(SceneObject obj)
+    {
+        obj.Scene = TemplateScene;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (!components[i].ResetForReuse()) obj.ReplaceComponent(i, components[i]);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Release(children[i].SceneObject);
     }
 
     static bool IsWithin(HostObject target, SceneObject root)

@@ -48,6 +48,7 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
             // The window opens at its remembered size rather than being resized once it is on the screen.
             var (width, height) = RememberedSize(geometry) ?? options.WindowSize ?? (options.Width, options.Height);
             Raylib.InitWindow(width, height, options.Title);
+            ButtonEvents.TryInstall();
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(options.Width / 4, options.Height / 4);
             RestorePlace(geometry);
@@ -147,14 +148,14 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
     public PointerState SamplePointer()
     {
         HandleKeys();
+        // Taken every frame, so a scripted pointer's frames leave no clicks behind.
+        (bool pressed, bool down, bool released) = ButtonEvents.Installed
+            ? ButtonEvents.Next()
+            : ((bool)Raylib.IsMouseButtonPressed(MouseButton.Left), (bool)Raylib.IsMouseButtonDown(MouseButton.Left), (bool)Raylib.IsMouseButtonReleased(MouseButton.Left));
         if (PointerOverride is not null) return PointerOverride.Sample();
         var box = Letterbox.Fit(options.Width, options.Height, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var windowPoint = Raylib.GetTouchPointCount() > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        return new PointerState(
-            Raylib.IsMouseButtonPressed(MouseButton.Left),
-            Raylib.IsMouseButtonDown(MouseButton.Left),
-            Raylib.IsMouseButtonReleased(MouseButton.Left),
-            box.WindowToGame(windowPoint));
+        return new PointerState(pressed, down, released, box.WindowToGame(windowPoint));
     }
 
     /// <summary>

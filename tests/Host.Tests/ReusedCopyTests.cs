@@ -3,6 +3,7 @@ using System.Collections;
 using System.Collections.Generic;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Host.Tests;
 
@@ -14,6 +15,7 @@ public class ReusedCopyTests
         [Serialized] public float m_rate = 1f;
         public int frames;
         public Routine? running;
+        public object? held;
 
         protected override void OnFirstFrame() => running = StartRoutine(Count());
 
@@ -162,6 +164,35 @@ public class ReusedCopyTests
         Assert.Equal(1, next.Transform.ChildCount);
         Assert.Equal(5, next.Components.Count);
         host.AssertNoErrors();
+    }
+
+    [Fact]
+    public void AFreeCopyHoldsNothingOfTheSceneItPlayedIn()
+    {
+        using var host = new HeadlessHost();
+        var template = DropTemplate(host);
+        SceneObjects.ReuseCopies(template);
+        host.RegisterScene("level", _ => { });
+        host.LoadScene("level");
+        var (scene, held, copy) = PlayInScene(host, template);
+        host.LoadScene("level");
+        host.Step();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(scene.IsAlive, "a free copy keeps the scene it was destroyed with");
+        Assert.False(held.IsAlive, "a free copy keeps what its script held");
+        Assert.Same(copy.Target, SceneObjects.Copy(template));
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static (WeakReference scene, WeakReference held, WeakReference copy) PlayInScene(HeadlessHost host, SceneObject template)
+    {
+        var copy = SceneObjects.Copy(template);
+        var spinner = copy.GetComponent<Spinner>()!;
+        spinner.held = new byte[1024];
+        host.Step();
+        return (new WeakReference(copy.Scene), new WeakReference(spinner.held), new WeakReference(copy));
     }
 
     [Fact]

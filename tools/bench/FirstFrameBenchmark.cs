@@ -23,12 +23,7 @@ public sealed class FirstFrameBenchmark : IBenchmark
 
     public void Run()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.WriteLine("no display: run under  xvfb-run -a -s \"-screen 0 1280x1024x24\"");
-            return;
-        }
-        using var build = ShippedBuild.Unpack();
+        using var build = ShippedBuild.UnpackForTheDisplay();
         if (build is null) return;
         using var native = new TemporaryFolder();
         string? floor = BuildFloor(native.Path);

@@ -50,6 +50,17 @@ public sealed class ShippedBuild : IDisposable
         return new ShippedBuild(archive);
     }
 
+    /// <summary>As <see cref="Unpack"/>, for a benchmark that opens windows: null, and says how to give it one, when there is no display.</summary>
+    public static ShippedBuild? UnpackForTheDisplay()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("no display: run under  xvfb-run -a -s \"-screen 0 1280x1024x24\"");
+            return null;
+        }
+        return Unpack();
+    }
+
     static string? RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)

@@ -1,0 +1,138 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Runtime.InteropServices;
+using System.Text;
+using Raylib_cs;
+
+namespace Host;
+
+/// <summary>
+/// The left button's presses and releases in the order the window system sent them. Raylib keeps only whether
+/// the button is down at each poll of the events, so a press released before the next poll (an instant click, a
+/// quick tap on a touchpad or a screen) left no trace. The button callback of the GLFW built into the raylib
+/// library is hooked instead, with raylib's own callback still called after ours. The library does not export
+/// GLFW's functions; their addresses are read from its symbol table, which the Linux build carries. Where that
+/// cannot be done, <see cref="Installed"/> is false and the window reads raylib's state as before.
+/// </summary>
+static unsafe class ButtonEvents
+{
+    const int LeftButton = 0, Release = 0, Press = 1;
+    static delegate* unmanaged<nint, int, int, int, void> raylibCallback;
+    static readonly Queue<bool> presses = new();
+    static bool down;
+
+    /// <summary>True while the open window's button events come through here.</summary>
+    public static bool Installed { get; private set; }
+
+    /// <summary>Hooks the button callback of the window just opened; false (and nothing changed) where that cannot be done.</summary>
+    public static bool TryInstall()
+    {
+        Installed = false;
+        presses.Clear();
+        down = false;
+        if (!TryFindGlfw(out var currentContext, out var setButtonCallback)) return false;
+        var window = ((delegate* unmanaged<nint>)currentContext)();
+        if (window == 0) return false;
+        var set = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>>)setButtonCallback;
+        raylibCallback = set(window, &OnButton);
+        Installed = true;
+        return true;
+    }
+
+    /// <summary>
+    /// The button for the coming frame: at most one press or one release a frame, in the order they came, so a
+    /// press and its release within one frame read as a press in this frame and a release in the next.
+    /// </summary>
+    public static (bool pressed, bool isDown, bool released) Next()
+    {
+        // Two presses or two releases in a row (one lost by the window system) change nothing.
+        while (presses.Count > 0 && presses.Peek() == down) presses.Dequeue();
+        if (presses.Count == 0) return (false, down, false);
+        down = presses.Dequeue();
+        return (down, down, !down);
+    }
+
+    [UnmanagedCallersOnly]
+    static void OnButton(nint window, int button, int action, int mods)
+    {
+        // Bounded, for runs where nothing reads them (a scripted pointer plays instead).
+        if (button == LeftButton && action is Press or Release && presses.Count < 64) presses.Enqueue(action == Press);
+        if (raylibCallback is not null) raylibCallback(window, button, action, mods);
+    }
+
+    /// <summary>The addresses of glfwGetCurrentContext and glfwSetMouseButtonCallback inside the loaded raylib library.</summary>
+    static bool TryFindGlfw(out nint currentContext, out nint setButtonCallback)
+    {
+        currentContext = setButtonCallback = 0;
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)) return false;
+            if (!NativeLibrary.TryGetExport(library, "InitWindow", out var anchor)) return false;
+            if (MappedFile(anchor) is not { } path) return false;
+            var symbols = ElfFunctions(File.ReadAllBytes(path), "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback");
+            if (symbols is null) return false;
+            // The symbol table gives places from the library's base; the exported function says where that base is.
+            nint bottom = anchor - (nint)symbols[0];
+            currentContext = bottom + (nint)symbols[1];
+            setButtonCallback = bottom + (nint)symbols[2];
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or BadImageFormatException or ArgumentException or IndexOutOfRangeException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The file mapped at <paramref name="address"/> in this process, from the kernel's list of mappings.</summary>
+    static string? MappedFile(nint address)
+    {
+        ulong at = (ulong)address;
+        foreach (var line in File.ReadLines("/proc/self/maps"))
+        {
+            // "start-end perms offset dev inode path"
+            int dash = line.IndexOf('-'), space = line.IndexOf(' ');
+            if (dash < 0 || space < dash) continue;
+            ulong start = Convert.ToUInt64(line[..dash], 16), end = Convert.ToUInt64(line[(dash + 1)..space], 16);
+            if (at < start || at >= end) continue;
+            int slash = line.IndexOf('/');
+            return slash < 0 ? null : line[slash..];
+        }
+        return null;
+    }
+
+    /// <summary>The values of the named functions in a 64-bit little-endian ELF file's symbol table; null unless all are there.</summary>
+    static ulong[]? ElfFunctions(byte[] elf, params string[] names)
+    {
+        if (elf.Length < 64 || elf[0] != 0x7f || elf[1] != 'E' || elf[2] != 'L' || elf[3] != 'F' || elf[4] != 2 || elf[5] != 1) return null;
+        var data = elf.AsSpan();
+        long sections = (long)BitConverter.ToUInt64(elf, 0x28);
+        int size = BitConverter.ToUInt16(elf, 0x3A), count = BitConverter.ToUInt16(elf, 0x3C);
+        var found = new ulong[names.Length];
+        int missing = names.Length;
+        for (int s = 0; s < count; s++)
+        {
+            int header = checked((int)(sections + (long)s * size));
+            // SHT_SYMTAB: the full table, local symbols too; its names are in the section it links to.
+            if (BitConverter.ToUInt32(elf, header + 4) != 2) continue;
+            int offset = checked((int)BitConverter.ToUInt64(elf, header + 0x18));
+            int length = checked((int)BitConverter.ToUInt64(elf, header + 0x20));
+            int link = (int)BitConverter.ToUInt32(elf, header + 0x28);
+            int stringsAt = checked((int)BitConverter.ToUInt64(elf, checked((int)(sections + (long)link * size)) + 0x18));
+            for (int entry = offset; entry + 24 <= offset + length; entry += 24)
+            {
+                // STT_FUNC with a place in the file.
+                if ((elf[entry + 4] & 0xf) != 2 || BitConverter.ToUInt16(elf, entry + 6) == 0) continue;
+                int nameAt = stringsAt + (int)BitConverter.ToUInt32(elf, entry);
+                int end = data[nameAt..].IndexOf((byte)0);
+                if (end <= 0) continue;
+                int index = Array.IndexOf(names, Encoding.ASCII.GetString(elf, nameAt, end));
+                if (index < 0 || found[index] != 0) continue;
+                found[index] = BitConverter.ToUInt64(elf, entry + 8);
+                if (--missing == 0) return found;
+            }
+        }
+        return null;
+    }
+}
