@@ -52,8 +52,9 @@ public sealed class ContentLevelTests
 
     /// <summary>
     /// What each station's view must show, as points of the kitchen (path below the kitchen, offset from it):
-    /// everything the player looks at or taps stays on screen and below the status bar at the top, and the
-    /// station fills the screen: its points spread over at least half of the screen's width or height. A wide
+    /// everything the player looks at or taps stays on screen, below the status bar at the top and above the
+    /// tutorial's hint box at the bottom, and the station fills the screen: its points spread over at least half
+    /// of the screen's width or height. A wide
     /// station seen on the tall screen fills it only if something stands above it, so some views also name the
     /// share of the screen's height their points must span.
     /// </summary>
@@ -67,9 +68,13 @@ public sealed class ContentLevelTests
         { "Gyros/View", 0f, new[] { "Gyros 0.3,0.55,0", "Gyros -0.3,-0.6,0", "Gyros/Top 0,0.3,0", "Gyros/Bottom 0,-0.25,0", "Gyros/Tray 0.4,0,-0.3" } },
         { "Slicer/View", 0f, new[] { "Slicer/Slice 0.25,0.15,0", "Slicer/Slice -0.25,0,0", "Slicer/Rest 0.1,0,0" } },
         { "Sauces/View", 0f, new[] { "Pita/Food -0.2,0,-0.1", "Pita/Food 0.2,0.1,0.1", "Sauces 0.2,0.42,0", "Sauces -0.2,0.68,0" } },
-        { "Pita/View", 0f, new[] { "Pita/Food -0.25,0,-0.375", "Pita/Food 0.25,0,0.375" } },
+        // The pita flat and, rolled, standing up around its filling.
+        { "Pita/View", 0.45f, new[] { "Pita/Food -0.225,0,-0.375", "Pita/Food 0.225,0,0.375", "Pita/Food 0,0.25,0" } },
         { "GrillPress/View", 0f, new[] { "GrillPress/RoastSpots/R0 -0.25,0,-0.12", "GrillPress/RoastSpots/R3 0.25,0.25,0.12", "GrillPress/Lid 0.75,0.8,0" } },
-        { "SausageGrill/View", 0f, new[] { "SausageGrill/Spots/S0 -0.3,0,0", "SausageGrill/Spots/S2 0.3,0.05,0" } },
+        // The whole grill, its front face too, and the sausages on it.
+        { "SausageGrill/View", 0.45f, new[] { "SausageGrill/Box -0.4,-0.07,-0.5", "SausageGrill/Box 0.4,0.07,-0.5", "SausageGrill/Box -0.4,0.07,0.5", "SausageGrill/Box 0.4,0.07,0.5",
+                                              "SausageGrill/Spots/S0 -0.3,0,0", "SausageGrill/Spots/S2 0.3,0.05,0" } },
+        { "SausageGrill/PreviewView", 0.3f, new[] { "SausageGrill/Box -0.4,-0.07,-0.5", "SausageGrill/Box 0.4,0.07,0.5", "SausageGrill/Spots/S0 -0.3,0,0", "SausageGrill/Spots/S2 0.3,0.05,0" } },
     };
 
     [Theory]
@@ -93,7 +98,7 @@ public sealed class ContentLevelTests
             var world = Find(parts[0]).Position + new Vector3(offset[0], offset[1], offset[2]);
             var v = camera.WorldToViewportPoint(world);
             Assert.True(v.Z > camera.nearClip, $"{view}: {point} is behind the camera");
-            Assert.True(v.X is > 0.04f and < 0.96f && v.Y is > 0.04f and < StatusBarBottom, $"{view}: {point} lies at viewport ({v.X:0.00}, {v.Y:0.00})");
+            Assert.True(v.X is > 0.04f and < 0.96f && v.Y is > HintBoxTop and < StatusBarBottom, $"{view}: {point} lies at viewport ({v.X:0.00}, {v.Y:0.00})");
             (left, right, bottom, top) = (Math.Min(left, v.X), Math.Max(right, v.X), Math.Min(bottom, v.Y), Math.Max(top, v.Y));
         }
         Assert.True(Math.Max(right - left, top - bottom) >= 0.5f, $"{view}: the station spans only {right - left:0.00} of the screen's width and {top - bottom:0.00} of its height");
@@ -143,6 +148,9 @@ public sealed class ContentLevelTests
 
     /// <summary>The interface's level number and status bar cover the top fifth of the screen.</summary>
     const float StatusBarBottom = 0.8f;
+
+    /// <summary>The tutorial's hint box covers the bottom seventh of the screen.</summary>
+    const float HintBoxTop = 0.14f;
 
     [Fact]
     public void TheShippedContentHasNoProblems()
