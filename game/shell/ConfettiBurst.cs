@@ -19,6 +19,9 @@ public class ConfettiBurst : Component
     [Serialized] float m_size = 26f;
     [Serialized] Color[] m_colors = Array.Empty<Color>();
     readonly List<(RectTransform piece, Image image, Vector2 velocity, Color color)> m_pieces = new();
+    // Pieces of an earlier burst, put away inactive: every win screen bursts, and a burst of new pieces costs
+    // some 40 KB.
+    readonly List<(RectTransform piece, Image image)> m_spare = new();
     readonly Random m_random = new(20261224);
     float m_age;
 
@@ -32,13 +35,9 @@ public class ConfettiBurst : Component
         m_age = 0f;
         for (int i = 0; i < m_count; i++)
         {
-            var o = new SceneObject("confetti");
-            o.Transform.SetParent(Transform, false);
-            var rt = o.AddComponent<RectTransform>();
+            var (rt, image) = NewPiece();
             float w = m_size * (0.6f + 0.6f * (float)m_random.NextDouble());
             rt.sizeDelta = new Vector2(w, w * (0.4f + 0.4f * (float)m_random.NextDouble()));
-            var image = o.AddComponent<Image>();
-            image.raycastTarget = false;
             var color = m_colors.Length > 0 ? m_colors[m_random.Next(m_colors.Length)] : Color.White;
             image.color = color;
             // Mostly upwards, fanned out to both sides.
@@ -71,10 +70,37 @@ public class ConfettiBurst : Component
 
     protected override void OnDisable() => Clear();
 
+    /// <summary>A piece at the burst's centre, last among its siblings: one put away, else a new one.</summary>
+    (RectTransform piece, Image image) NewPiece()
+    {
+        while (m_spare.Count > 0)
+        {
+            var (piece, image) = m_spare[^1];
+            m_spare.RemoveAt(m_spare.Count - 1);
+            if (!IsAlive(piece) || !IsAlive(image) || piece.Transform.Parent != Transform) continue;
+            piece.anchoredPosition = Vector2.Zero;
+            piece.Transform.SetAsLastSibling();
+            piece.SceneObject.SetActive(true);
+            return (piece, image);
+        }
+        var o = new SceneObject("confetti");
+        o.Transform.SetParent(Transform, false);
+        var rt = o.AddComponent<RectTransform>();
+        var made = o.AddComponent<Image>();
+        made.raycastTarget = false;
+        return (rt, made);
+    }
+
     void Clear()
     {
-        foreach (var (piece, _, _, _) in m_pieces)
-            if (IsAlive(piece)) Destroy(piece.SceneObject);
+        // Put away in reverse, so that the next burst takes them in the order they were made.
+        for (int i = m_pieces.Count - 1; i >= 0; i--)
+        {
+            var (piece, image, _, _) = m_pieces[i];
+            if (!IsAlive(piece)) continue;
+            piece.SceneObject.SetActive(false);
+            m_spare.Add((piece, image));
+        }
         m_pieces.Clear();
     }
 }

@@ -13,6 +13,8 @@ public sealed class EditorCall
     MethodInfo? method;
     PropertyInfo? property;
     Type? resolvedFor;
+    // The resolved operation's one parameter; null when it takes none. Asking the method makes a new array each time.
+    Type? parameterType;
 
     /// <summary>An empty call, as content creates it.</summary>
     public EditorCall() { }
@@ -65,8 +67,8 @@ public sealed class EditorCall
         try
         {
             if (property is not null) property.SetValue(Target, Convert(arg, property.PropertyType));
-            else if (method!.GetParameters().Length == 0) method.Invoke(Target, null);
-            else method.Invoke(Target, new[] { Convert(arg, method.GetParameters()[0].ParameterType) });
+            else if (parameterType is null) method!.Invoke(Target, null);
+            else method!.Invoke(Target, new[] { Convert(arg, parameterType) });
         }
         catch (TargetInvocationException e) when (e.InnerException is not null)
         {
@@ -98,8 +100,8 @@ public sealed class EditorCall
         {
             if (m.Name != Operation || m.IsGenericMethodDefinition) continue;
             var ps = m.GetParameters();
-            if (Kind == EventArgumentKind.None && ps.Length == 0) { method = m; return true; }
-            if (Kind != EventArgumentKind.None && ps.Length == 1 && Accepts(ps[0].ParameterType, argType)) { method = m; return true; }
+            if (Kind == EventArgumentKind.None && ps.Length == 0) { method = m; parameterType = null; return true; }
+            if (Kind != EventArgumentKind.None && ps.Length == 1 && Accepts(ps[0].ParameterType, argType)) { method = m; parameterType = ps[0].ParameterType; return true; }
         }
         if (Kind != EventArgumentKind.None)
         {

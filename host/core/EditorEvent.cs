@@ -30,9 +30,22 @@ public sealed class EditorEvent
     /// <summary>Makes the wired calls, then calls the code listeners.</summary>
     public void Invoke()
     {
-        if (calls.Count > 0)
-            foreach (var call in calls.ToArray()) call.Invoke(null, null);
+        if (calls.Count > 0) InvokeCalls(calls, null, null);
         listeners?.Invoke();
+    }
+
+    /// <summary>Makes each call on a copy of the list, since a call may rewire the event; the copy is lent, as events are raised while the game plays.</summary>
+    internal static void InvokeCalls(List<EditorCall> calls, object? value, Type? type)
+    {
+        var now = ScratchList<EditorCall>.CopyOf(calls);
+        try
+        {
+            for (int i = 0; i < now.Count; i++) now[i].Invoke(value, type);
+        }
+        finally
+        {
+            ScratchList<EditorCall>.Return(now);
+        }
     }
 
     /// <summary>Like <see cref="Invoke"/>, but each call and listener on its own: one that throws is handed to <paramref name="failed"/> and the rest still run.</summary>

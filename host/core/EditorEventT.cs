@@ -27,8 +27,7 @@ public sealed class EditorEvent<T>
     /// <summary>Makes the wired calls with <paramref name="value"/>, then calls the code listeners.</summary>
     public void Invoke(T value)
     {
-        if (calls.Count > 0)
-            foreach (var call in calls.ToArray()) call.Invoke(value, typeof(T));
+        if (calls.Count > 0) EditorEvent.InvokeCalls(calls, value, typeof(T));
         listeners?.Invoke(value);
     }
 }
