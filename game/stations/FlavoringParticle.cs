@@ -35,6 +35,8 @@ public class FlavoringParticle : Component
     {
         if (m_strayTimer.Tick()) WipeIfStray();
         if (m_settleTimer.Tick()) Settle(m_settleOn!);
+        // A settled drop stays on the filling for the rest of the level with nothing to time; a touch wakes it.
+        if (!m_strayTimer.Running && !m_settleTimer.Running) WantsFrameCalls = false;
     }
 
     protected override void OnDisable()
@@ -57,6 +59,7 @@ public class FlavoringParticle : Component
         m_settling = true;
         m_settleOn = filling;
         m_settleTimer.Start(m_consolidationDelay);
+        WantsFrameCalls = true;
     }
 
     void Settle(KebabFilling filling)
@@ -113,6 +116,8 @@ public class FlavoringParticle : Component
         }
 
         public void Stop() => running = false;
+
+        public readonly bool Running => running;
 
         /// <summary>Called every frame: true in the frame the call is due, once.</summary>
         public bool Tick()

@@ -19,6 +19,7 @@ public abstract partial class Component : HostObject
     internal bool enableCalled;
     // Waiting in the engine's first-frame list; a created component that is not active there sleeps until enabled.
     internal bool awaitingStart;
+    internal bool frameResting;
     internal long creationOrder;
     internal List<Routine>? routines;
     internal ComponentHooks hooks = null!;
@@ -54,8 +55,19 @@ public abstract partial class Component : HostObject
     /// <summary>Runs once, before the component's first frame call.</summary>
     protected internal virtual void OnFirstFrame() { }
 
-    /// <summary>Called once per frame while enabled and active.</summary>
+    /// <summary>Called once per frame while enabled and active, unless <see cref="WantsFrameCalls"/> is false.</summary>
     protected internal virtual void OnFrame() { }
+
+    /// <summary>
+    /// Whether the engine makes this component's <see cref="OnFrame"/> call (true at first). A component with
+    /// nothing to do until something happens to it (a contact, a call from another script) turns it off, and
+    /// on again when that happens; the component keeps its place among the frame calls meanwhile.
+    /// </summary>
+    protected bool WantsFrameCalls
+    {
+        get => !frameResting;
+        set => frameResting = !value;
+    }
 
     /// <summary>Called once per frame after every component's <see cref="OnFrame"/>.</summary>
     protected internal virtual void OnAfterFrame() { }
@@ -129,6 +141,7 @@ public abstract partial class Component : HostObject
         started = false;
         enableCalled = false;
         awaitingStart = false;
+        frameResting = false;
         creationOrder = 0;
         routines?.Clear();
         IsDestroyed = false;

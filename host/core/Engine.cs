@@ -209,7 +209,7 @@ public sealed partial class Engine : IDisposable
         for (int i = 0; i < count; i++)
         {
             var c = frameCalls[i];
-            if (c.started && c.IsActiveAndEnabled) Call(c, static x => x.OnFrame(), "OnFrame");
+            if (!c.frameResting && c.started && c.IsActiveAndEnabled) Call(c, static x => x.OnFrame(), "OnFrame");
         }
     }
 

@@ -180,6 +180,27 @@ public class FlavoringMinigameTests
     }
 
     /// <summary>
+    /// A drop that is never wiped away has nothing to time while it falls, so it stops its frame calls; its
+    /// touch of the filling must start them again for it to settle.
+    /// </summary>
+    [Fact]
+    public void ADropWithNothingToTimeWhileItFallsStillSettlesWhenItLands()
+    {
+        using var host = new HeadlessHost();
+        var (filling, drop) = host.Build(() =>
+        {
+            var f = KebabKit.Filling(width: 3f);
+            var d = Drop().Set("m_strayLifetime", 0f);
+            d.Transform.Position = new Vector3(0f, 1f, 0f);
+            return (f, d);
+        });
+        host.StepSeconds(2f);
+        Assert.True(drop.Transform.Parent == filling.flavoringParent, "the drop did not settle");
+        Assert.True(drop.GetComponent<RigidBody>()!.IsKinematic);
+        host.AssertNoErrors();
+    }
+
+    /// <summary>
     /// A dispenser's drops are reused once destroyed: a drop that settled flat on a filling and went with it is
     /// handed out again as a round, falling drop that is no trigger, and it settles afresh where it lands.
     /// </summary>

@@ -272,4 +272,46 @@ public class LifecycleTests
         Assert.Contains("after.frame", journal);
         Assert.Contains(host.Log.Messages(LogSeverity.Error), m => m.StartsWith("t (Thrower).OnFrame: InvalidOperationException: boom"));
     }
+
+    /// <summary>Writes its frame calls into a journal, stops them at its first frame and takes them up again when touched.</summary>
+    sealed class Napper : Component
+    {
+        public List<string> journal = new();
+
+        protected override void OnFrame()
+        {
+            journal.Add("napper.frame");
+            WantsFrameCalls = false;
+        }
+
+        protected override void OnCollisionStart(Collision collision)
+        {
+            journal.Add("napper.touched");
+            WantsFrameCalls = true;
+        }
+    }
+
+    [Fact]
+    public void AComponentThatStopsItsFrameCallsStillGetsItsContactAndResumesInItsOwnPlace()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        PhysicsScene.Floor();
+        AddProbe("before", journal);
+        var napper = PhysicsScene.Sphere("ball", new System.Numerics.Vector3(0f, 1.5f, 0f)).SceneObject.AddComponent<Napper>();
+        napper.journal = journal;
+        AddProbe("behind", journal);
+        host.Step();
+        Assert.Equal(["before.frame", "napper.frame", "behind.frame"], journal.Where(e => e.EndsWith(".frame")));
+        journal.Clear();
+        host.Step(3);
+        Assert.DoesNotContain("napper.frame", journal);
+        // The frame of the touch: contacts come before the frame calls, and the napper's call is back in its place.
+        for (int i = 0; i < 180 && !journal.Contains("napper.touched"); i++)
+        {
+            journal.Clear();
+            host.Step();
+        }
+        Assert.Equal(["napper.touched", "before.frame", "napper.frame", "behind.frame"], journal.Where(e => !e.EndsWith(".after")));
+    }
 }
