@@ -193,7 +193,9 @@ public class CustomersMinigame : MinigameEquipment, IContentFillIn, IContentChec
         var spot = GetNextStikerSpot();
         var camera = Require(CameraRig.camera, nameof(CameraRig) + "." + nameof(CameraRig.camera));
         var start = camera.Transform.Position - Vector3.UnitY;
-        var sticker = SceneObjects.Copy(Require(m_stickerTemplate, nameof(m_stickerTemplate)), start, spot.Rotation, spot).Init(recipe);
+        // A level's stickers stay until it ends; the next level's are those, handed out again.
+        SceneObjects.ReuseCopies(Require(m_stickerTemplate, nameof(m_stickerTemplate)));
+        var sticker = SceneObjects.Copy(m_stickerTemplate, start, spot.Rotation, spot).Init(recipe);
         m_stickers.Add(sticker);
         Tweens.Position(sticker.Transform, m_spots.stickersPreviewSpot.Position, m_timings.stickersTweenDuration);
         yield return new WaitSeconds(m_timings.stickersPreviewDuration + m_timings.stickersTweenDuration);

@@ -557,4 +557,28 @@ public class AnimatorTests
         host.Step();
         Assert.Equal(expected, animator.CurrentStateName);
     }
+
+    /// <summary>Of two curves of one clip on one value, the later one's value is posed, also where it is zero throughout.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OfTwoCurvesOnOneValueTheLaterOneIsPosed(bool zeroLast)
+    {
+        using var host = new HeadlessHost(frameTime: 0.1f);
+        var ramp = Curve("", "localPosition.y", (0f, 1f), (1f, 5f));
+        var zero = Curve("", "localPosition.y", (0f, 0f), (1f, 0f));
+        var controller = Assets.Create<AnimatorController>();
+        controller.states = [new AnimatorState { name = "Both", clip = Clip(1f, true, zeroLast ? [ramp, zero] : [zero, ramp]) }];
+        var animator = host.Build(() =>
+        {
+            var a = new SceneObject("a").AddComponent<Animator>();
+            a.controller = controller;
+            return a;
+        });
+        for (int frame = 1; frame <= 6; frame++)
+        {
+            host.Step();
+            Assert.Equal(zeroLast ? 0f : ramp.Evaluate(frame * 0.1f), animator.Transform.LocalPosition.Y, 5);
+        }
+    }
 }
