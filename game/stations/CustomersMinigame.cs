@@ -33,6 +33,8 @@ public class CustomersMinigame : MinigameEquipment, IContentFillIn, IContentChec
     public struct Timings
     {
         public float customerMoveDuration;
+        // The walk from the counter round to the wait spot behind the board, longer than the others.
+        public float customerWaitWalkDuration;
         public float thoughtGatherDuration;
         public float stickersTweenDuration;
         public float foodTweenDuration;
@@ -176,7 +178,7 @@ public class CustomersMinigame : MinigameEquipment, IContentFillIn, IContentChec
             customer.ConsumeThought();
             yield return StartRoutine(SpawnSticker(customer.OrderRecipe));
             yield return new WaitSeconds(m_timings.thoughtGatherDuration);
-            customer.MoveToPoint(m_waitSpots[m_currentStickerSpotId].Position, m_timings.customerMoveDuration, m_spots.lookAtPoint.Position);
+            customer.MoveToPoint(m_waitSpots[m_currentStickerSpotId].Position, m_timings.customerWaitWalkDuration, m_spots.lookAtPoint.Position);
         }
         m_atCounter = null;
         CurrentStage = Stage.Pick;
