@@ -219,6 +219,8 @@ public sealed class GameRun
         WindowBackend.TryOpen(window, () =>
         {
             content = PrepareContent(contentRoot, record);
+            // Parsed on a thread of its own, which the window does not wait for: the first scene finds its files parsed.
+            System.Threading.Tasks.Task.Run(content.Library.ReadAhead);
             content.Library.Types.ReadAhead();
         }, out var backend, out var error);
         using (backend)

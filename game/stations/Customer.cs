@@ -68,19 +68,32 @@ public class Customer : Component
         return this;
     }
 
-    /// <summary>Walks to <paramref name="point"/> in <paramref name="duration"/> seconds, turning to face <paramref name="lookAt"/> on the way. Returns at once.</summary>
+    /// <summary>Share of a walk spent turning, at its start to the way it goes and at its end to what it looks at.</summary>
+    const float TurnShare = 0.25f;
+
+    /// <summary>
+    /// Walks to <paramref name="point"/> in <paramref name="duration"/> seconds and ends facing <paramref name="lookAt"/>:
+    /// it turns to the way it goes at the start, walks facing it and turns to <paramref name="lookAt"/> at the end,
+    /// so it never walks backwards. A walk to where it stands turns it not at all. Returns at once.
+    /// </summary>
     public void MoveToPoint(Vector3 point, float duration, Vector3 lookAt)
     {
         var animator = Require(m_animator, nameof(m_animator));
         animator.SetFloat(speed_float, 1f);
+        var walk = Tweens.Position(Transform, point, duration).OnComplete(() => animator.SetFloat(speed_float, 0f));
         Quaternion initial = Transform.Rotation;
-        Tweens.Position(Transform, point, duration)
-            .OnStep(p =>
-            {
-                if (Vector3.DistanceSquared(Transform.Position, point) < 1e-10f) return;
-                Transform.Rotation = Rotations.Lerp(initial, Rotations.LookRotation(lookAt - Transform.Position, Vector3.UnitY), p);
-            })
-            .OnComplete(() => animator.SetFloat(speed_float, 0f));
+        if (Facing(point - Transform.Position) is not { } way) return;
+        Quaternion end = Facing(lookAt - point) ?? way;
+        walk.OnStep(p => Transform.Rotation = p < TurnShare ? Rotations.Lerp(initial, way, p / TurnShare)
+            : p > 1f - TurnShare ? Rotations.Lerp(way, end, (p - (1f - TurnShare)) / TurnShare)
+            : way);
+    }
+
+    /// <summary>Upright, facing along <paramref name="direction"/> seen from above; null when it has no such part.</summary>
+    static Quaternion? Facing(Vector3 direction)
+    {
+        var flat = new Vector3(direction.X, 0f, direction.Z);
+        return flat.LengthSquared() < 1e-8f ? null : Rotations.LookRotation(flat, Vector3.UnitY);
     }
 
     /// <summary>Takes <paramref name="food"/> into the hand and reacts to whether it is the ordered dish.</summary>

@@ -33,6 +33,8 @@ public class CustomersMinigame : MinigameEquipment, IContentFillIn, IContentChec
     public struct Timings
     {
         public float customerMoveDuration;
+        // The walk from the counter round to the wait spot behind the board, longer than the others.
+        public float customerWaitWalkDuration;
         public float thoughtGatherDuration;
         public float stickersTweenDuration;
         public float foodTweenDuration;
@@ -176,7 +178,7 @@ public class CustomersMinigame : MinigameEquipment, IContentFillIn, IContentChec
             customer.ConsumeThought();
             yield return StartRoutine(SpawnSticker(customer.OrderRecipe));
             yield return new WaitSeconds(m_timings.thoughtGatherDuration);
-            customer.MoveToPoint(m_waitSpots[m_currentStickerSpotId].Position, m_timings.customerMoveDuration, m_spots.lookAtPoint.Position);
+            customer.MoveToPoint(m_waitSpots[m_currentStickerSpotId].Position, m_timings.customerWaitWalkDuration, m_spots.lookAtPoint.Position);
         }
         m_atCounter = null;
         CurrentStage = Stage.Pick;
@@ -191,7 +193,9 @@ public class CustomersMinigame : MinigameEquipment, IContentFillIn, IContentChec
         var spot = GetNextStikerSpot();
         var camera = Require(CameraRig.camera, nameof(CameraRig) + "." + nameof(CameraRig.camera));
         var start = camera.Transform.Position - Vector3.UnitY;
-        var sticker = SceneObjects.Copy(Require(m_stickerTemplate, nameof(m_stickerTemplate)), start, spot.Rotation, spot).Init(recipe);
+        // A level's stickers stay until it ends; the next level's are those, handed out again.
+        SceneObjects.ReuseCopies(Require(m_stickerTemplate, nameof(m_stickerTemplate)));
+        var sticker = SceneObjects.Copy(m_stickerTemplate, start, spot.Rotation, spot).Init(recipe);
         m_stickers.Add(sticker);
         Tweens.Position(sticker.Transform, m_spots.stickersPreviewSpot.Position, m_timings.stickersTweenDuration);
         yield return new WaitSeconds(m_timings.stickersPreviewDuration + m_timings.stickersTweenDuration);

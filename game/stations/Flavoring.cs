@@ -18,8 +18,7 @@ public class Flavoring : Component
     // Drops are made many times a second while sauce is sprayed; nothing keeps one once it is destroyed.
     protected override void OnCreate()
     {
-        if (IsAlive(m_particleTemplate) && m_particleTemplate.SceneObject.IsTemplate && m_particleTemplate.Transform.Parent is null)
-            SceneObjects.ReuseCopies(m_particleTemplate);
+        if (IsAlive(m_particleTemplate)) SceneObjects.ReuseCopies(m_particleTemplate);
     }
 
     public Flavoring Init(BezierPath path)

@@ -31,6 +31,8 @@ public class Pita : MinigameEquipment
     public override void Prepare(MinigameData data)
     {
         var template = Require(Require(data.recipe, nameof(data.recipe)).filling, nameof(Recipe.filling));
+        // Fillings and kebabs stay until the level ends; the next level's are those, handed out again.
+        SceneObjects.ReuseCopies(template);
         m_kebabFilling = SceneObjects.Copy(template, m_foodParent.Position, m_foodParent.Rotation, m_foodParent);
         m_animator.SceneObject.SetActive(true);
     }
@@ -57,7 +59,8 @@ public class Pita : MinigameEquipment
             if (m_rollProgress > m_disableTopingAt) filling.flavoringParent.SceneObject.SetActive(false);
             yield return null;
         }
-        var kebab = SceneObjects.Copy(Require(m_resultTemplate, nameof(m_resultTemplate)), m_foodParent.Position, Quaternion.Identity);
+        SceneObjects.ReuseCopies(Require(m_resultTemplate, nameof(m_resultTemplate)));
+        var kebab = SceneObjects.Copy(m_resultTemplate, m_foodParent.Position, Quaternion.Identity);
         kebab.filling = filling;
         data.results.Add(kebab);
         Tweens.Position(kebab.Transform, data.kebabPosition, m_kebabTweenDuration);

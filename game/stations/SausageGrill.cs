@@ -34,6 +34,8 @@ public class SausageGrill : MinigameEquipment
         m_roastProgress = 0f;
         m_swipeBurst = null;
         var template = Require(m_template, nameof(m_template));
+        // A level's sausages stay until it ends; the next level's are those, handed out again.
+        SceneObjects.ReuseCopies(template);
         m_sausages = new Sausage[Math.Max(0, m_sausagesCount)];
         for (int i = 0; i < m_sausages.Length; i++)
         {

@@ -65,6 +65,9 @@ public class VegetableSlicer : MinigameEquipment
         m_vegetablesQueue = new Queue<FoodPiece>();
         foreach (var template in recipe.vegetables)
         {
+            // A level's vegetables stay until it ends; the next level's are those, handed out again. Nothing
+            // holds a vegetable past its level.
+            SceneObjects.ReuseCopies(template);
             var vegetable = SceneObjects.Copy(template);
             vegetable.Transform.SetPositionAndRotation(m_spawnPosition.Position, m_spawnPosition.Rotation);
             m_vegetablesQueue.Enqueue(vegetable);

@@ -170,10 +170,25 @@ public sealed partial class Animator
     /// </summary>
     internal static float Wrap(float t, float length)
     {
-        float r = t % length;
+        float r = Remainder(t, length);
         if (!(r >= 0f)) return (r + length) % length;
         float sum = r + length;
         return sum < 2f * length ? sum - length : 0f;
+    }
+
+    /// <summary>
+    /// t % length, to the bit. A float remainder is a slow loop when t is many lengths; for t above 0 and fewer
+    /// than 2^28 lengths it is worked out in doubles. There a quotient of two floats lies further from a whole
+    /// number than the division's rounding reaches, so its floor is the true number of lengths; that number
+    /// times the length has at most 52 bits and the difference is the exact remainder.
+    /// </summary>
+    static float Remainder(float t, float length)
+    {
+        if (!(t > 0f && length > 0f) || float.IsPositiveInfinity(t) || float.IsPositiveInfinity(length)) return t % length;
+        double l = length;
+        double q = t / l;
+        if (q >= 268435456.0) return t % length;
+        return (float)(t - Math.Floor(q) * l);
     }
 
     Transform? Target(string path)

@@ -51,6 +51,8 @@ public sealed partial class Animator
         public required ClipCurve curve;
         public Channel? channel;
         public bool zero;
+        // Another curve of the clip animates the same value (then the order of their samples matters).
+        public bool shared;
     }
 
     /// <summary>
@@ -111,12 +113,20 @@ public sealed partial class Animator
 
     void Sample(AnimationClip clip, float clipTime, float weight)
     {
-        foreach (var b in BindingsOf(clip))
+        var all = BindingsOf(clip);
+        foreach (var b in all)
         {
             var channel = b.channel;
-            if (channel is not null && channel.target.IsDestroyed) channel = b.channel = ChannelFor(b.curve);
+            if (channel is not null && channel.target.IsDestroyed)
+            {
+                channel = b.channel = ChannelFor(b.curve);
+                foreach (var other in all) other.shared = true;
+            }
             if (channel is null) continue;
-            float v = b.zero && channel.everWritten && channel.written == 0f ? 0f : b.curve.Evaluate(clipTime);
+            bool holdsZero = b.zero && channel.everWritten && channel.written == 0f;
+            // Alone, such a curve would only be found to leave its value as it is.
+            if (holdsZero && previous is null && !b.shared) continue;
+            float v = holdsZero ? 0f : b.curve.Evaluate(clipTime);
             if (channel.sampledAt == poseFrame) channel.value += (v - channel.value) * weight;
             else
             {
@@ -135,6 +145,9 @@ public sealed partial class Animator
         {
             found = new Binding[clip.curves.Length];
             for (int i = 0; i < found.Length; i++) found[i] = new Binding { curve = clip.curves[i], channel = ChannelFor(clip.curves[i]), zero = AlwaysZero(clip.curves[i].curve) };
+            for (int i = 0; i < found.Length; i++)
+                for (int j = i + 1; j < found.Length; j++)
+                    if (found[i].channel is { } c && c == found[j].channel) found[i].shared = found[j].shared = true;
             bindings[clip] = found;
         }
         (lastBoundClip, lastBindings) = (clip, found);

@@ -46,7 +46,28 @@ internal sealed class ContentFile
     public ContentNode? Root { get; private set; }
 
     /// <summary>Where this file's problems (and those of anything it pulls in) are collected.</summary>
-    public List<ContentProblem> Problems { get; }
+    public List<ContentProblem> Problems { get; private set; }
+
+    /// <summary>True when the file at <paramref name="fullPath"/> holds just the bytes this was parsed from.</summary>
+    public bool Holds(string fullPath)
+    {
+        try
+        {
+            var info = new System.IO.FileInfo(fullPath);
+            return info.Exists && info.Length == bytes.Length && System.IO.File.ReadAllBytes(fullPath).AsSpan().SequenceEqual(bytes);
+        }
+        catch (Exception e) when (e is System.IO.IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>This file, parsed without problems, with the problems its build finds going to <paramref name="problems"/>.</summary>
+    public ContentFile ReportingTo(List<ContentProblem> problems)
+    {
+        Problems = problems;
+        return this;
+    }
 
     /// <summary>Reads and parses a file; a file that cannot be read is one problem.</summary>
     public static ContentFile Load(string name, string fullPath, List<ContentProblem> problems)

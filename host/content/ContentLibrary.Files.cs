@@ -34,7 +34,7 @@ public sealed partial class ContentLibrary
         if (templates.TryGetValue(path, out var cached)) return cached;
         var entry = new TemplateEntry();
         templates[path] = entry;
-        var file = ContentFile.Load(TemplateFolder + path + TemplateSuffix, full, entry.Problems);
+        var file = Read(TemplateFolder + path + TemplateSuffix, full, entry.Problems);
         if (file.Root is not null)
         {
             var build = new ContentBuild(this, file, hasObjects: true);
@@ -99,7 +99,7 @@ public sealed partial class ContentLibrary
         assetDepth++;
         try
         {
-            var file = ContentFile.Load(AssetFolder + path + AssetSuffix, full, entry.Problems);
+            var file = Read(AssetFolder + path + AssetSuffix, full, entry.Problems);
             if (file.Root is not null) BuildAsset(path, file, entry);
             entry.Building = false;
             assetsToRegister.Add((path, entry));

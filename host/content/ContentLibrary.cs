@@ -79,7 +79,7 @@ public sealed partial class ContentLibrary
 
     ContentBuild? BuildSceneFile(string relative, string full, List<ContentProblem> problems)
     {
-        var file = ContentFile.Load(relative, full, problems);
+        var file = Read(relative, full, problems);
         if (file.Root is null) return null;
         var build = new ContentBuild(this, file, hasObjects: true);
         if (TopLevel(file, "objects", ContentNodeKind.Array, "an array of the scene's objects") is { } objects)

@@ -28,10 +28,11 @@ public static class SceneObjects
     /// the same objects, names, flags, poses and content fields, no routines, tweens or pending destruction,
     /// components that cannot reset themselves made anew. For objects copied and destroyed while the game
     /// plays: whoever uses this keeps no reference to a destroyed copy, since a later copy may be that object.
-    /// A copy that scripts changed in shape (components or children added or removed) is not reused.
+    /// A copy that scripts changed in shape (components or children added or removed) is not reused; other
+    /// reused copies put under it are kept on their own. False, changing nothing, when
+    /// <paramref name="template"/> is not part of a template's root object (a live object copied as a template).
     /// </summary>
-    /// <exception cref="ArgumentException"><paramref name="template"/> is not part of a template's root object.</exception>
-    public static void ReuseCopies(HostObject template) => Engine.Require().ReuseCopiesOf(SourceOf(template));
+    public static bool ReuseCopies(HostObject template) => Engine.Require().ReuseCopiesOf(SourceOf(template));
 
     /// <summary>
     /// An inert template copy of a live object or a template: it gets no lifecycle calls and cannot be

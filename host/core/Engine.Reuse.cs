@@ -13,11 +13,11 @@ public sealed partial class Engine
     // no longer hold their components.
     readonly List<SceneObject> destroyedCopies = new();
 
-    internal void ReuseCopiesOf(SceneObject template)
+    internal bool ReuseCopiesOf(SceneObject template)
     {
-        if (!template.IsTemplate || template.Transform.Parent is not null)
-            throw new ArgumentException($"'{template.ObjectName}' is not the root of a template; only copies of a template's root can be reused", nameof(template));
+        if (!template.IsTemplate || template.Transform.Parent is not null) return false;
         if (!freeCopies.TryGetValue(template, out _)) freeCopies.Add(template, new Stack<SceneObject>());
+        return true;
     }
 
     internal bool ReusesCopiesOf(SceneObject template) => freeCopies.TryGetValue(template, out _);
@@ -55,6 +55,7 @@ public sealed partial class Engine
     /// <summary>
     /// Whether the copy still has the template's objects and component types, all of them its own, none
     /// waiting for a creation or first-frame call: what scripts did to it since is undone when it is reused.
+    /// Other reused copies put under it (sauce on a filling) are no part of it: they are kept on their own.
     /// </summary>
     static bool SameShape(SceneObject copy, SceneObject template, SceneObject root)
     {
@@ -69,11 +70,18 @@ public sealed partial class Engine
         }
         var children = copy.Transform.Children;
         var templateChildren = template.Transform.Children;
-        if (children.Count != templateChildren.Count) return false;
+        int kept = 0;
         for (int i = 0; i < children.Count; i++)
-            if (templateChildren[i].IsDestroyed || !SameShape(children[i].SceneObject, templateChildren[i].SceneObject, root)) return false;
-        return true;
+        {
+            var child = children[i].SceneObject;
+            if (IsOtherCopy(child, root)) continue;
+            if (kept >= templateChildren.Count || templateChildren[kept].IsDestroyed || !SameShape(child, templateChildren[kept].SceneObject, root)) return false;
+            kept++;
+        }
+        return kept == templateChildren.Count;
     }
+
+    static bool IsOtherCopy(SceneObject obj, SceneObject root) => obj.reuseRoot == obj && obj != root;
 
     /// <summary>
     /// Lets a free copy hold nothing of the scene it played in: its objects belong to no scene, the host's
@@ -81,11 +89,13 @@ public sealed partial class Engine
     /// </summary>
     void Release(SceneObject obj)
     {
+        var children = obj.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+            if (IsOtherCopy(children[i].SceneObject, obj.reuseRoot!)) children[i].DetachFromParentForDestroy();
         obj.Scene = TemplateScene;
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
             if (!components[i].ResetForReuse()) obj.ReplaceComponent(i, components[i]);
-        var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++) Release(children[i].SceneObject);
     }
 

@@ -105,6 +105,15 @@ public sealed class ParticleSystem : Component
     /// <summary>Removes every live particle.</summary>
     public void Clear() => live.Clear();
 
+    // The particle list is kept with its room: a copy's system bursts again without growing it anew.
+    internal override bool ResetForReuse()
+    {
+        live.Clear();
+        emitDebt = 0f;
+        IsEmitting = false;
+        return true;
+    }
+
     /// <inheritdoc/>
     protected internal override void OnEnable()
     {

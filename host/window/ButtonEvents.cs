@@ -69,18 +69,22 @@ static unsafe class ButtonEvents
         try
         {
             if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)) return false;
-            if (!NativeLibrary.TryGetExport(library, "InitWindow", out var anchor)) return false;
+            if (!NativeLibrary.TryGetExport(library, "InitWindow", out var anchor) || !NativeLibrary.TryGetExport(library, "CloseWindow", out var check)) return false;
             if (MappedFile(anchor) is not { } path) return false;
-            var symbols = ElfFunctions(File.ReadAllBytes(path), "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback");
+            var symbols = ElfFunctions(File.ReadAllBytes(path), "InitWindow", "CloseWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback");
             if (symbols is null) return false;
-            // The symbol table gives places from the library's base; the exported function says where that base is.
+            // The symbol table gives places from the library's base; one exported function says where that base
+            // is, and a second one that the file read is the library loaded.
             nint bottom = anchor - (nint)symbols[0];
-            currentContext = bottom + (nint)symbols[1];
-            setButtonCallback = bottom + (nint)symbols[2];
+            if (bottom + (nint)symbols[1] != check) return false;
+            currentContext = bottom + (nint)symbols[2];
+            setButtonCallback = bottom + (nint)symbols[3];
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or BadImageFormatException or ArgumentException or IndexOutOfRangeException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // A library or a symbol table other than the one this reads (a stripped build, a changed layout):
+            // the window reads raylib's state as before.
             return false;
         }
     }

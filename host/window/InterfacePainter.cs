@@ -50,16 +50,28 @@ sealed class InterfacePainter
 
     public InterfacePainter(GpuResources gpu) => this.gpu = gpu;
 
-    public void Draw(Engine engine, int screenHeight)
+    /// <summary>
+    /// Draws the draw list into the game's screen of <paramref name="screenWidth"/> × <paramref name="screenHeight"/>
+    /// pixels, with the projection mapping those pixels from the top-left corner in force. World canvases are
+    /// depth-tested against the world drawn before, so a nearer object hides them; screen canvases lie on top.
+    /// </summary>
+    public void Draw(Engine engine, int screenWidth, int screenHeight)
     {
         // Text sizes are measured through the same parents as the rectangles.
         UiLayout.BeginMeasuring();
+        Canvas? canvas = null;
+        bool depthTested = false;
         try
         {
             var items = InterfaceSystem.Of(engine).DrawList();
             for (int i = 0; i < items.Count; i++)
             {
                 var item = items[i];
+                if (item.Canvas != canvas)
+                {
+                    canvas = item.Canvas;
+                    depthTested = DepthTest(canvas, depthTested, screenWidth, screenHeight);
+                }
                 switch (item.Graphic)
                 {
                     case Image image:
@@ -73,8 +85,86 @@ sealed class InterfacePainter
         }
         finally
         {
+            if (depthTested) DepthTest(null, true, screenWidth, screenHeight);
             UiLayout.EndMeasuring();
         }
+    }
+
+    /// <summary>
+    /// Puts the depth test for <paramref name="canvas"/>'s drawing in force and tells whether it is on: on, at the
+    /// canvas's plane, for a world canvas the main camera sees; off for the rest. The drawing waiting in the batch
+    /// is drawn first, under the test it was made for.
+    /// </summary>
+    bool DepthTest(Canvas? canvas, bool wasOn, int screenWidth, int screenHeight)
+    {
+        bool on = canvas is { renderMode: CanvasRenderMode.WorldSpace } && Camera.Main is { } cam
+            && PlaneDepth(canvas, cam, screenWidth, screenHeight);
+        if (!on && !wasOn) return false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        if (on)
+        {
+            unsafe
+            {
+                fixed (float* m = planeProjection) Rlgl.MultMatrixf(m);
+            }
+            Rlgl.EnableDepthTest();
+            // The canvas's own parts lie on one plane and are drawn in order, so they test against the world only.
+            Rlgl.DisableDepthMask();
+        }
+        else
+        {
+            Rlgl.Ortho(0, screenWidth, screenHeight, 0, 0, 1);
+            Rlgl.DisableDepthTest();
+            Rlgl.EnableDepthMask();
+        }
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        return on;
+    }
+
+    // Column-major, as rlgl takes it: screen pixels to clip space, with the depth of a world canvas's plane.
+    readonly float[] planeProjection = new float[16];
+
+    /// <summary>
+    /// Makes <see cref="planeProjection"/> for a world canvas: x and y as the screen's pixel projection, and as
+    /// depth the depth the camera sees at that pixel on the canvas's plane. On a plane that depth is an affine
+    /// function of the screen point, so it is found from three points of the plane. False when the camera sees
+    /// the plane edge-on or a point of it lies behind the camera.
+    /// </summary>
+    bool PlaneDepth(Canvas canvas, Camera cam, int screenWidth, int screenHeight)
+    {
+        var viewProjection = cam.ViewProjection(screenWidth / (float)screenHeight);
+        var t = canvas.Transform;
+        var area = UiLayout.CanvasArea(canvas);
+        var centre = area.Center;
+        Span<Vector3> p = stackalloc Vector3[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var local = new Vector3(centre.X + (i == 1 ? area.width * 0.5f : 0f), centre.Y + (i == 2 ? area.height * 0.5f : 0f), 0f);
+            var clip = Vector4.Transform(new Vector4(t.TransformPoint(local), 1f), viewProjection);
+            if (clip.W <= 0f) return false;
+            p[i] = new Vector3((clip.X / clip.W + 1f) * 0.5f * screenWidth, (1f - clip.Y / clip.W) * 0.5f * screenHeight, clip.Z / clip.W);
+        }
+        // depth = a·x + b·y + c through the three points.
+        var u = p[1] - p[0];
+        var v = p[2] - p[0];
+        float det = u.X * v.Y - u.Y * v.X;
+        if (MathF.Abs(det) < 1e-3f) return false;
+        float a = (u.Z * v.Y - v.Z * u.Y) / det;
+        float b = (v.Z * u.X - u.Z * v.X) / det;
+        float c = p[0].Z - a * p[0].X - b * p[0].Y;
+        var m = planeProjection;
+        Array.Clear(m);
+        m[0] = 2f / screenWidth;
+        m[2] = a;
+        m[5] = -2f / screenHeight;
+        m[6] = b;
+        m[12] = -1f;
+        m[13] = 1f;
+        m[14] = c;
+        m[15] = 1f;
+        return true;
     }
 
     /// <summary>A rectangle in game-screen pixels from the bottom-left corner, as a native one from the top-left.</summary>

@@ -258,7 +258,7 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
         Rlgl.Ortho(0, options.Width, options.Height, 0, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        ui.Draw(engine, options.Height);
+        ui.Draw(engine, options.Width, options.Height);
         HapticPulsePainter.Draw(engine, options.Width, options.Height);
         DeveloperOverlayPainter.Draw(options.Width, options.Height);
     }

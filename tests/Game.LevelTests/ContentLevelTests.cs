@@ -146,6 +146,51 @@ public sealed class ContentLevelTests
         host.AssertNoErrors();
     }
 
+    /// <summary>
+    /// The thought bubble's picture as circles in its 256-pixel square from the top-left corner (centre x, y and
+    /// radius, its outline included): the cloud and the two puffs trailing to the lower left.
+    /// </summary>
+    static readonly (float x, float y, float r)[] BubbleCircles = { (136f, 116f, 103f), (50f, 206f, 19f), (22f, 238f, 12f) };
+
+    /// <summary>
+    /// In the serve view, with three customers still waiting behind the board, the thought bubble of the one at
+    /// the counter, its trailing puffs too, lies on none of their heads.
+    /// </summary>
+    [Fact]
+    public void AtTheServeTheThoughtBubbleLiesOnNoWaitingCustomersHead()
+    {
+        using var host = new HeadlessHost();
+        CustomersMinigame? counter = null;
+        var outcome = Play(host, "Level24", stopWhen: () =>
+        {
+            counter ??= Scenes.Active.RootObjects.Single(o => o.ObjectName == "Kitchen").Transform.Find("Counter")!.SceneObject.GetComponent<CustomersMinigame>();
+            return counter!.CurrentStage == CustomersMinigame.Stage.Serve && CameraRig.current!.arrived
+                && Scenes.Active.RootObjects.SelectMany(o => o.GetComponentsInChildren<Customer>()).Any(c => c.Transform.Find("Bubble")!.SceneObject.ActiveSelf);
+        });
+        Assert.False(outcome.Completed, "Level24 ended without a serve");
+        // The bubble pops up; without the bot nothing is served meanwhile.
+        host.StepSeconds(1f);
+        var camera = CameraRig.camera!;
+        var customers = Scenes.Active.RootObjects.SelectMany(o => o.GetComponentsInChildren<Customer>()).ToArray();
+        var served = customers.Single(c => c.Transform.Find("Bubble")!.SceneObject.ActiveSelf);
+        var cloud = served.Transform.Find("Bubble/Pop/Cloud")!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+        var waiting = customers.Where(c => c != served).ToArray();
+        Assert.Equal(3, waiting.Length);
+        foreach (var customer in waiting)
+        {
+            var head = customer.Transform.Find("Model/Head")!.Position;
+            var centre = camera.WorldToScreenPoint(head);
+            float radius = Vector3.Distance(centre, camera.WorldToScreenPoint(head + camera.Transform.Right * 0.2f));
+            foreach (var (x, y, r) in BubbleCircles)
+            {
+                var at = new Vector2(cloud.x + x / 256f * cloud.width, cloud.YMax - y / 256f * cloud.height);
+                float gap = Vector2.Distance(at, new Vector2(centre.X, centre.Y)) - r / 256f * cloud.width - radius;
+                Assert.True(gap > 0f, $"the bubble's circle at ({x}, {y}) lies {-gap:0} pixels into {customer.SceneObject.ObjectName}'s head");
+            }
+        }
+        host.AssertNoErrors();
+    }
+
     /// <summary>The interface's level number and status bar cover the top fifth of the screen.</summary>
     const float StatusBarBottom = 0.8f;
 

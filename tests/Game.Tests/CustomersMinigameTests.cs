@@ -96,6 +96,7 @@ public class CustomersMinigameTests
             var timings = new CustomersMinigame.Timings
             {
                 customerMoveDuration = Walk,
+                customerWaitWalkDuration = Walk,
                 thoughtGatherDuration = Short,
                 stickersTweenDuration = Short,
                 foodTweenDuration = Short,
@@ -272,6 +273,26 @@ public class CustomersMinigameTests
         host.Tap(ScreenOf(c, StickerOn(c.stickerSpots[0]).Transform));
         host.StepSeconds(Short + Walk + 0.05f);
         Near(c.station.Transform.Find("rest")!.Position, c.customers[0].Transform.Position);
+    }
+
+    /// <summary>From the counter a customer turns to the way it goes, walks round to its wait spot facing that way and faces the player there.</summary>
+    [Fact]
+    public void ACustomerWalksToItsWaitSpotFacingTheWayAndTurnsToThePlayerThere()
+    {
+        using var host = new HeadlessHost();
+        var c = Build(host, customers: 3, stickerSpots: 4);
+        Start(c.station, c.data);
+        host.StepSeconds(Walk + 0.02f);
+        host.Tap(Centre);
+        // The sticker's flight and the pause after it, then half the walk.
+        host.StepSeconds(4f * Short + Walk / 2f);
+        var customer = c.customers[0].Transform;
+        var way = Vector3.Normalize(c.waitSpots[0].Position - c.counterSpot.Position);
+        Assert.True(Vector3.Dot(customer.Forward, way) > 0.95f, $"half way to its wait spot the customer faces {customer.Forward}, not the way it goes {way}");
+        host.StepSeconds(Walk);
+        Near(c.waitSpots[0].Position, customer.Position);
+        var toPlayer = Vector3.Normalize(c.station.Transform.Find("look at")!.Position - customer.Position);
+        Assert.True(Vector3.Dot(customer.Forward, toPlayer) > 0.99f, $"at its wait spot the customer faces {customer.Forward}, not the player {toPlayer}");
     }
 
     [Fact]

@@ -78,6 +78,7 @@ public class LevelPlayTests
                 .Set("m_timings", new CustomersMinigame.Timings
                 {
                     customerMoveDuration = 0.2f,
+                    customerWaitWalkDuration = 0.2f,
                     thoughtGatherDuration = 0.1f,
                     stickersTweenDuration = 0.1f,
                     foodTweenDuration = 0.1f,

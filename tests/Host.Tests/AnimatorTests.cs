@@ -1,3 +1,4 @@
+using System;
 using System.Linq;
 using System.Collections.Generic;
 using System.Numerics;
@@ -493,18 +494,53 @@ public class AnimatorTests
     [InlineData(0.3f, 1000000.5f)]
     [InlineData(2f, 1.9999999f)]
     [InlineData(2f, -0f)]
+    [InlineData(0.7f, 3f)]
+    [InlineData(1e-3f, 4e8f)]
+    [InlineData(3f, 1e-40f)]
     public void ALoopingClipIsPosedAtItsTimeWrappedIntoTheClip(float length, float normalizedTime)
     {
         using var host = new HeadlessHost();
+        var (animator, ramp) = Ramp(length);
+        Assert.Equal(Wrapped(ramp, normalizedTime * length, length), PosedAt(animator, normalizedTime));
+    }
+
+    [Fact]
+    public void ALoopingClipIsPosedAtItsTimeWrappedIntoTheClipForManyTimes()
+    {
+        using var host = new HeadlessHost();
+        var random = new System.Random(19);
+        foreach (float length in new[] { 2f, 0.3f, 1f / 3f, 0.05f, 7.5f })
+        {
+            var (animator, ramp) = Ramp(length);
+            for (int i = 0; i < 2000; i++)
+            {
+                // Times spread over many orders of size, and times that land on or next to a whole number of lengths.
+                float normalizedTime = i % 2 == 0
+                    ? MathF.Pow(10f, (float)random.NextDouble() * 9f - 3f)
+                    : random.Next(0, 100000) + (i % 3 - 1) * 1e-7f * random.Next(0, 4);
+                float expected = Wrapped(ramp, normalizedTime * length, length);
+                Assert.True(expected == PosedAt(animator, normalizedTime), $"length {length}, normalized time {normalizedTime:R}");
+            }
+        }
+    }
+
+    static (Animator animator, ClipCurve ramp) Ramp(float length)
+    {
         var ramp = new ClipCurve { path = "", property = "localPosition.x", curve = AnimationCurve.Linear(0f, 0f, length, 10f) };
         var controller = Assets.Create<AnimatorController>();
         controller.states = [new AnimatorState { name = "Ramp", clip = Clip(length, true, ramp) }];
         var animator = new SceneObject("ramp").AddComponent<Animator>();
         animator.controller = controller;
+        return (animator, ramp);
+    }
+
+    static float Wrapped(ClipCurve ramp, float t, float length) => ramp.Evaluate(((t % length) + length) % length);
+
+    static float PosedAt(Animator animator, float normalizedTime)
+    {
         animator.Play("Ramp", normalizedTime: normalizedTime);
         animator.Advance(0f);
-        float t = normalizedTime * length;
-        Assert.Equal(ramp.Evaluate(((t % length) + length) % length), animator.Transform.LocalPosition.X);
+        return animator.Transform.LocalPosition.X;
     }
 
     /// <summary>An animator that found no transition for some frames takes one on the frame after any parameter it tests changes.</summary>
@@ -556,5 +592,29 @@ public class AnimatorTests
         }
         host.Step();
         Assert.Equal(expected, animator.CurrentStateName);
+    }
+
+    /// <summary>Of two curves of one clip on one value, the later one's value is posed, also where it is zero throughout.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OfTwoCurvesOnOneValueTheLaterOneIsPosed(bool zeroLast)
+    {
+        using var host = new HeadlessHost(frameTime: 0.1f);
+        var ramp = Curve("", "localPosition.y", (0f, 1f), (1f, 5f));
+        var zero = Curve("", "localPosition.y", (0f, 0f), (1f, 0f));
+        var controller = Assets.Create<AnimatorController>();
+        controller.states = [new AnimatorState { name = "Both", clip = Clip(1f, true, zeroLast ? [ramp, zero] : [zero, ramp]) }];
+        var animator = host.Build(() =>
+        {
+            var a = new SceneObject("a").AddComponent<Animator>();
+            a.controller = controller;
+            return a;
+        });
+        for (int frame = 1; frame <= 6; frame++)
+        {
+            host.Step();
+            Assert.Equal(zeroLast ? 0f : ramp.Evaluate(frame * 0.1f), animator.Transform.LocalPosition.Y, 5);
+        }
     }
 }

@@ -274,10 +274,13 @@ public class RenderTests
     [InlineData("shape")]
     [InlineData("capsule height")]
     [InlineData("reparented")]
+    [InlineData("grandparent turned")]
     public void ARenderersMeshMatrixAndSphereFollowEveryChange(string change)
     {
         using var host = new HeadlessHost();
+        var grandparent = new SceneObject("grandparent");
         var parent = new SceneObject("parent");
+        parent.Transform.SetParent(grandparent.Transform, false);
         var other = new SceneObject("other");
         other.Transform.Position = new Vector3(-4f, 0f, 0f);
         var r = new SceneObject("capsule").AddComponent<MeshRenderer>();
@@ -295,6 +298,7 @@ public class RenderTests
             case "shape": r.shape = PrimitiveShape.Box; break;
             case "capsule height": r.shapeParameter = 3f; break;
             case "reparented": r.Transform.SetParent(other.Transform, false); break;
+            case "grandparent turned": grandparent.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f); break;
         }
         var expected = Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * r.Transform.LocalToWorld;
         var mesh = MeshShapes.For(r.shape, r.shapeParameter);

@@ -53,10 +53,12 @@ public class ReusedCopyTests
         drop.AddComponent<SphereCollider>().Radius = 0.1f;
         drop.AddComponent<RigidBody>().Mass = 0.2f;
         drop.AddComponent<Spinner>().m_rate = 2f;
-        var dot = new SceneObject("Dot");
+        var dot = new SceneObject("Dot") { Layer = 3 };
         dot.Transform.SetParent(drop.Transform, keepWorldPose: false);
         dot.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
         dot.AddComponent<MeshRenderer>();
+        dot.AddComponent<BoxCollider>().Size = new Vector3(0.05f, 0.05f, 0.05f);
+        dot.AddComponent<ParticleSystem>().count = 5;
         drop.Transform.LocalScale = new Vector3(1f, 0.8f, 1f);
         var template = SceneObjects.Template(drop);
         HostObject.Destroy(drop);
@@ -166,6 +168,39 @@ public class ReusedCopyTests
         host.AssertNoErrors();
     }
 
+    /// <summary>Sauce settled on a filling goes with it; both are kept, each for its own template.</summary>
+    [Fact]
+    public void ACopyDestroyedWithAnotherReusedCopyOnItIsKeptAndSoIsTheOther()
+    {
+        using var host = new HeadlessHost();
+        var drop = DropTemplate(host);
+        var filling = host.Build(() =>
+        {
+            var live = new SceneObject("Filling");
+            new SceneObject("Top").Transform.SetParent(live.Transform, keepWorldPose: false);
+            var template = SceneObjects.Template(live);
+            HostObject.Destroy(live);
+            return template;
+        });
+        SceneObjects.ReuseCopies(drop);
+        SceneObjects.ReuseCopies(filling);
+        var firstFilling = SceneObjects.Copy(filling);
+        var firstDrop = SceneObjects.Copy(drop);
+        host.Step();
+        firstDrop.Transform.SetParent(firstFilling.Transform.GetChild(0), keepWorldPose: true);
+        HostObject.Destroy(firstFilling);
+        host.Step();
+
+        var nextFilling = SceneObjects.Copy(filling);
+        var nextDrop = SceneObjects.Copy(drop);
+        Assert.Same(firstFilling, nextFilling);
+        Assert.Same(firstDrop, nextDrop);
+        Assert.Equal(0, nextFilling.Transform.GetChild(0).ChildCount);
+        Assert.Null(nextDrop.Transform.Parent);
+        host.Step();
+        host.AssertNoErrors();
+    }
+
     [Fact]
     public void AFreeCopyHoldsNothingOfTheSceneItPlayedIn()
     {
@@ -201,9 +236,13 @@ public class ReusedCopyTests
         using var host = new HeadlessHost();
         var template = DropTemplate(host);
         var live = new SceneObject("live");
-        Assert.Throws<ArgumentException>(() => SceneObjects.ReuseCopies(live));
-        Assert.Throws<ArgumentException>(() => SceneObjects.ReuseCopies(template.Transform.GetChild(0).SceneObject));
-        SceneObjects.ReuseCopies(template.GetComponent<Spinner>()!);
+        Assert.False(SceneObjects.ReuseCopies(live));
+        Assert.False(SceneObjects.ReuseCopies(template.Transform.GetChild(0).SceneObject));
+        Assert.True(SceneObjects.ReuseCopies(template.GetComponent<Spinner>()!));
+        var first = SceneObjects.Copy(live);
+        HostObject.Destroy(first);
+        host.Step();
+        Assert.NotSame(first, SceneObjects.Copy(live));
     }
 
     // Counters and stamps from the engine's clocks differ in number but not in meaning; so does a world matrix

@@ -221,6 +221,50 @@ public class WindowSmokeTests
         }
     }
 
+    /// <summary>
+    /// A world canvas is drawn into the world's depth: its text is hidden where a box stands nearer the camera,
+    /// and still shows over the board 5 mm behind it; a screen canvas's patch lies over the box.
+    /// </summary>
+    [WindowFact]
+    public void ANearerBoxHidesWorldTextAndScreenInterfaceStaysOnTop()
+    {
+        var png = Path.Combine(Path.GetTempPath(), $"window-world-text-{Guid.NewGuid():N}.png");
+        try
+        {
+            RunSmokeTool(png, "--world-text-scene");
+            var image = PngImage.Read(png);
+            using var host = new HeadlessHost();
+            var scene = WorldTextScene.Build(host.Engine);
+            host.Step();
+            var box = scene.Box.Transform.Position;
+            var half = scene.Box.size / 2f;
+            // The box's front face on screen, a few pixels inside its edges.
+            var low = scene.Camera.WorldToScreenPoint(box + new Vector3(-half.X, -half.Y, -half.Z));
+            var high = scene.Camera.WorldToScreenPoint(box + new Vector3(half.X, half.Y, -half.Z));
+            var text = scene.Text.RectTransform.ScreenRect;
+            static bool Green((byte r, byte g, byte b) c) => c.g > 120 && c.r < 90 && c.b < 90;
+            int behind = 0, beside = 0;
+            for (int y = (int)text.y; y < (int)text.YMax; y++)
+                for (int x = (int)text.x; x < (int)text.XMax; x++)
+                {
+                    var (r, g, b, _) = image.AtScreen(x, y);
+                    if (!Green((r, g, b))) continue;
+                    if (x > low.X + 3 && x < high.X - 3 && y > low.Y + 3 && y < high.Y - 3) behind++;
+                    else if (x > high.X + 3) beside++;
+                }
+            Assert.True(high.X > text.x + 40, $"the box ({low.X:0} … {high.X:0}) covers too little of the text ({text.x:0} … {text.XMax:0}) to tell");
+            Assert.Equal(0, behind);
+            Assert.True(beside > 500, $"only {beside} green text pixels over the board beside the box");
+            var patch = scene.Patch.RectTransform.ScreenRect;
+            AssertFamily(image, patch.Center.X, patch.Center.Y, "the screen canvas's red patch over the box", c => c.r > 200 && c.g < 60 && c.b < 60);
+            AssertFamily(image, (low.X + high.X) / 2f, low.Y + 10, "the blue box", c => c.b > 180 && c.r < 60);
+        }
+        finally
+        {
+            File.Delete(png);
+        }
+    }
+
     static double Brightness(PngImage image, Camera camera, Vector3 world)
     {
         var at = camera.WorldToScreenPoint(world);

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics;
 using System.Globalization;
 using System.IO;
 using System.Linq;
@@ -15,12 +16,16 @@ namespace Bench;
 /// customers copied 19 times to stand idle out of sight (20× the customers), in turns within one process.
 /// Prints per-frame time and managed allocation of both and their ratio: the median of the rounds' ratios,
 /// since one round's figure moves with whatever else the machine does meanwhile.
+/// The plays run in a child process with tiered compilation off, as the shipped build runs: with tiering,
+/// a frame's cost follows how far its code has tiered up, and on a busy machine the background compiler
+/// takes many plays to get there, so the two sides were measured in different code.
 /// </summary>
 public sealed class CrowdBenchmark : IBenchmark
 {
     const int Copies = 19;
     const int Rounds = 7;
-    const int WarmUps = 6;
+    const int WarmUps = 2;
+    const string Untiered = "DOTNET_TieredCompilation";
 
     public string Name => "crowd";
 
@@ -28,8 +33,13 @@ public sealed class CrowdBenchmark : IBenchmark
 
     public void Run()
     {
-        // Warm-up runs of each, so that neither measured side pays for compiling the game: the code tiers up
-        // over the first plays, and the per-frame figures settle only after some seconds of play.
+        if (Environment.GetEnvironmentVariable(Untiered) != "0")
+        {
+            RunUntiered();
+            return;
+        }
+        Console.WriteLine("(tiered compilation off)");
+        // Warm-up runs of each, so that neither measured side pays for first calls.
         for (int i = 0; i < WarmUps; i++)
         {
             Play(crowd: false, levels: "4");
@@ -52,6 +62,20 @@ public sealed class CrowdBenchmark : IBenchmark
             "ratio 20x/normal: frame_mean={0:0.00} frame_median={1:0.00} (goal <= 1.3; median of {2} rounds, each round's ratios {3})",
             Median(means), Median(medians), Rounds,
             string.Join(" ", means.Zip(medians, (a, b) => string.Format(CultureInfo.InvariantCulture, "{0:0.00}/{1:0.00}", a, b)))));
+    }
+
+    /// <summary>Runs this benchmark again in a child process with tiered compilation off, passing on what it prints.</summary>
+    static void RunUntiered()
+    {
+        string host = Environment.ProcessPath ?? "dotnet";
+        var start = new ProcessStartInfo(host);
+        // Started as "dotnet bench.dll", the child needs the assembly; started as the bench's own executable, it does not.
+        if (Path.GetFileNameWithoutExtension(host) == "dotnet") start.ArgumentList.Add(typeof(CrowdBenchmark).Assembly.Location);
+        start.ArgumentList.Add("crowd");
+        start.Environment[Untiered] = "0";
+        using var child = Process.Start(start) ?? throw new InvalidOperationException($"{host} could not be started");
+        child.WaitForExit();
+        if (child.ExitCode != 0) throw new InvalidOperationException($"the crowd benchmark's child process exited with {child.ExitCode}");
     }
 
     static double Median(List<double> values)

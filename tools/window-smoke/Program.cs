@@ -8,7 +8,8 @@ namespace WindowSmoke;
 /// scene, or with <c>--shadow-scene on|off</c> the box over a floor with shadows on or off, or with
 /// <c>--shadow-scene moved</c> shadows on and the box moved once half-way (it then says how many times the
 /// shadow map was drawn), or with <c>--facing-scene</c> boxes hiding boxes seen from inside a room, or with
-/// <c>--particle-scene</c> two pictured particles, one behind the other. With
+/// <c>--particle-scene</c> two pictured particles, one behind the other, or with <c>--world-text-scene</c> a
+/// world canvas's text with a box in front of part of it. With
 /// <c>--window-picture FILE</c> the window is made twice as wide first and what it shows, bars and all, is
 /// saved there too.
 /// </summary>
@@ -19,6 +20,7 @@ public static class Program
         string? shadowScene = null;
         bool facingScene = false;
         bool particleScene = false;
+        bool worldTextScene = false;
         string? windowPicture = null;
         bool usable = args.Length > 0 && !args[^1].StartsWith('-');
         for (int i = 0; usable && i < args.Length - 1; i += 2)
@@ -33,6 +35,11 @@ public static class Program
                 particleScene = true;
                 i--;
             }
+            else if (args[i] == "--world-text-scene")
+            {
+                worldTextScene = true;
+                i--;
+            }
             else if (i + 1 >= args.Length - 1) usable = false;
             else if (args[i] == "--shadow-scene" && args[i + 1] is "on" or "off" or "moved") shadowScene = args[i + 1];
             else if (args[i] == "--window-picture") windowPicture = args[i + 1];
@@ -40,7 +47,7 @@ public static class Program
         }
         if (!usable)
         {
-            Console.Error.WriteLine("usage: window-smoke [--shadow-scene on|off|moved | --facing-scene | --particle-scene] [--window-picture WINDOW.png] OUTPUT.png");
+            Console.Error.WriteLine("usage: window-smoke [--shadow-scene on|off|moved | --facing-scene | --particle-scene | --world-text-scene] [--window-picture WINDOW.png] OUTPUT.png");
             return 2;
         }
         Log.AddSink(new ConsoleLogSink());
@@ -55,6 +62,7 @@ public static class Program
             var shadows = shadowScene is null ? null : ShadowScene.Build(engine, shadowScene != "off");
             if (facingScene) FacingScene.Build(engine);
             else if (particleScene) ParticleScene.Build(engine);
+            else if (worldTextScene) WorldTextScene.Build(engine);
             else if (shadows is null) DemoScene.Build(engine);
             if (windowPicture is not null) backend.SetWindowSize(backend.ScreenWidth * 2, backend.ScreenHeight);
             // A fixed frame time makes the picture the same on slow and fast machines.
