@@ -34,7 +34,7 @@ public static class CodeWarmup
             if (!assemblies.Contains(a)) assemblies.Add(a);
         assemblies.Add(typeof(Raylib_cs.Raylib).Assembly);
         var methods = new List<Method>();
-        var workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+        var workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
         var done = new Task<int>[workers];
         // The list is made on the first worker, so the caller does not wait for the reflection either; the others start once it is there.
         var listed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
