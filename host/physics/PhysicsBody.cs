@@ -23,9 +23,36 @@ internal sealed class PhysicsBody
         native.Tag = this;
     }
 
+    /// <summary>
+    /// This body, which left the world with all its colliders (see <see cref="Leave"/>), as a new one of its
+    /// rigid body on <paramref name="native"/>.
+    /// </summary>
+    public PhysicsBody Rejoin(JBody native)
+    {
+        Native = native;
+        native.Tag = this;
+        syncedAtRoot = false;
+        syncedPosition = default;
+        syncedRotation = default;
+        syncedScale = default;
+        syncedMatrix = default;
+        SyncedVersion = -1;
+        BuiltScale = default;
+        agreedPosition = default;
+        agreedOrientation = default;
+        return this;
+    }
+
+    /// <summary>Lets go of the library body once it left the world, so that a body kept for its rigid body holds none.</summary>
+    public void Leave()
+    {
+        Native.Tag = null;
+        Native = null!;
+    }
+
     public PhysicsWorld World { get; }
 
-    public JBody Native { get; }
+    public JBody Native { get; private set; }
 
     public SceneObject Owner { get; }
 

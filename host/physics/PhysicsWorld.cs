@@ -159,7 +159,9 @@ internal sealed partial class PhysicsWorld : EngineSystem
         if (!(rb.Mass > 0f)) Log.Warning($"'{rb.SceneObject.ObjectName}' has a rigid body of mass {rb.Mass}; it moves with mass 1");
         MarkChanged();
         var native = world.CreateRigidBody();
-        var body = new PhysicsBody(this, native, rb.SceneObject, rb);
+        // The body it had before, when it left this world: rigid bodies of reused copies join again and again.
+        var body = rb.leftBody is { } left && left.World == this ? left.Rejoin(native) : new PhysicsBody(this, native, rb.SceneObject, rb);
+        rb.leftBody = null;
         rb.body = body;
         bodies.Add(body);
         SubscribeContacts(native);
@@ -195,10 +197,13 @@ internal sealed partial class PhysicsWorld : EngineSystem
         rb.ClearPending();
         forceQueue.Remove(rb);
         moveQueue.Remove(rb);
-        var colliders = body.Colliders.ToArray();
+        var colliders = ScratchList<Collider>.CopyOf(body.Colliders);
         foreach (var c in colliders) body.RemoveShape(c);
         RemoveNative(body);
         foreach (var c in colliders) FindBodyFor(c).AddShape(c);
+        ScratchList<Collider>.Return(colliders);
+        body.Leave();
+        rb.leftBody = body;
     }
 
     internal void QueueForce(RigidBody rb) => forceQueue.Add(rb);
