@@ -83,6 +83,12 @@ internal sealed class PhysicsBody
 
     public bool IsStatic => RigidBody is null;
 
+    /// <summary>For a kinematic body: the static and kinematic colliders its own overlap, as found at <see cref="KinematicOverlapsAt"/>.</summary>
+    public List<(Collider Own, Collider Other)>? KinematicOverlaps;
+
+    /// <summary>The world's overlap count when <see cref="KinematicOverlaps"/> was found.</summary>
+    public long KinematicOverlapsAt = -1;
+
     /// <summary>Places the body at its owner's pose and remembers it as agreed.</summary>
     public void PlaceAtTransform()
     {
