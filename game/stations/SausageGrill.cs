@@ -36,11 +36,20 @@ public class SausageGrill : MinigameEquipment
         var template = Require(m_template, nameof(m_template));
         // A level's sausages stay until it ends; the next level's are those, handed out again.
         SceneObjects.ReuseCopies(template);
-        m_sausages = new Sausage[Math.Max(0, m_sausagesCount)];
+        int count = Math.Max(0, m_sausagesCount);
+        if (m_sausages.Length != count) m_sausages = new Sausage[count];
         for (int i = 0; i < m_sausages.Length; i++)
         {
             var spot = GetNextSausageSpot();
-            m_sausages[i] = SceneObjects.Copy(template, spot.Position, spot.Rotation, spot);
+            // The last run's sausages went into its dish: they are laid out raw again rather than left under the new ones.
+            if (IsAlive(m_sausages[i]))
+            {
+                var t = m_sausages[i].Transform;
+                t.SetParent(spot, keepWorldPose: false);
+                t.LocalPosition = Vector3.Zero;
+                t.LocalRotation = Quaternion.Identity;
+            }
+            else m_sausages[i] = SceneObjects.Copy(template, spot.Position, spot.Rotation, spot);
             m_sausages[i].SetBlend(0f);
         }
         StartRoutine(Roast(data, onComplete));

@@ -23,9 +23,36 @@ internal sealed class PhysicsBody
         native.Tag = this;
     }
 
+    /// <summary>
+    /// This body, which left the world with all its colliders (see <see cref="Leave"/>), as a new one of its
+    /// rigid body on <paramref name="native"/>.
+    /// </summary>
+    public PhysicsBody Rejoin(JBody native)
+    {
+        Native = native;
+        native.Tag = this;
+        syncedAtRoot = false;
+        syncedPosition = default;
+        syncedRotation = default;
+        syncedScale = default;
+        syncedMatrix = default;
+        SyncedVersion = -1;
+        BuiltScale = default;
+        agreedPosition = default;
+        agreedOrientation = default;
+        return this;
+    }
+
+    /// <summary>Lets go of the library body once it left the world, so that a body kept for its rigid body holds none.</summary>
+    public void Leave()
+    {
+        Native.Tag = null;
+        Native = null!;
+    }
+
     public PhysicsWorld World { get; }
 
-    public JBody Native { get; }
+    public JBody Native { get; private set; }
 
     public SceneObject Owner { get; }
 
@@ -55,6 +82,12 @@ internal sealed class PhysicsBody
     public Vector3 BuiltScale;
 
     public bool IsStatic => RigidBody is null;
+
+    /// <summary>For a kinematic body: the static and kinematic colliders its own overlap, as found at <see cref="KinematicOverlapsAt"/>.</summary>
+    public List<(Collider Own, Collider Other)>? KinematicOverlaps;
+
+    /// <summary>The world's overlap count when <see cref="KinematicOverlaps"/> was found.</summary>
+    public long KinematicOverlapsAt = -1;
 
     /// <summary>Places the body at its owner's pose and remembers it as agreed.</summary>
     public void PlaceAtTransform()

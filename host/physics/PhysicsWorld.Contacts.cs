@@ -101,36 +101,65 @@ internal sealed partial class PhysicsWorld
 
     readonly List<IDynamicTreeProxy> nearby = new();
 
+    // Counts the changes that can alter what a kinematic body overlaps among static and kinematic bodies: any
+    // body placed, reshaped, added, removed or given another motion type, and kinematic bodies moving by their
+    // velocity. A kinematic body's overlaps found at the same count are still what a new test would find.
+    long overlapEpoch;
+
     /// <summary>
     /// The world only tests pairs with a dynamic body, so overlaps of awake kinematic bodies with
-    /// triggers on kinematic or static bodies (or of kinematic triggers with them) are tested here.
+    /// triggers on kinematic or static bodies (or of kinematic triggers with them) are tested here. A body
+    /// that rests in place (a settled drop) keeps what it found until something changes.
     /// </summary>
     void FindKinematicOverlaps()
     {
         if (TriggerCount == 0) return;
         foreach (var native in world.RigidBodies.Active)
         {
-            if (native.MotionType != MotionType.Kinematic || native.Tag is not PhysicsBody body) continue;
-            foreach (var collider in body.Colliders)
+            if (native.MotionType == MotionType.Kinematic && (native.Velocity != JVector.Zero || native.AngularVelocity != JVector.Zero))
             {
-                if (collider.shape is not { } shape) continue;
-                var box = shape.WorldBoundingBox;
-                nearby.Clear();
-                world.DynamicTree.Query(nearby, in box);
-                foreach (var proxy in nearby)
-                {
-                    if (proxy is not RigidBodyShape other || other == shape || !TryGetCollider(other, out var otherCollider)) continue;
-                    if (!collider.IsTrigger && !otherCollider.IsTrigger) continue;
-                    var otherBody = otherCollider.body!;
-                    // Pairs with a dynamic body were seen by the world's own test.
-                    if (otherBody.Native.MotionType == MotionType.Dynamic || !MayTouch(collider, otherCollider)) continue;
-                    var a = body.Native;
-                    var b = otherBody.Native;
-                    if (NarrowPhase.Overlap(in shape, in other, a.Orientation, b.Orientation, a.Position, b.Position)) RecordOverlap(shape.ShapeId, other.ShapeId);
-                }
+                overlapEpoch++;
+                break;
             }
         }
+        foreach (var native in world.RigidBodies.Active)
+        {
+            if (native.MotionType != MotionType.Kinematic || native.Tag is not PhysicsBody body) continue;
+            var found = body.KinematicOverlaps ??= new();
+            if (body.KinematicOverlapsAt != overlapEpoch)
+            {
+                body.KinematicOverlapsAt = overlapEpoch;
+                found.Clear();
+                FindOverlapsOf(body, found);
+            }
+            // Layers can be set apart without moving anything: they are asked each time.
+            foreach (var (mine, other) in found)
+                if (MayTouch(mine, other)) RecordOverlap(mine.shape!.ShapeId, other.shape!.ShapeId);
+        }
         nearby.Clear();
+    }
+
+    /// <summary>The colliders of static and kinematic bodies that a kinematic body's colliders overlap, where one of the two is a trigger.</summary>
+    void FindOverlapsOf(PhysicsBody body, List<(Collider, Collider)> found)
+    {
+        foreach (var collider in body.Colliders)
+        {
+            if (collider.shape is not { } shape) continue;
+            var box = shape.WorldBoundingBox;
+            nearby.Clear();
+            world.DynamicTree.Query(nearby, in box);
+            foreach (var proxy in nearby)
+            {
+                if (proxy is not RigidBodyShape other || other == shape || !TryGetCollider(other, out var otherCollider)) continue;
+                if (!collider.IsTrigger && !otherCollider.IsTrigger) continue;
+                var otherBody = otherCollider.body!;
+                // Pairs with a dynamic body were seen by the world's own test.
+                if (otherBody.Native.MotionType == MotionType.Dynamic || otherBody == body) continue;
+                var a = body.Native;
+                var b = otherBody.Native;
+                if (NarrowPhase.Overlap(in shape, in other, a.Orientation, b.Orientation, a.Position, b.Position)) found.Add((collider, otherCollider));
+            }
+        }
     }
 
     static bool IsResting(Collider c) => c.body is null || c.body.IsStatic || !c.body.Native.IsActive;

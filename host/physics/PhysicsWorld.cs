@@ -157,9 +157,11 @@ internal sealed partial class PhysicsWorld : EngineSystem
     {
         if (rb.body is not null) return;
         if (!(rb.Mass > 0f)) Log.Warning($"'{rb.SceneObject.ObjectName}' has a rigid body of mass {rb.Mass}; it moves with mass 1");
-        changedSinceStep = true;
+        MarkChanged();
         var native = world.CreateRigidBody();
-        var body = new PhysicsBody(this, native, rb.SceneObject, rb);
+        // The body it had before, when it left this world: rigid bodies of reused copies join again and again.
+        var body = rb.leftBody is { } left && left.World == this ? left.Rejoin(native) : new PhysicsBody(this, native, rb.SceneObject, rb);
+        rb.leftBody = null;
         rb.body = body;
         bodies.Add(body);
         SubscribeContacts(native);
@@ -195,10 +197,13 @@ internal sealed partial class PhysicsWorld : EngineSystem
         rb.ClearPending();
         forceQueue.Remove(rb);
         moveQueue.Remove(rb);
-        var colliders = body.Colliders.ToArray();
+        var colliders = ScratchList<Collider>.CopyOf(body.Colliders);
         foreach (var c in colliders) body.RemoveShape(c);
         RemoveNative(body);
         foreach (var c in colliders) FindBodyFor(c).AddShape(c);
+        ScratchList<Collider>.Return(colliders);
+        body.Leave();
+        rb.leftBody = body;
     }
 
     internal void QueueForce(RigidBody rb) => forceQueue.Add(rb);
@@ -232,7 +237,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
 
     void RemoveNative(PhysicsBody body)
     {
-        changedSinceStep = true;
+        MarkChanged();
         bodies.Remove(body);
         if (body.IsStatic) staticBodies.Remove(body.Owner);
         UnsubscribeContacts(body.Native);
@@ -273,7 +278,12 @@ internal sealed partial class PhysicsWorld : EngineSystem
         return true;
     }
 
-    internal void MarkChanged() => changedSinceStep = true;
+    /// <summary>Something was placed, reshaped, added, removed, pushed or moved: the next step runs, and kept overlaps are looked for again.</summary>
+    internal void MarkChanged()
+    {
+        changedSinceStep = true;
+        overlapEpoch++;
+    }
 
     /// <summary>
     /// A world where every body sleeps and nothing was touched since the last step stays as it is; its step
@@ -305,7 +315,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
     void ApplyForces()
     {
         // A body woken here joins the active bodies only in the coming step.
-        if (forceQueue.Count > 0) changedSinceStep = true;
+        if (forceQueue.Count > 0) MarkChanged();
         foreach (var rb in forceQueue)
         {
             if (rb.body is { } body && !rb.IsKinematic)
@@ -321,7 +331,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
 
     void ApplyMoves(float step)
     {
-        if (moveQueue.Count > 0) changedSinceStep = true;
+        if (moveQueue.Count > 0) MarkChanged();
         foreach (var rb in moveQueue)
         {
             if (rb.body is not { } body) continue;

@@ -18,6 +18,8 @@ public sealed class RigidBody : Component
     [Serialized] bool m_useGravity = true;
 
     internal PhysicsBody? body;
+    // Its body from when it was last in the world, taken again when it joins.
+    internal PhysicsBody? leftBody;
     internal Vector3 pendingVelocityChange;
     internal bool hasPendingForce;
     internal Vector3? moveTarget;

@@ -84,6 +84,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Emits <paramref name="n"/> particles now.</summary>
     public void Emit(int n)
     {
+        WantsFrameCalls = true;
         var origin = Transform.Position;
         var rotation = Transform.Rotation;
         float cosSpread = MathF.Cos(Math.Clamp(spread, 0f, 180f) * MathF.PI / 180f);
@@ -147,7 +148,12 @@ public sealed class ParticleSystem : Component
             p.position += p.velocity * dt;
             live[i] = p;
         }
-        if (!IsEmitting) return;
+        if (!IsEmitting)
+        {
+            // Nothing alive and nothing to emit: no frame call until the next burst.
+            if (live.Count == 0) WantsFrameCalls = false;
+            return;
+        }
         emitDebt += rate * dt;
         int n = (int)emitDebt;
         emitDebt -= n;

@@ -89,7 +89,7 @@ public class SausageGrillTests
     }
 
     [Fact]
-    public void TwoSpotsAndThreeSausagesGiveZeroOneZeroAndTheNextRunStartsAtOne()
+    public void TwoSpotsAndThreeSausagesGiveZeroOneZeroAndTheNextRunStartsAtOneWithTheGrillLaidAfresh()
     {
         using var host = new HeadlessHost();
         var k = Build(host, amount: 8f);
@@ -101,6 +101,11 @@ public class SausageGrillTests
         var sausages = k.spots.SelectMany(s => s.GetComponentsInChildren<Sausage>()).ToArray();
         Assert.All(sausages, s => Assert.Equal(90f, Rotations.Angle(Quaternion.Identity, s.Transform.LocalRotation), 1));
         Start(k.station, k.data);
-        Assert.Equal(new[] { 3, 3 }, k.spots.Select(s => s.ChildCount));
+        Assert.Equal(new[] { 1, 2 }, k.spots.Select(s => s.ChildCount));
+        Assert.All(k.spots.SelectMany(s => s.GetComponentsInChildren<Sausage>()), s =>
+        {
+            Assert.Equal(0f, Rotations.Angle(Quaternion.Identity, s.Transform.LocalRotation), 1);
+            Near(s.Transform.Parent!.Position, s.Transform.Position);
+        });
     }
 }

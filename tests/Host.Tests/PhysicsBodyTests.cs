@@ -321,4 +321,35 @@ public class PhysicsBodyTests
         Assert.InRange(after.Point.Y, expectedTop - 0.1f, expectedTop + 0.1f);
         host.AssertNoErrors();
     }
+
+    /// <summary>
+    /// A rigid body switched off while it falls and on again elsewhere, scaled and stopped, starts there as a
+    /// new body would: with its shape at the new scale, landing on the floor, falling asleep with it.
+    /// </summary>
+    [Fact]
+    public void ARigidBodySwitchedOffAndOnAgainElsewhereJoinsTheWorldAsANewBody()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScene.Floor();
+        var moved = PhysicsScene.Box("moved", new Vector3(0f, 3f, 0f));
+        host.StepSeconds(0.4f);
+        moved.Enabled = false;
+        // Switched off, it keeps its velocity for when it is on again; stopped here, it starts from rest.
+        moved.Velocity = Vector3.Zero;
+        moved.AngularVelocity = Vector3.Zero;
+        moved.Transform.Position = new Vector3(2f, 1f, 0f);
+        moved.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        moved.Enabled = true;
+        var fresh = PhysicsScene.Box("fresh", new Vector3(-2f, 1f, 0f));
+        fresh.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        for (int frame = 0; frame < 90; frame++)
+        {
+            host.Step();
+            Assert.Equal(fresh.Transform.Position.Y, moved.Transform.Position.Y, 4);
+            Assert.Equal(fresh.IsSleeping, moved.IsSleeping);
+        }
+        Assert.Equal(0.2f, moved.Transform.Position.Y, 0.02f);
+        Assert.Equal(2f, moved.Transform.Position.X, 0.01f);
+        host.AssertNoErrors();
+    }
 }

@@ -113,6 +113,51 @@ public class PhysicsContactTests
         Assert.Equal(new[] { "enter mover", "exit mover" }, log.journal);
     }
 
+    /// <summary>
+    /// A kinematic trigger that rests in place keeps the overlaps it found, so each way the world around it can
+    /// change must still be heard: something placed or moved onto it, it placed away, layers set apart.
+    /// </summary>
+    [Theory]
+    [InlineData("nothing", false, new string[0])]
+    [InlineData("a static box placed onto it", false, new[] { "enter other" })]
+    [InlineData("a kinematic box moved onto it", false, new[] { "enter other" })]
+    [InlineData("a kinematic box gliding onto it", false, new[] { "enter other" })]
+    [InlineData("it placed away", true, new[] { "exit other" })]
+    [InlineData("their layers set apart", true, new[] { "exit other" })]
+    public void AKinematicTriggerRestingInPlaceHearsEachChangeAroundIt(string change, bool touchingAtFirst, string[] heard)
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        Physics.Gravity = Vector3.Zero;
+        var zone = PhysicsScene.Box("zone", Vector3.Zero, 1f, kinematic: true);
+        zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+        zone.SceneObject.Layer = 8;
+        var log = zone.SceneObject.AddComponent<ContactRecorder>();
+        var start = touchingAtFirst ? Vector3.Zero : new Vector3(3f, 0f, 0f);
+        var other = new SceneObject("other");
+        other.Transform.Position = start;
+        other.AddComponent<BoxCollider>().Size = new Vector3(0.5f);
+        other.Layer = 9;
+        RigidBody? mover = change.StartsWith("a kinematic") ? other.AddComponent<RigidBody>() : null;
+        if (mover is not null) mover.IsKinematic = true;
+        host.Step(5);
+        Assert.Equal(touchingAtFirst ? new[] { "enter other" } : new string[0], log.journal);
+        log.journal.Clear();
+        switch (change)
+        {
+            case "a static box placed onto it": other.Transform.Position = Vector3.Zero; break;
+            case "it placed away": zone.Transform.Position = new Vector3(-3f, 0f, 0f); break;
+            case "their layers set apart": Physics.IgnoreLayerCollision(8, 9); break;
+            case "a kinematic box gliding onto it": mover!.Velocity = new Vector3(-15f, 0f, 0f); break;
+        }
+        for (int i = 1; i <= 10; i++)
+        {
+            if (change == "a kinematic box moved onto it") mover!.MovePosition(start * (1f - i / 10f));
+            host.Step();
+        }
+        Assert.False(zone.IsSleeping);
+        Assert.Equal(heard, log.journal);
+    }
+
     [Fact]
     public void ABodyRestingInsideATriggerFallsAsleepWithoutLeavingIt()
     {
