@@ -4,6 +4,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.IO;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Threading;
 using System.Threading.Tasks;
 
@@ -15,7 +16,7 @@ namespace Host;
 /// the first contact each stopped a frame for tens of milliseconds to compile what they ran. Code compiled
 /// ahead of time has nothing to do here.
 /// </summary>
-public static class CodeWarmup
+public static partial class CodeWarmup
 {
     const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
 
@@ -43,6 +44,7 @@ public static class CodeWarmup
             int first = w;
             done[w] = Task.Factory.StartNew(() =>
             {
+                GiveWay();
                 if (first == 0)
                 {
                     try { List(assemblies, methods); }
@@ -54,6 +56,23 @@ public static class CodeWarmup
         }
         return Task.WhenAll(done).ContinueWith(static t => Sum(t.Result), TaskScheduler.Default);
     }
+
+    /// <summary>
+    /// Compiling ahead is to take only what the game leaves idle: on a busy machine the window's own start comes
+    /// first. Linux sets a thread's nice value by its id (the runtime's thread priority does nothing there).
+    /// </summary>
+    static void GiveWay()
+    {
+        const int PrioProcess = 0, Nice = 10;
+        if (OperatingSystem.IsLinux()) _ = SetPriority(PrioProcess, GetThreadId(), Nice);
+        else Thread.CurrentThread.Priority = ThreadPriority.Lowest;
+    }
+
+    [LibraryImport("libc", EntryPoint = "setpriority")]
+    private static partial int SetPriority(int which, int who, int priority);
+
+    [LibraryImport("libc", EntryPoint = "gettid")]
+    private static partial int GetThreadId();
 
     static int Sum(int[] counts)
     {

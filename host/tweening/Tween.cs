@@ -1,4 +1,5 @@
 using System;
+using System.Numerics;
 
 namespace Host;
 
@@ -10,7 +11,15 @@ namespace Host;
 /// </summary>
 public sealed class Tween
 {
-    readonly Action<float> apply;
+    // What a tween of a transform moves, from where to where: these need no closure, and they are started
+    // all the time while the game plays. Any other tween applies its value through a delegate.
+    internal enum Channel { Custom, Position, LocalPosition, LocalScale, Rotation, LocalRotation, PositionTowards }
+
+    readonly Action<float>? apply;
+    readonly Channel channel;
+    readonly Vector3 fromPoint, toPoint;
+    readonly Quaternion fromTurn, toTurn;
+    readonly Transform? destination;
     Action<float>? onStep;
     Action? onComplete;
     Ease ease = Ease.Linear;
@@ -23,6 +32,27 @@ public sealed class Tween
         Target = target;
         Duration = duration;
         this.apply = apply;
+    }
+
+    /// <summary>A tween of a transform's position or scale (or its position towards <paramref name="towards"/>, from <paramref name="from"/>).</summary>
+    internal Tween(Transform target, float duration, Channel channel, Vector3 from, Vector3 to, Transform? towards = null)
+    {
+        Target = target;
+        Duration = duration;
+        this.channel = channel;
+        fromPoint = from;
+        toPoint = to;
+        destination = towards;
+    }
+
+    /// <summary>A tween of a transform's rotation.</summary>
+    internal Tween(Transform target, float duration, Channel channel, Quaternion from, Quaternion to)
+    {
+        Target = target;
+        Duration = duration;
+        this.channel = channel;
+        fromTurn = from;
+        toTurn = to;
     }
 
     /// <summary>The object the tween animates; <see cref="Tweens.Cancel"/> finds tweens by it.</summary>
@@ -84,7 +114,7 @@ public sealed class Tween
         float fraction = Duration <= 0f ? 1f : Math.Clamp(legElapsed / Duration, 0f, 1f);
         bool forward = legsDone % 2 == 0;
         float eased = EaseCurves.Evaluate(ease, fraction);
-        apply(forward ? eased : 1f - eased);
+        Apply(forward ? eased : 1f - eased);
         onStep?.Invoke(fraction);
         if (!IsPlaying || fraction < 1f) return;
         legsDone++;
@@ -95,5 +125,21 @@ public sealed class Tween
         }
         IsPlaying = false;
         onComplete?.Invoke();
+    }
+
+    void Apply(float p)
+    {
+        switch (channel)
+        {
+            case Channel.Custom: apply!(p); break;
+            case Channel.Position: ((Transform)Target).Position = Vector3.Lerp(fromPoint, toPoint, p); break;
+            case Channel.LocalPosition: ((Transform)Target).LocalPosition = Vector3.Lerp(fromPoint, toPoint, p); break;
+            case Channel.LocalScale: ((Transform)Target).LocalScale = Vector3.Lerp(fromPoint, toPoint, p); break;
+            case Channel.Rotation: ((Transform)Target).Rotation = Quaternion.Slerp(fromTurn, toTurn, p); break;
+            case Channel.LocalRotation: ((Transform)Target).LocalRotation = Quaternion.Slerp(fromTurn, toTurn, p); break;
+            default:
+                if (HostObject.IsAlive(destination)) ((Transform)Target).Position = Vector3.Lerp(fromPoint, destination.Position, p);
+                break;
+        }
     }
 }

@@ -26,27 +26,24 @@ public static class Tweens
 
     /// <summary>Moves the transform to the world position <paramref name="to"/> over <paramref name="duration"/> seconds.</summary>
     public static Tween Position(Transform transform, Vector3 to, float duration) =>
-        Value(transform, transform.Position, to, duration, v => transform.Position = v);
+        Start(transform, duration, Tween.Channel.Position, transform.Position, to);
 
     /// <summary>Tweens the world position towards a transform that may move meanwhile; it ends on that transform's position.</summary>
     public static Tween PositionTowards(Transform transform, Transform destination, float duration)
     {
-        Vector3 from = transform.Position;
-        return Start(transform, duration, p =>
-        {
-            if (HostObject.IsAlive(destination)) transform.Position = Vector3.Lerp(from, destination.Position, p);
-        });
+        ArgumentNullException.ThrowIfNull(transform);
+        return Running.Add(new Tween(transform, duration, Tween.Channel.PositionTowards, transform.Position, default, destination));
     }
 
     /// <summary>Moves the transform to the local position <paramref name="to"/>.</summary>
     public static Tween LocalPosition(Transform transform, Vector3 to, float duration) =>
-        Value(transform, transform.LocalPosition, to, duration, v => transform.LocalPosition = v);
+        Start(transform, duration, Tween.Channel.LocalPosition, transform.LocalPosition, to);
 
     /// <summary>Turns the transform to the world rotation <paramref name="to"/>.</summary>
     public static Tween Rotation(Transform transform, Quaternion to, float duration)
     {
-        Quaternion from = transform.Rotation;
-        return Start(transform, duration, p => transform.Rotation = Quaternion.Slerp(from, to, p));
+        ArgumentNullException.ThrowIfNull(transform);
+        return Running.Add(new Tween(transform, duration, Tween.Channel.Rotation, transform.Rotation, to));
     }
 
     /// <summary>Tweens the world rotation to the rotation of the Euler angles <paramref name="degrees"/>.</summary>
@@ -55,8 +52,8 @@ public static class Tweens
     /// <summary>Turns the transform to the local rotation <paramref name="to"/>.</summary>
     public static Tween LocalRotation(Transform transform, Quaternion to, float duration)
     {
-        Quaternion from = transform.LocalRotation;
-        return Start(transform, duration, p => transform.LocalRotation = Quaternion.Slerp(from, to, p));
+        ArgumentNullException.ThrowIfNull(transform);
+        return Running.Add(new Tween(transform, duration, Tween.Channel.LocalRotation, transform.LocalRotation, to));
     }
 
     /// <summary>Tweens the local rotation to the rotation of the Euler angles <paramref name="degrees"/>.</summary>
@@ -64,7 +61,7 @@ public static class Tweens
 
     /// <summary>Scales the transform to the local scale <paramref name="to"/>.</summary>
     public static Tween LocalScale(Transform transform, Vector3 to, float duration) =>
-        Value(transform, transform.LocalScale, to, duration, v => transform.LocalScale = v);
+        Start(transform, duration, Tween.Channel.LocalScale, transform.LocalScale, to);
 
     /// <summary>Tweens an interface element's anchored position.</summary>
     public static Tween AnchoredPosition(RectTransform rect, Vector2 to, float duration) =>
@@ -85,6 +82,12 @@ public static class Tweens
 
     /// <summary>True while a tween of <paramref name="target"/> runs.</summary>
     public static bool IsTweening(object target) => Engine.Current?.TryGetSystem<TweenSystem>(out var s) == true && s.IsTweening(target);
+
+    static Tween Start(Transform transform, float duration, Tween.Channel channel, Vector3 from, Vector3 to)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        return Running.Add(new Tween(transform, duration, channel, from, to));
+    }
 
     static Tween Start(object target, float duration, Action<float> apply)
     {

@@ -247,4 +247,52 @@ public class TweenTests
 
         public int GetHashCode(float obj) => 0;
     }
+
+    /// <summary>Each transform tween moves its own property, in the parent's space or the world's, along a straight line or the shortest turn.</summary>
+    [Theory]
+    [InlineData("Position")]
+    [InlineData("LocalPosition")]
+    [InlineData("LocalScale")]
+    [InlineData("Rotation")]
+    [InlineData("LocalRotation")]
+    [InlineData("PositionTowards")]
+    public void ATransformTweenMovesItsOwnPropertyPartWayAtPartTime(string property)
+    {
+        using var host = NewHost();
+        var parent = new SceneObject("parent").Transform;
+        parent.Position = new Vector3(1f, 2f, 3f);
+        parent.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        parent.LocalScale = new Vector3(2f, 2f, 2f);
+        var t = new SceneObject("moved").Transform;
+        t.SetParent(parent, keepWorldPose: false);
+        t.LocalPosition = new Vector3(1f, 0f, 0f);
+        var spot = new SceneObject("spot").Transform;
+        spot.Position = new Vector3(-4f, 1f, 0f);
+        var point = new Vector3(5f, -1f, 2f);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1f, 1f, 0f)), 1.2f);
+        var (position, local, scale, rotation, localRotation) = (t.Position, t.LocalPosition, t.LocalScale, t.Rotation, t.LocalRotation);
+        var tween = property switch
+        {
+            "Position" => Tweens.Position(t, point, 1f),
+            "LocalPosition" => Tweens.LocalPosition(t, point, 1f),
+            "LocalScale" => Tweens.LocalScale(t, point, 1f),
+            "Rotation" => Tweens.Rotation(t, turn, 1f),
+            "LocalRotation" => Tweens.LocalRotation(t, turn, 1f),
+            _ => Tweens.PositionTowards(t, spot, 1f),
+        };
+        float fraction = 0f;
+        tween.OnStep(f => fraction = f);
+        host.Step(3);
+        Assert.InRange(fraction, 0.2f, 0.4f);
+        switch (property)
+        {
+            case "Position": Near(Vector3.Lerp(position, point, fraction), t.Position); break;
+            case "LocalPosition": Near(Vector3.Lerp(local, point, fraction), t.LocalPosition); break;
+            case "LocalScale": Near(Vector3.Lerp(scale, point, fraction), t.LocalScale); break;
+            case "Rotation": Assert.True(Quaternion.Dot(Quaternion.Slerp(rotation, turn, fraction), t.Rotation) > 0.99999f); break;
+            case "LocalRotation": Assert.True(Quaternion.Dot(Quaternion.Slerp(localRotation, turn, fraction), t.LocalRotation) > 0.99999f); break;
+            default: Near(Vector3.Lerp(position, spot.Position, fraction), t.Position); break;
+        }
+        host.AssertNoErrors();
+    }
 }

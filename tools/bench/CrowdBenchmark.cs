@@ -23,7 +23,7 @@ namespace Bench;
 public sealed class CrowdBenchmark : IBenchmark
 {
     const int Copies = 19;
-    const int Rounds = 7;
+    const int Rounds = 15;
     const int WarmUps = 2;
     const string Untiered = "DOTNET_TieredCompilation";
 
