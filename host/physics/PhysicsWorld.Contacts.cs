@@ -220,7 +220,7 @@ internal sealed partial class PhysicsWorld
         var points = ContactPointsOf(b.Shape1, b.Shape2, c1);
         if (first) Deliver(c1, new ContactMessage(ContactKind.Start, new Collision(c1, c2, b.Velocity2 - b.Velocity1, points), null));
         // Asked again: the first side's handlers may have changed the second's components.
-        if (HasReceiver(c2, ContactKind.Start)) Deliver(c2, new ContactMessage(ContactKind.Start, new Collision(c2, c1, b.Velocity1 - b.Velocity2, Flipped(points)), null));
+        if (HasReceiver(c2, ContactKind.Start)) Deliver(c2, new ContactMessage(ContactKind.Start, new Collision(c2, c1, b.Velocity1 - b.Velocity2, points, mirrored: true), null));
     }
 
     void DeliverEnd(ulong k1, ulong k2)
@@ -268,14 +268,6 @@ internal sealed partial class PhysicsWorld
             if (used == 0) return;
             into[n++] = new ContactPoint((origin + contact.RelativePosition1).ToV(), contact.Normal.ToV());
         }
-    }
-
-    static ContactPoint[] Flipped(ContactPoint[] points)
-    {
-        if (points.Length == 0) return points;
-        var own = new ContactPoint[points.Length];
-        for (int i = 0; i < points.Length; i++) own[i] = points[i] with { Normal = -points[i].Normal };
-        return own;
     }
 
     // In the order of the contact operations that ContactHooks numbers.

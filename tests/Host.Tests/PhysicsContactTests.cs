@@ -26,6 +26,15 @@ public class PhysicsContactTests
         Assert.All(c.Contacts, p => Assert.Equal(0f, p.Point.Y, 0.05f));
         Assert.All(c.Contacts, p => Assert.True(p.Normal.Y > 0.9f, $"normal {p.Normal} should point up at the ball"));
         Assert.All(floorLog.collisions[0].Contacts, p => Assert.True(p.Normal.Y < -0.9f));
+        // Each side has the same points, its normals turned round, however they are read.
+        var other = floorLog.collisions[0];
+        Assert.Equal(c.ContactCount, other.ContactCount);
+        for (int i = 0; i < c.ContactCount; i++)
+        {
+            Assert.Equal(c.GetContact(i).Point, other.GetContact(i).Point);
+            Assert.Equal(-c.GetContact(i).Normal, other.GetContact(i).Normal);
+            Assert.Equal(other.Contacts[i], other.GetContact(i));
+        }
         // Fallen 0.75 m: about 3.8 m/s downward, seen from the ball the floor comes up at it.
         Assert.InRange(c.RelativeVelocity.Y, 3f, 4.5f);
         Assert.Equal(-c.RelativeVelocity, floorLog.collisions[0].RelativeVelocity);
