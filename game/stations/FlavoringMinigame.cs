@@ -47,6 +47,8 @@ public class FlavoringMinigame : MinigameEquipment
         var path = Require(m_path, nameof(m_path));
         foreach (var template in recipe.flavorings)
         {
+            // A level's dispensers stay at the rest spot until it ends; the next level's are those, handed out again.
+            SceneObjects.ReuseCopies(template);
             var flavoring = SceneObjects.Copy(template, m_spawnSpot).Init(path);
             m_flavoringsQueue.Enqueue(flavoring);
             m_flavorings.Add(flavoring);

@@ -31,6 +31,17 @@ public class FlavoringParticle : Component
         if (m_strayLifetime > 0f) m_strayTimer.Start(m_strayLifetime);
     }
 
+    // The dispenser reuses its drops: this instance is kept for the next drop, as a new one would be.
+    protected override bool ResetForReuse()
+    {
+        m_collided = false;
+        m_settling = false;
+        m_settleOn = null;
+        m_strayTimer = default;
+        m_settleTimer = default;
+        return true;
+    }
+
     protected override void OnFrame()
     {
         if (m_strayTimer.Tick()) WipeIfStray();

@@ -34,7 +34,10 @@ public static class CodeWarmup
             if (!assemblies.Contains(a)) assemblies.Add(a);
         assemblies.Add(typeof(Raylib_cs.Raylib).Assembly);
         var methods = new List<Method>();
-        var workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
+        // A quarter of the cores: more finish sooner but slow the window's own start on a busy machine, where
+        // they compete with it for the processor and for the runtime's locks (at a lower priority they hold
+        // those locks longer and slow it more).
+        var workers = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
         var done = new Task<int>[workers];
         // The list is made on the first worker, so the caller does not wait for the reflection either; the others start once it is there.
         var listed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);

@@ -134,7 +134,7 @@ public abstract partial class Component : HostObject
     /// </summary>
     internal void Revive(bool enabled)
     {
-        ResetForReuse();
+        ResetKeptState();
         this.enabled = enabled;
         pendingCreate = false;
         created = false;
@@ -151,7 +151,14 @@ public abstract partial class Component : HostObject
     /// Sets every field that is not copied from content to what a new instance has, and lets go of what the
     /// component held; false when the type cannot, and a kept copy gets a new instance of it instead.
     /// </summary>
-    internal virtual bool ResetForReuse() => false;
+    internal virtual bool ResetKeptState() => ResetForReuse();
+
+    /// <summary>
+    /// For a script on copies that are reused (see <see cref="SceneObjects.ReuseCopies"/>): set every field
+    /// that content does not set to what a new instance has, let go of what it refers to, and return true, so
+    /// that the instance is kept for the next copy. By default false: each reused copy gets a new instance.
+    /// </summary>
+    protected virtual bool ResetForReuse() => false;
 
     internal void AddRoutine(Routine r) => (routines ??= new()).Add(r);
 

@@ -95,7 +95,7 @@ public sealed partial class Engine
         obj.Scene = TemplateScene;
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
-            if (!components[i].ResetForReuse()) obj.ReplaceComponent(i, components[i]);
+            if (!components[i].ResetKeptState()) obj.ReplaceComponent(i, components[i]);
         for (int i = 0; i < children.Count; i++) Release(children[i].SceneObject);
     }
 

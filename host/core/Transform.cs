@@ -252,7 +252,7 @@ public sealed class Transform : Component
 
     void Invalidate() => stamp = NextStamp();
 
-    internal override bool ResetForReuse()
+    internal override bool ResetKeptState()
     {
         localPosition = Vector3.Zero;
         localRotation = Quaternion.Identity;

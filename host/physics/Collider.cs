@@ -63,7 +63,7 @@ public abstract class Collider : Component
         }
     }
 
-    internal override bool ResetForReuse()
+    internal override bool ResetKeptState()
     {
         body = null;
         shape = null;

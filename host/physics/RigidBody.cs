@@ -174,7 +174,7 @@ public sealed class RigidBody : Component
         rotationTarget = Quaternion.Normalize(rotation);
     }
 
-    internal override bool ResetForReuse()
+    internal override bool ResetKeptState()
     {
         body = null;
         ClearPending();

@@ -67,7 +67,7 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
-    internal override bool ResetForReuse()
+    internal override bool ResetKeptState()
     {
         ResetRenderer();
         placedVersion = -1;

@@ -107,7 +107,7 @@ public sealed class ParticleSystem : Component
     public void Clear() => live.Clear();
 
     // The particle list is kept with its room: a copy's system bursts again without growing it anew.
-    internal override bool ResetForReuse()
+    internal override bool ResetKeptState()
     {
         live.Clear();
         emitDebt = 0f;

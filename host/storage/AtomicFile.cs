@@ -16,11 +16,9 @@ public static class AtomicFile
     public static string TemporaryPathFor(string path) => path + ".tmp";
 
     /// <summary>Writes the file whole or not at all: through a temporary file moved into place.</summary>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
-    {
-        var copy = bytes.ToArray();
-        Write(path, stream => stream.Write(copy));
-    }
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) =>
+        // One write of the whole content: the file needs no buffer of its own, and the bytes no copy.
+        WriteThrough(path, bytes, static (stream, content) => stream.Write(content), bufferSize: 0);
 
     /// <summary>Writes <paramref name="text"/> as UTF-8 (see <see cref="WriteAllBytes"/>).</summary>
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));
@@ -28,17 +26,24 @@ public static class AtomicFile
     /// <summary>Writes through <paramref name="write"/>; if it throws, the temporary file is removed and the target stays as it was.</summary>
     public static void Write(string path, Action<Stream> write)
     {
-        ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(write);
+        WriteThrough(path, write, static (stream, writer) => writer(stream), bufferSize: 4096);
+    }
+
+    delegate void StreamWrite<TState>(Stream stream, TState state) where TState : allows ref struct;
+
+    static void WriteThrough<TState>(string path, TState state, StreamWrite<TState> write, int bufferSize) where TState : allows ref struct
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
         string full = Path.GetFullPath(path);
         string? folder = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         string temporary = TemporaryPathFor(full);
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize))
             {
-                write(stream);
+                write(stream, state);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temporary, full, overwrite: true);

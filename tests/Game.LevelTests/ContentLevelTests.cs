@@ -68,8 +68,8 @@ public sealed class ContentLevelTests
         { "Gyros/View", 0f, new[] { "Gyros 0.3,0.55,0", "Gyros -0.3,-0.6,0", "Gyros/Top 0,0.3,0", "Gyros/Bottom 0,-0.25,0", "Gyros/Tray 0.4,0,-0.3" } },
         { "Slicer/View", 0f, new[] { "Slicer/Slice 0.25,0.15,0", "Slicer/Slice -0.25,0,0", "Slicer/Rest 0.1,0,0" } },
         { "Sauces/View", 0f, new[] { "Pita/Food -0.2,0,-0.1", "Pita/Food 0.2,0.1,0.1", "Sauces 0.2,0.42,0", "Sauces -0.2,0.68,0" } },
-        // The pita flat and, rolled, standing up around its filling.
-        { "Pita/View", 0.45f, new[] { "Pita/Food -0.225,0,-0.375", "Pita/Food 0.225,0,0.375", "Pita/Food 0,0.25,0" } },
+        // The pita flat and, half rolled, its ends standing up highest on either side of the filling.
+        { "Pita/View", 0.45f, new[] { "Pita/Food -0.225,0,-0.375", "Pita/Food 0.225,0,0.375", "Pita/Food -0.225,0.27,-0.24", "Pita/Food 0.225,0.27,0.24" } },
         { "GrillPress/View", 0f, new[] { "GrillPress/RoastSpots/R0 -0.25,0,-0.12", "GrillPress/RoastSpots/R3 0.25,0.25,0.12", "GrillPress/Lid 0.75,0.8,0" } },
         // The whole grill, its front face too, and the sausages on it.
         { "SausageGrill/View", 0.45f, new[] { "SausageGrill/Box -0.4,-0.07,-0.5", "SausageGrill/Box 0.4,0.07,-0.5", "SausageGrill/Box -0.4,0.07,0.5", "SausageGrill/Box 0.4,0.07,0.5",

@@ -227,7 +227,12 @@ public class FlavoringMinigameTests
         var next = host.Build(() => KebabKit.Filling("next", at: new Vector3(5f, 0f, 0f), width: 3f));
 
         var again = SceneObjects.Copy(template, new Vector3(5f, 0.8f, 0f), Quaternion.Identity);
-        Assert.Same(first.SceneObject, again.SceneObject);
+        Assert.Same(first, again);
+        // Kept, the drop's script is as a new drop's: every field of it, after its first frame too.
+        var fresh = SceneObjects.Copy(template, new Vector3(-5f, 0.8f, 0f), Quaternion.Identity);
+        AssertSameFields(fresh, again);
+        host.Step();
+        AssertSameFields(fresh, again);
         var body = again.GetComponent<RigidBody>()!;
         Assert.Null(again.Transform.Parent);
         Assert.Equal(template.Transform.LocalScale, again.Transform.LocalScale);
@@ -241,6 +246,17 @@ public class FlavoringMinigameTests
         host.StepSeconds(2f);
         Assert.True(HostObject.IsAlive(again));
         host.AssertNoErrors();
+    }
+
+    static void AssertSameFields(FlavoringParticle expected, FlavoringParticle actual)
+    {
+        foreach (var field in typeof(FlavoringParticle).GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
+        {
+            object? a = field.GetValue(expected), b = field.GetValue(actual);
+            // Its own rigid body is the one reference that differs, and must.
+            if (a is RigidBody ra) Assert.Same(actual.SceneObject, ((RigidBody)b!).SceneObject);
+            else Assert.True(Equals(a, b), $"{field.Name}: new {a}, kept {b}");
+        }
     }
 
     /// <summary>
