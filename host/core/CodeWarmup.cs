@@ -4,7 +4,6 @@ using System.Diagnostics.CodeAnalysis;
 using System.IO;
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using System.Threading;
 using System.Threading.Tasks;
 
@@ -16,7 +15,7 @@ namespace Host;
 /// the first contact each stopped a frame for tens of milliseconds to compile what they ran. Code compiled
 /// ahead of time has nothing to do here.
 /// </summary>
-public static partial class CodeWarmup
+public static class CodeWarmup
 {
     const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
 
@@ -35,7 +34,10 @@ public static partial class CodeWarmup
             if (!assemblies.Contains(a)) assemblies.Add(a);
         assemblies.Add(typeof(Raylib_cs.Raylib).Assembly);
         var methods = new List<Method>();
-        var workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
+        // A quarter of the cores: more finish sooner but slow the window's own start on a busy machine, where
+        // they compete with it for the processor and for the runtime's locks (at a lower priority they hold
+        // those locks longer and slow it more).
+        var workers = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
         var done = new Task<int>[workers];
         // The list is made on the first worker, so the caller does not wait for the reflection either; the others start once it is there.
         var listed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -44,7 +46,6 @@ public static partial class CodeWarmup
             int first = w;
             done[w] = Task.Factory.StartNew(() =>
             {
-                GiveWay();
                 if (first == 0)
                 {
                     try { List(assemblies, methods); }
@@ -56,23 +57,6 @@ public static partial class CodeWarmup
         }
         return Task.WhenAll(done).ContinueWith(static t => Sum(t.Result), TaskScheduler.Default);
     }
-
-    /// <summary>
-    /// Compiling ahead is to take only what the game leaves idle: on a busy machine the window's own start comes
-    /// first. Linux sets a thread's nice value by its id (the runtime's thread priority does nothing there).
-    /// </summary>
-    static void GiveWay()
-    {
-        const int PrioProcess = 0, Nice = 10;
-        if (OperatingSystem.IsLinux()) _ = SetPriority(PrioProcess, GetThreadId(), Nice);
-        else Thread.CurrentThread.Priority = ThreadPriority.Lowest;
-    }
-
-    [LibraryImport("libc", EntryPoint = "setpriority")]
-    private static partial int SetPriority(int which, int who, int priority);
-
-    [LibraryImport("libc", EntryPoint = "gettid")]
-    private static partial int GetThreadId();
 
     static int Sum(int[] counts)
     {

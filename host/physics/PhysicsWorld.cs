@@ -4,6 +4,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Host;
@@ -286,15 +287,17 @@ internal sealed partial class PhysicsWorld : EngineSystem
     }
 
     /// <summary>
-    /// A world where every body sleeps and nothing was touched since the last step stays as it is; its step
-    /// is skipped, since even an idle step scans the whole broad-phase pair table.
+    /// A world where no dynamic body is awake, no kinematic body has a velocity and nothing was touched since
+    /// the last step stays as it is; its step is skipped, since even an idle step scans the whole broad-phase
+    /// pair table. A kinematic body that has stopped (a settled drop) stays awake for a while: those steps are
+    /// skipped too, so it falls asleep only over the steps that do run.
     /// </summary>
     protected internal override void PhysicsStep(float step)
     {
         SyncTransforms();
         ApplyForces();
         ApplyMoves(step);
-        if (changedSinceStep || AnyDynamicAwake())
+        if (changedSinceStep || AnythingMoves())
         {
             changedSinceStep = false;
             UseFilters();
@@ -305,10 +308,13 @@ internal sealed partial class PhysicsWorld : EngineSystem
         DeliverContacts();
     }
 
-    bool AnyDynamicAwake()
+    bool AnythingMoves()
     {
         foreach (var native in world.RigidBodies.Active)
-            if (native.MotionType != MotionType.Static) return true;
+        {
+            if (native.MotionType == MotionType.Dynamic) return true;
+            if (native.MotionType == MotionType.Kinematic && (native.Velocity != JVector.Zero || native.AngularVelocity != JVector.Zero)) return true;
+        }
         return false;
     }
 
