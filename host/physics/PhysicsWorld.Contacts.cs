@@ -211,24 +211,70 @@ internal sealed partial class PhysicsWorld
         }
     }
 
-    // Each side's record is made only when a component there receives it, and is shared by its receivers.
+    // Records are lent to the handlers for the call and then taken back; a handler that starts another
+    // delivery from inside its call gets records of its own from the same store.
+    readonly Stack<Collision> freeRecords = new();
+
+    Collision Borrow() => freeRecords.TryPop(out var record) ? record : new Collision();
+
+    void GiveBack(Collision record)
+    {
+        record.Return();
+        freeRecords.Push(record);
+    }
+
+    // Each side's record is filled only when a component there receives it, and is shared by its receivers.
     void DeliverBegin(BeganContact b)
     {
         if (!collidersByShape.TryGetValue(b.Shape1, out var c1) || !collidersByShape.TryGetValue(b.Shape2, out var c2)) return;
         bool first = HasReceiver(c1, ContactKind.Start);
         if (!first && !HasReceiver(c2, ContactKind.Start)) return;
-        var points = ContactPointsOf(b.Shape1, b.Shape2, c1);
-        if (first) Deliver(c1, new ContactMessage(ContactKind.Start, new Collision(c1, c2, b.Velocity2 - b.Velocity1, points), null));
-        // Asked again: the first side's handlers may have changed the second's components.
-        if (HasReceiver(c2, ContactKind.Start)) Deliver(c2, new ContactMessage(ContactKind.Start, new Collision(c2, c1, b.Velocity1 - b.Velocity2, points, mirrored: true), null));
+        var one = Borrow();
+        var two = Borrow();
+        try
+        {
+            var points = ContactPointsOf(b.Shape1, b.Shape2, c1, one);
+            if (first)
+            {
+                one.Lend(c1, c2, b.Velocity2 - b.Velocity1, points);
+                Deliver(c1, new ContactMessage(ContactKind.Start, one, null));
+            }
+            // Asked again: the first side's handlers may have changed the second's components.
+            if (HasReceiver(c2, ContactKind.Start))
+            {
+                two.Lend(c2, c1, b.Velocity1 - b.Velocity2, points, mirrored: true);
+                Deliver(c2, new ContactMessage(ContactKind.Start, two, null));
+            }
+        }
+        finally
+        {
+            GiveBack(one);
+            GiveBack(two);
+        }
     }
 
     void DeliverEnd(ulong k1, ulong k2)
     {
         if (!collidersByShape.TryGetValue(k1, out var c1) || !collidersByShape.TryGetValue(k2, out var c2)) return;
         var relative = VelocityOf(c2) - VelocityOf(c1);
-        if (HasReceiver(c1, ContactKind.End)) Deliver(c1, new ContactMessage(ContactKind.End, new Collision(c1, c2, relative, System.Array.Empty<ContactPoint>()), null));
-        if (HasReceiver(c2, ContactKind.End)) Deliver(c2, new ContactMessage(ContactKind.End, new Collision(c2, c1, -relative, System.Array.Empty<ContactPoint>()), null));
+        var record = Borrow();
+        try
+        {
+            if (HasReceiver(c1, ContactKind.End))
+            {
+                record.Lend(c1, c2, relative, System.Array.Empty<ContactPoint>());
+                Deliver(c1, new ContactMessage(ContactKind.End, record, null));
+            }
+            if (HasReceiver(c2, ContactKind.End))
+            {
+                record.Lend(c2, c1, -relative, System.Array.Empty<ContactPoint>());
+                Deliver(c2, new ContactMessage(ContactKind.End, record, null));
+            }
+        }
+        finally
+        {
+            GiveBack(record);
+        }
     }
 
     void DeliverTrigger(ulong k1, ulong k2, bool entering)
@@ -239,8 +285,8 @@ internal sealed partial class PhysicsWorld
         Deliver(b, new ContactMessage(kind, null, a));
     }
 
-    /// <summary>The touching points of a pair as the world holds them after the step, normals pointing at <paramref name="first"/>.</summary>
-    ContactPoint[] ContactPointsOf(ulong shape1, ulong shape2, Collider first)
+    /// <summary>The touching points of a pair as the world holds them after the step, normals pointing at <paramref name="first"/>, in a buffer of <paramref name="record"/>.</summary>
+    ContactPoint[] ContactPointsOf(ulong shape1, ulong shape2, Collider first, Collision record)
     {
         if (!world.GetArbiter(shape1, shape2, out var arbiter) && !world.GetArbiter(shape2, shape1, out arbiter)) return System.Array.Empty<ContactPoint>();
         ref ContactData data = ref arbiter.Handle.Data;
@@ -248,7 +294,7 @@ internal sealed partial class PhysicsWorld
         int count = Used(mask & ContactData.MaskContact0) + Used(mask & ContactData.MaskContact1) + Used(mask & ContactData.MaskContact2) + Used(mask & ContactData.MaskContact3);
         if (count == 0) return System.Array.Empty<ContactPoint>();
         var origin = arbiter.Body1.Position;
-        var points = new ContactPoint[count];
+        var points = record.Points(count);
         int n = 0;
         Add(points, ref n, mask & ContactData.MaskContact0, data.Contact0, origin);
         Add(points, ref n, mask & ContactData.MaskContact1, data.Contact1, origin);

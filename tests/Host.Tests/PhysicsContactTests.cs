@@ -1,3 +1,4 @@
+using System;
 using System.Linq;
 using System.Numerics;
 using Host;
@@ -31,13 +32,54 @@ public class PhysicsContactTests
         Assert.Equal(c.ContactCount, other.ContactCount);
         for (int i = 0; i < c.ContactCount; i++)
         {
-            Assert.Equal(c.GetContact(i).Point, other.GetContact(i).Point);
-            Assert.Equal(-c.GetContact(i).Normal, other.GetContact(i).Normal);
-            Assert.Equal(other.Contacts[i], other.GetContact(i));
+            Assert.Equal(c.ByIndex[i].Point, other.ByIndex[i].Point);
+            Assert.Equal(-c.ByIndex[i].Normal, other.ByIndex[i].Normal);
+            Assert.Equal(other.Contacts[i], other.ByIndex[i]);
         }
         // Fallen 0.75 m: about 3.8 m/s downward, seen from the ball the floor comes up at it.
         Assert.InRange(c.RelativeVelocity.Y, 3f, 4.5f);
         Assert.Equal(-c.RelativeVelocity, floorLog.collisions[0].RelativeVelocity);
+    }
+
+    [Fact]
+    public void EachReceiverOfALentRecordReadsItsOwnContactDuringTheCallAndNothingAfterIt()
+    {
+        // Four balls land in the same step: one record per side is lent to each delivery in turn.
+        using var host = new HeadlessHost();
+        var floor = PhysicsScene.Floor();
+        var floorLog = floor.SceneObject.AddComponent<ContactRecorder>();
+        var xs = new[] { -3f, -1f, 1f, 3f };
+        var balls = xs.Select((x, i) => PhysicsScene.Sphere("ball" + i, new Vector3(x, 1f, 0f))).ToArray();
+        var ballLogs = balls.Select(b => b.SceneObject.AddComponent<ContactRecorder>()).ToArray();
+        host.StepSeconds(1.5f);
+
+        Assert.Equal(xs.Length, floorLog.collisions.Count);
+        for (int i = 0; i < xs.Length; i++)
+        {
+            var ball = balls[i].GetComponent<SphereCollider>();
+            var onFloor = floorLog.collisions[i];
+            Assert.Same(ball, onFloor.Collider);
+            Assert.Same(floor, onFloor.ThisCollider);
+            Assert.Same(balls[i], onFloor.RigidBody);
+            Assert.NotEmpty(onFloor.Contacts);
+            Assert.All(onFloor.Contacts, p => Assert.Equal(xs[i], p.Point.X, 0.1f));
+            Assert.All(onFloor.Contacts, p => Assert.True(p.Normal.Y < -0.9f));
+            Assert.Equal(onFloor.Contacts, onFloor.ByIndex);
+            var onBall = Assert.Single(ballLogs[i].collisions);
+            Assert.Same(floor, onBall.Collider);
+            Assert.Same(ball, onBall.ThisCollider);
+            Assert.Null(onBall.RigidBody);
+            Assert.All(onBall.Contacts, p => Assert.Equal(xs[i], p.Point.X, 0.1f));
+            Assert.All(onBall.ByIndex, p => Assert.True(p.Normal.Y > 0.9f));
+            Assert.Equal(-onBall.RelativeVelocity, onFloor.RelativeVelocity);
+            Assert.InRange(onBall.RelativeVelocity.Y, 3f, 4.5f);
+        }
+        // A record kept past its call says so instead of telling another contact's story.
+        var kept = floorLog.kept[0];
+        Assert.Throws<InvalidOperationException>(() => kept.Collider);
+        Assert.Throws<InvalidOperationException>(() => kept.RelativeVelocity);
+        Assert.Throws<InvalidOperationException>(() => kept.Contacts);
+        Assert.Throws<InvalidOperationException>(() => kept.GetContact(0));
     }
 
     [Fact]

@@ -40,13 +40,24 @@ internal static class PhysicsScene
 public sealed class ContactRecorder : Component
 {
     public readonly List<string> journal = new();
-    public readonly List<Collision> collisions = new();
+    // Records are lent for the call: what a test checks later is copied out during it.
+    public readonly List<Seen> collisions = new();
+    public readonly List<Collision> kept = new();
+
+    /// <summary>What a collision record said during its call.</summary>
+    public sealed record Seen(Collider Collider, Collider ThisCollider, RigidBody? RigidBody, Vector3 RelativeVelocity, ContactPoint[] Contacts, ContactPoint[] ByIndex)
+    {
+        public int ContactCount => ByIndex.Length;
+    }
     public readonly List<Collider> triggers = new();
 
     protected override void OnCollisionStart(Collision collision)
     {
         journal.Add("start " + collision.SceneObject.ObjectName);
-        collisions.Add(collision);
+        var byIndex = new ContactPoint[collision.ContactCount];
+        for (int i = 0; i < byIndex.Length; i++) byIndex[i] = collision.GetContact(i);
+        collisions.Add(new Seen(collision.Collider, collision.ThisCollider, collision.RigidBody, collision.RelativeVelocity, [.. collision.Contacts], byIndex));
+        kept.Add(collision);
     }
 
     protected override void OnCollisionEnd(Collision collision) => journal.Add("end " + collision.SceneObject.ObjectName);

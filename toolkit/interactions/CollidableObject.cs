@@ -21,7 +21,7 @@ public sealed class CollidableObject : Component
         remove => triggerSubscribers -= value;
     }
 
-    /// <summary>This object's collider started a physical contact.</summary>
+    /// <summary>This object's collider started a physical contact; the record is lent for the call only.</summary>
     public event Action<Collision> onCollisionContact
     {
         add => collisionSubscribers += value;
