@@ -1,8 +1,8 @@
 using System;
+using System.Buffers;
 using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
-using System.Linq;
 using System.Text.Json;
 
 namespace Host;
@@ -18,34 +18,47 @@ internal static class KeyValueFile
     const string FloatsSection = "floats";
     const string StringsSection = "strings";
 
-    public static byte[] Serialize(IReadOnlyDictionary<string, object> values)
+    // Reused from write to write (one set per thread), so that saving allocates no buffers of its own.
+    [ThreadStatic] static ArrayBufferWriter<byte>? buffer;
+    [ThreadStatic] static Utf8JsonWriter? writer;
+    [ThreadStatic] static List<string>? keys;
+
+    /// <summary>The file for <paramref name="values"/>, in a buffer that the next call on this thread writes over.</summary>
+    public static ReadOnlySpan<byte> Serialize(Dictionary<string, object> values)
     {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        var into = buffer ??= new ArrayBufferWriter<byte>(1024);
+        into.ResetWrittenCount();
+        var json = writer ??= new Utf8JsonWriter(into, new JsonWriterOptions { Indented = true });
+        json.Reset(into);
+        json.WriteStartObject();
+        json.WriteNumber("version", Version);
+        WriteSection<int>(json, IntsSection, values, static (w, v) => w.WriteNumberValue(v));
+        WriteSection<float>(json, FloatsSection, values, static (w, v) =>
         {
-            json.WriteStartObject();
-            json.WriteNumber("version", Version);
-            WriteSection<int>(json, IntsSection, values, static (w, v) => w.WriteNumberValue(v));
-            WriteSection<float>(json, FloatsSection, values, static (w, v) =>
-            {
-                if (float.IsFinite(v)) w.WriteNumberValue(v);
-                else w.WriteStringValue(v.ToString(CultureInfo.InvariantCulture));
-            });
-            WriteSection<string>(json, StringsSection, values, static (w, v) => w.WriteStringValue(v));
-            json.WriteEndObject();
-        }
-        return buffer.ToArray();
+            if (float.IsFinite(v)) w.WriteNumberValue(v);
+            else w.WriteStringValue(v.ToString(CultureInfo.InvariantCulture));
+        });
+        WriteSection<string>(json, StringsSection, values, static (w, v) => w.WriteStringValue(v));
+        json.WriteEndObject();
+        json.Flush();
+        return into.WrittenSpan;
     }
 
-    static void WriteSection<T>(Utf8JsonWriter json, string name, IReadOnlyDictionary<string, object> values, Action<Utf8JsonWriter, T> write)
+    static void WriteSection<T>(Utf8JsonWriter json, string name, Dictionary<string, object> values, Action<Utf8JsonWriter, T> write)
     {
+        var sorted = keys ??= new List<string>();
+        sorted.Clear();
+        foreach (var (key, value) in values)
+            if (value is T) sorted.Add(key);
+        sorted.Sort(StringComparer.Ordinal);
         json.WriteStartObject(name);
-        foreach (var (key, value) in values.Where(static p => p.Value is T).OrderBy(static p => p.Key, StringComparer.Ordinal))
+        foreach (var key in sorted)
         {
             json.WritePropertyName(key);
-            write(json, (T)value);
+            write(json, (T)values[key]);
         }
         json.WriteEndObject();
+        sorted.Clear();
     }
 
     /// <summary>The largest store file that is read; the game's own stays far below it.</summary>

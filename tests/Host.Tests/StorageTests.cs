@@ -46,6 +46,69 @@ public class StorageTests
     }
 
     [Fact]
+    public void EachWriteOfTheStoreIsExactlyTheFileForItsValues()
+    {
+        // Written one after another through the same buffers: a longer file before a shorter one, then again.
+        using var folder = new TemporaryFolder();
+        using var host = new HeadlessHost(dataFolder: folder.Path);
+        string file = Path.Combine(folder.Path, KeyValueStore.FileName);
+        // Bytes as they are, a byte-order mark included.
+        string Written() => Encoding.UTF8.GetString(File.ReadAllBytes(file)).ReplaceLineEndings("\n");
+        KeyValueStore.SetString("name", "Ayşe \"the cook\" <b>");
+        KeyValueStore.SetInt("zeta", -4);
+        KeyValueStore.SetInt("alpha", 12);
+        KeyValueStore.SetInt("Beta", 0);
+        KeyValueStore.SetFloat("volume", 0.25f);
+        KeyValueStore.SetFloat("odd", float.NaN);
+        KeyValueStore.SetFloat("third", 1f / 3f);
+        Assert.True(KeyValueStore.Flush());
+        string full = Written();
+        Assert.Equal("""
+            {
+              "version": 1,
+              "ints": {
+                "Beta": 0,
+                "alpha": 12,
+                "zeta": -4
+              },
+              "floats": {
+                "odd": "NaN",
+                "third": 0.33333334,
+                "volume": 0.25
+              },
+              "strings": {
+                "name": "Ay\u015Fe \u0022the cook\u0022 \u003Cb\u003E"
+              }
+            }
+            """, full);
+        foreach (var key in new[] { "name", "zeta", "alpha", "odd", "third" }) KeyValueStore.DeleteKey(key);
+        Assert.True(KeyValueStore.Flush());
+        Assert.Equal("""
+            {
+              "version": 1,
+              "ints": {
+                "Beta": 0
+              },
+              "floats": {
+                "volume": 0.25
+              },
+              "strings": {}
+            }
+            """, Written());
+        KeyValueStore.DeleteAll();
+        Assert.True(KeyValueStore.Flush());
+        Assert.Equal("""
+            {
+              "version": 1,
+              "ints": {},
+              "floats": {},
+              "strings": {}
+            }
+            """, Written());
+        host.AssertNoErrors();
+    }
+
+    [Fact]
     public void DeleteAllEmptiesTheStoreForTheNextRun()
     {
         using var folder = new TemporaryFolder();
