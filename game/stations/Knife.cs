@@ -44,31 +44,47 @@ public class Knife : Component
 
     protected override void OnFirstFrame() => Raise();
 
+    // What the falling chop does when the blade is down, with the handlers made once: a chop allocates no closures.
+    Action? m_onLanded;
+    FoodPiece? m_pieceToCut;
+    Action? m_landed;
+    Action? m_cutPiece;
+
     /// <summary>One chop; <paramref name="onComplete"/> runs when the blade is down. A new chop replaces one still falling, whose completion then never runs.</summary>
     public void Slice(Action? onComplete = null)
     {
         var model = Require(m_model, nameof(m_model));
         Tweens.Cancel(model);
+        m_onLanded = onComplete;
         Tweens.LocalRotation(model.Transform, new Vector3(m_modelXAngleRange.X, 0f, 0f), m_timings.sliceDuration)
-            .OnComplete(() =>
-            {
-                onComplete?.Invoke();
-                Raise();
-            });
+            .OnComplete(m_landed ??= Landed);
+    }
+
+    void Landed()
+    {
+        var onLanded = m_onLanded;
+        m_onLanded = null;
+        onLanded?.Invoke();
+        Raise();
     }
 
     /// <summary>One chop that cuts the next piece of <paramref name="piece"/> when it lands; false, and no chop, when fewer than two pieces are left.</summary>
     public bool Slice(FoodPiece piece)
     {
         if (piece.Count < 2) return false;
-        Slice(() =>
-        {
-            piece.Slice(m_slicePhysics.pieceForce, m_slicePhysics.pieceForceUpMod);
-            MoveToSlicePosition(piece);
-            Haptics.Heavy();
-            m_onCut.Invoke();
-        });
+        m_pieceToCut = piece;
+        Slice(m_cutPiece ??= CutPiece);
         return true;
+    }
+
+    void CutPiece()
+    {
+        var piece = m_pieceToCut!;
+        m_pieceToCut = null;
+        piece.Slice(m_slicePhysics.pieceForce, m_slicePhysics.pieceForceUpMod);
+        MoveToSlicePosition(piece);
+        Haptics.Heavy();
+        m_onCut.Invoke();
     }
 
     /// <summary>Moves the knife over the next cut of <paramref name="piece"/>.</summary>

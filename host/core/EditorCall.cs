@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Host;
@@ -15,6 +16,13 @@ public sealed class EditorCall
     Type? resolvedFor;
     // The resolved operation's one parameter; null when it takes none. Asking the method makes a new array each time.
     Type? parameterType;
+
+    /// <summary>What a call resolved to; a missing operation is kept too.</summary>
+    readonly record struct Resolution(MethodInfo? Method, PropertyInfo? Property, Type? ParameterType);
+
+    // Shared by all calls: every copy of an object brings new calls, and looking an operation up through
+    // reflection makes new arrays each time.
+    static readonly ConcurrentDictionary<(Type Target, string Operation, EventArgumentKind Kind, Type? Argument), Resolution> resolutions = new();
 
     /// <summary>An empty call, as content creates it.</summary>
     public EditorCall() { }
@@ -87,28 +95,33 @@ public sealed class EditorCall
     {
         var targetType = target.GetType();
         if (resolvedFor == targetType) return method is not null || property is not null;
-        resolvedFor = targetType;
-        method = null;
-        property = null;
         Type? argType = Kind switch
         {
             EventArgumentKind.Dynamic => dynamicType,
             EventArgumentKind.Constant => Value?.GetType(),
             _ => null,
         };
-        foreach (var m in targetType.GetMethods(BindingFlags.Instance | BindingFlags.Public))
+        var key = (targetType, Operation, Kind, argType);
+        if (!resolutions.TryGetValue(key, out var found))
         {
-            if (m.Name != Operation || m.IsGenericMethodDefinition) continue;
-            var ps = m.GetParameters();
-            if (Kind == EventArgumentKind.None && ps.Length == 0) { method = m; parameterType = null; return true; }
-            if (Kind != EventArgumentKind.None && ps.Length == 1 && Accepts(ps[0].ParameterType, argType)) { method = m; parameterType = ps[0].ParameterType; return true; }
+            // Looked up here, where the target's type still carries what trimming keeps of it.
+            foreach (var m in targetType.GetMethods(BindingFlags.Instance | BindingFlags.Public))
+            {
+                if (m.Name != Operation || m.IsGenericMethodDefinition) continue;
+                var ps = m.GetParameters();
+                if (Kind == EventArgumentKind.None && ps.Length == 0) { found = new Resolution(m, null, null); break; }
+                if (Kind != EventArgumentKind.None && ps.Length == 1 && Accepts(ps[0].ParameterType, argType)) { found = new Resolution(m, null, ps[0].ParameterType); break; }
+            }
+            if (found.Method is null && Kind != EventArgumentKind.None)
+            {
+                var p = targetType.GetProperty(Operation, BindingFlags.Instance | BindingFlags.Public);
+                if (p is not null && p.CanWrite && p.SetMethod!.IsPublic && Accepts(p.PropertyType, argType)) found = new Resolution(null, p, null);
+            }
+            resolutions.TryAdd(key, found);
         }
-        if (Kind != EventArgumentKind.None)
-        {
-            var p = targetType.GetProperty(Operation, BindingFlags.Instance | BindingFlags.Public);
-            if (p is not null && p.CanWrite && p.SetMethod!.IsPublic && Accepts(p.PropertyType, argType)) { property = p; return true; }
-        }
-        return false;
+        resolvedFor = targetType;
+        (method, property, parameterType) = found;
+        return method is not null || property is not null;
     }
 
     static bool Accepts(Type parameter, Type? argument)

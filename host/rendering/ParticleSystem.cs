@@ -13,7 +13,13 @@ namespace Host;
 /// </summary>
 public sealed class ParticleSystem : Component
 {
-    readonly List<Particle> live = new();
+    // A switched-off system hands its emptied list to the next system that emits, so that a burst from a new
+    // copy reuses room an earlier one grew instead of growing a list of its own. One store per engine thread.
+    [ThreadStatic] static Stack<List<Particle>>? spareLists;
+    const int MostSpareLists = 32;
+    // Stands for "no list yet"; never written to.
+    static readonly List<Particle> none = new(0);
+    List<Particle> live = none;
     float emitDebt;
 
     /// <summary>Colour of newly emitted particles.</summary>
@@ -88,6 +94,7 @@ public sealed class ParticleSystem : Component
         var origin = Transform.Position;
         var rotation = Transform.Rotation;
         float cosSpread = MathF.Cos(Math.Clamp(spread, 0f, 180f) * MathF.PI / 180f);
+        if (live == none) live = spareLists is { Count: > 0 } spare ? spare.Pop() : new List<Particle>();
         // Room for the whole burst at once, not by doubling through every smaller size.
         live.EnsureCapacity(Math.Min(live.Count + Math.Max(n, 0), Math.Max(maxParticles, live.Count)));
         for (int i = 0; i < n && live.Count < maxParticles; i++)
@@ -104,12 +111,15 @@ public sealed class ParticleSystem : Component
     public void Stop() => IsEmitting = false;
 
     /// <summary>Removes every live particle.</summary>
-    public void Clear() => live.Clear();
+    public void Clear()
+    {
+        if (live != none) live.Clear();
+    }
 
-    // The particle list is kept with its room: a copy's system bursts again without growing it anew.
+    // A kept copy's system gave its list away when it was switched off and takes a spare one at its next burst.
     internal override bool ResetKeptState()
     {
-        live.Clear();
+        Clear();
         emitDebt = 0f;
         IsEmitting = false;
         return true;
@@ -127,7 +137,11 @@ public sealed class ParticleSystem : Component
     {
         RenderWorld.Of(SceneObject.Engine).Remove(this);
         IsEmitting = false;
+        if (live == none) return;
         live.Clear();
+        var spare = spareLists ??= new();
+        if (spare.Count < MostSpareLists) spare.Push(live);
+        live = none;
     }
 
     /// <inheritdoc/>

@@ -49,6 +49,32 @@ public class KnifeAndFoodTests
         Assert.Equal(3, food.Count);
     }
 
+    [Fact]
+    public void AChopStartedWhileAnotherFallsCutsOnlyItsOwnFoodAndTheFirstCompletionNeverRuns()
+    {
+        using var host = new HeadlessHost();
+        var (knife, first, second) = host.Build(() => (Knife(slice: 0.2f), Food("carrot", 4), Food("onion", 3, position: new Vector3(2f, 0f, 0f))));
+        host.Step();
+        int firstDone = 0, lastDone = 0;
+        knife.Slice(() => firstDone++);
+        host.Step(3);
+        Assert.True(knife.Slice(first));
+        host.Step(3);
+        Assert.True(knife.Slice(second));
+        host.StepSeconds(0.6f);
+        Assert.Equal(0, firstDone);
+        Assert.Equal(4, first.Count);
+        Assert.Equal(2, second.Count);
+        // A later chop with a completion of its own runs that one, once.
+        knife.Slice(() => lastDone++);
+        host.StepSeconds(0.6f);
+        Assert.Equal((0, 1), (firstDone, lastDone));
+        Assert.Equal(2, second.Count);
+        Assert.True(knife.Slice(first));
+        host.StepSeconds(0.6f);
+        Assert.Equal((4 - 1, 2), (first.Count, second.Count));
+    }
+
     [Theory]
     [InlineData(2, 0.5f, 1.5f)]
     [InlineData(4, 0.25f, 1.25f)]

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Linq;
 using Host;
 
 namespace Host.Tests;
@@ -17,6 +18,43 @@ public class EditorEventTests
         public void Scale(float value) => calls.Add("float " + value);
 
         public string Label { get; set; } = "";
+
+        public void Set() => calls.Add("set");
+
+        public void Set(int value) => calls.Add("set int " + value);
+
+        public void Set(string value) => calls.Add("set text " + value);
+    }
+
+    sealed class OtherTarget : Component
+    {
+        public readonly List<string> calls = new();
+
+        public void Set(float value) => calls.Add("other float " + value);
+    }
+
+    [Fact]
+    public void CallsOfOneNameFindTheOperationForTheirArgumentAndTargetHoweverManyCopiesMakeThem()
+    {
+        // Lookups are shared between calls: each must still find its own overload, on its own target's type.
+        using var host = new HeadlessHost();
+        for (int copy = 0; copy < 2; copy++)
+        {
+            var t = new SceneObject("t").AddComponent<Target>();
+            var other = t.SceneObject.AddComponent<OtherTarget>();
+            var e = new EditorEvent();
+            e.calls.Add(new EditorCall(t, "Set", EventArgumentKind.Constant, 3));
+            e.calls.Add(new EditorCall(t, "Set"));
+            e.calls.Add(new EditorCall(t, "Set", EventArgumentKind.Constant, "x"));
+            e.calls.Add(new EditorCall(other, "Set", EventArgumentKind.Constant, 2));
+            e.calls.Add(new EditorCall(other, "Set"));
+            e.calls.Add(new EditorCall(t, "Label", EventArgumentKind.Constant, "label " + copy));
+            e.Invoke();
+            Assert.Equal(new[] { "set int 3", "set", "set text x" }, t.calls);
+            Assert.Equal(new[] { "other float 2" }, other.calls);
+            Assert.Equal("label " + copy, t.Label);
+            Assert.Equal(copy + 1, host.Log.Messages(LogSeverity.Error).Count());
+        }
     }
 
     [Fact]

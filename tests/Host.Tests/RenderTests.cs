@@ -219,6 +219,46 @@ public class RenderTests
     }
 
     [Fact]
+    public void SystemsSwitchedOffAndOnShowOnlyTheirOwnParticles()
+    {
+        // A switched-off system's list goes to the next system that bursts: neither may see the other's particles.
+        using var host = new HeadlessHost();
+        ParticleSystem Make(string name, Vector3 at, int count) => host.Build(() =>
+        {
+            var p = new SceneObject(name).AddComponent<ParticleSystem>();
+            p.playOnEnable = false;
+            p.count = count;
+            p.lifetime = 5f;
+            p.Transform.Position = at;
+            return p;
+        });
+        var a = Make("a", new Vector3(1, 0, 0), 5);
+        var b = Make("b", new Vector3(2, 0, 0), 3);
+        var c = Make("c", new Vector3(3, 0, 0), 4);
+        a.Play();
+        a.SceneObject.SetActive(false);
+        b.Play();
+        Assert.Equal(0, a.particleCount);
+        Assert.Equal(3, b.particleCount);
+        a.SceneObject.SetActive(true);
+        a.Emit(2);
+        c.Play();
+        b.SceneObject.SetActive(false);
+        HostObject.Destroy(c.SceneObject);
+        host.Step();
+        a.Emit(1);
+        b.SceneObject.SetActive(true);
+        b.Play();
+        Assert.Equal(3, a.particleCount);
+        Assert.Equal(3, b.particleCount);
+        Assert.All(a.Particles, p => Assert.Equal(1f, p.position.X, 0.2f));
+        Assert.All(b.Particles, p => Assert.Equal(2f, p.position.X, 0.2f));
+        host.StepSeconds(0.2f);
+        Assert.Equal(3, a.particleCount);
+        Assert.Equal(3, b.particleCount);
+    }
+
+    [Fact]
     public void TheWindowsViewProjectionAgreesWithTheCameraProjections()
     {
         using var host = new HeadlessHost();
