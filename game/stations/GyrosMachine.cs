@@ -90,26 +90,40 @@ public class GyrosMachine : MinigameEquipment
         while (piece.Length == 0 && cone.Count > 0);
         if (piece.Length == 0) return null;
         piece.Transform.SetParent(m_subPiecesParent, keepWorldPose: true);
-        float half = m_sliceDuration / 2f;
-        var (force, upMod) = knife.SlicingProps;
-        int cuts = 0;
-        Tweens.Position(knife.Transform, m_spline.bottomSpot.Position, half)
-            .OnStep(p =>
-            {
-                if (p >= 1f / piece.Length * cuts)
-                {
-                    cuts++;
-                    var body = piece.Slice(force, upMod);
-                    if (body is not null) cone.EmitParticles(body.Position);
-                }
-                Haptics.Medium();
-            })
-            .OnComplete(() =>
-            {
-                if (!cone.HasMeatToCut()) return;
-                cone.Rotate(half);
-                RaiseKinfe(knife);
-            });
+        (m_strokeCone, m_strokePiece, m_strokeKnife, m_strokeCuts) = (cone, piece, knife, 0);
+        (m_strokeForce, m_strokeUpMod) = knife.SlicingProps;
+        Tweens.Position(knife.Transform, m_spline.bottomSpot.Position, m_sliceDuration / 2f)
+            .OnStep(m_strokeStep ??= StrokeStep)
+            .OnComplete(m_strokeDone ??= StrokeDone);
         return piece;
+    }
+
+    // The stroke in progress, with its handlers made once: a stroke allocates no closures.
+    GyrosMeat? m_strokeCone;
+    FoodPiece? m_strokePiece;
+    Knife? m_strokeKnife;
+    int m_strokeCuts;
+    float m_strokeForce, m_strokeUpMod;
+    Action<float>? m_strokeStep;
+    Action? m_strokeDone;
+
+    void StrokeStep(float p)
+    {
+        var piece = m_strokePiece!;
+        if (p >= 1f / piece.Length * m_strokeCuts)
+        {
+            m_strokeCuts++;
+            var body = piece.Slice(m_strokeForce, m_strokeUpMod);
+            if (body is not null) m_strokeCone!.EmitParticles(body.Position);
+        }
+        Haptics.Medium();
+    }
+
+    void StrokeDone()
+    {
+        var cone = m_strokeCone!;
+        if (!cone.HasMeatToCut()) return;
+        cone.Rotate(m_sliceDuration / 2f);
+        RaiseKinfe(m_strokeKnife!);
     }
 }
