@@ -176,7 +176,8 @@ public static class MeshShapes
     static Mesh MakeSheet(float curl)
     {
         const int Columns = 32;
-        var b = new Builder();
+        // Sized for the sheet and its back copy: an animated curl builds one per step, so none regrows its lists.
+        var b = new Builder(vertices: (Columns + 1) * 4, indices: Columns * 12);
         float radius = curl <= 0f ? float.PositiveInfinity : 1f / (2f * MathF.PI * curl);
         for (int i = 0; i <= Columns; i++)
         {
@@ -206,10 +207,18 @@ public static class MeshShapes
 
     sealed class Builder
     {
-        readonly List<Vector3> positions = new();
-        readonly List<Vector3> normals = new();
-        readonly List<Vector2> uvs = new();
-        readonly List<ushort> indices = new();
+        readonly List<Vector3> positions;
+        readonly List<Vector3> normals;
+        readonly List<Vector2> uvs;
+        readonly List<ushort> indices;
+
+        public Builder(int vertices = 0, int indices = 0)
+        {
+            positions = new(vertices);
+            normals = new(vertices);
+            uvs = new(vertices);
+            this.indices = new(indices);
+        }
 
         public int Count => positions.Count;
 
@@ -222,7 +231,12 @@ public static class MeshShapes
 
         public void Quad(int a, int b, int c, int d)
         {
-            indices.AddRange([(ushort)a, (ushort)b, (ushort)c, (ushort)a, (ushort)c, (ushort)d]);
+            indices.Add((ushort)a);
+            indices.Add((ushort)b);
+            indices.Add((ushort)c);
+            indices.Add((ushort)a);
+            indices.Add((ushort)c);
+            indices.Add((ushort)d);
         }
 
         /// <summary>
