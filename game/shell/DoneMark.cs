@@ -1,3 +1,4 @@
+using System;
 using System.Collections;
 using Host;
 
@@ -28,13 +29,18 @@ public class DoneMark : Component
         if (IsAlive(m_sound)) m_sound.Play();
     }
 
+    // Made once: the pop's completion would otherwise be a new delegate at every pop.
+    Action? m_settle;
+
+    void Settle() => Tweens.LocalScale(m_mark.Transform, System.Numerics.Vector3.One, 0.1f);
+
     IEnumerator Pop()
     {
         var mark = m_mark.Transform;
         m_mark.SceneObject.SetActive(true);
         mark.LocalScale = new System.Numerics.Vector3(0.3f, 0.3f, 1f);
         Tweens.LocalScale(mark, new System.Numerics.Vector3(1.2f, 1.2f, 1f), 0.12f).SetEase(Ease.OutQuad)
-            .OnComplete(() => Tweens.LocalScale(mark, System.Numerics.Vector3.One, 0.1f));
+            .OnComplete(m_settle ??= Settle);
         yield return new WaitSeconds(m_shownSeconds);
         m_mark.SceneObject.SetActive(false);
     }

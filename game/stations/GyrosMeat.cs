@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Host;
@@ -64,9 +65,15 @@ public class GyrosMeat : Component, IContentFillIn
     /// <summary>Turns the cone about the world vertical by one step over <paramref name="duration"/> seconds.</summary>
     public void Rotate(float duration)
     {
-        Quaternion start = Transform.Rotation;
-        Tweens.Value(Transform, 0f, m_rotationStep, duration, yaw => Transform.Rotation = Rotations.AngleAxis(yaw, Vector3.UnitY) * start);
+        m_rotationStart = Transform.Rotation;
+        Tweens.Value(Transform, 0f, m_rotationStep, duration, m_turnTo ??= TurnTo);
     }
+
+    // The turn in progress, with its handler made once: a turn allocates no closure.
+    Quaternion m_rotationStart;
+    Action<float>? m_turnTo;
+
+    void TurnTo(float yaw) => Transform.Rotation = Rotations.AngleAxis(yaw, Vector3.UnitY) * m_rotationStart;
 
     /// <summary>One burst of the cone's particles at <paramref name="pos"/>.</summary>
     public void EmitParticles(Vector3 pos)

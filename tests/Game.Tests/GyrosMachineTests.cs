@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
@@ -19,6 +20,22 @@ public class GyrosMachineTests
         public MinigameData data = null!;
         public Transform top = null!;
         public Transform bottom = null!;
+    }
+
+    [Fact]
+    public void EachTurnOfTheConeTurnsItOneStepFromWhereItStood()
+    {
+        using var host = new HeadlessHost();
+        var meat = host.Build(() => new SceneObject("cone").AddComponent<GyrosMeat>().Set("m_rotationStep", 30f));
+        meat.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 10f * MathF.PI / 180f);
+        host.Step();
+        foreach (float yaw in new[] { 40f, 70f })
+        {
+            meat.Rotate(0.1f);
+            host.StepSeconds(0.2f);
+            var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+            Assert.True(MathF.Abs(Quaternion.Dot(expected, meat.Transform.Rotation)) > 0.9999f, $"the cone should stand at {yaw} degrees, not {meat.Transform.Rotation}");
+        }
     }
 
     static Kitchen Build(HeadlessHost host, params int[] piecesPerSlice)
