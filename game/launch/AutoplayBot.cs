@@ -22,7 +22,11 @@ public sealed class AutoplayBot
 
     // The bot's own source, so its mistakes follow the seed without drawing from the game's.
     readonly System.Random random;
-    IEnumerator? gesture;
+    // The tap or swipe in play, stepped a frame at a time in the bot's own fields: a gesture allocates nothing.
+    internal enum Gesture { None, Tap, Swipe }
+    Gesture gesture;
+    Vector2 gestureFrom, gestureTo;
+    int gestureFrames, gestureStep;
     int wait;
     bool swipeUp;
     MinigameEquipment? holding;
@@ -44,7 +48,7 @@ public sealed class AutoplayBot
         {
             pointer.Release();
             holding = null;
-            gesture = null;
+            gesture = Gesture.None;
             wait = WinScreenPause;
         };
     }
@@ -52,10 +56,10 @@ public sealed class AutoplayBot
     /// <summary>Moves the pointer for the coming frame.</summary>
     public void BeforeFrame()
     {
-        if (gesture is not null)
+        if (gesture != Gesture.None)
         {
-            if (gesture.MoveNext()) return;
-            gesture = null;
+            if (StepGesture()) return;
+            gesture = Gesture.None;
         }
         var station = Minigame.current?.Equipment;
         if (holding is not null && holding != station)
@@ -71,11 +75,36 @@ public sealed class AutoplayBot
         }
         // A player waits until the station is framed and ready before touching it.
         if (!HostObject.IsAlive(station) || !station.IsReady) return;
-        gesture = Decide(station);
-        if (gesture is not null && !gesture.MoveNext()) gesture = null;
+        Decide(station);
+        if (gesture != Gesture.None && !StepGesture()) gesture = Gesture.None;
     }
 
-    IEnumerator? Decide(MinigameEquipment station)
+    internal void Start(Gesture kind, Vector2 from, Vector2 to, int frames)
+    {
+        (gesture, gestureFrom, gestureTo) = (kind, from, to);
+        gestureFrames = Math.Max(1, frames);
+        gestureStep = 0;
+    }
+
+    /// <summary>
+    /// One frame of the gesture in play, the same presses, moves and releases as the scripted pointer's
+    /// <see cref="ScriptedPointer.Tap"/> and <see cref="ScriptedPointer.Swipe"/>; false once it has ended.
+    /// </summary>
+    internal bool StepGesture()
+    {
+        int frame = ++gestureStep;
+        if (frame == 1)
+        {
+            pointer.Press(gestureFrom);
+            return true;
+        }
+        int release = gesture == Gesture.Tap ? gestureFrames + 1 : gestureFrames + 2;
+        if (gesture == Gesture.Swipe && frame < release) pointer.MoveTo(Vector2.Lerp(gestureFrom, gestureTo, (frame - 1) / (float)gestureFrames));
+        if (frame == release) pointer.Release();
+        return frame <= release;
+    }
+
+    void Decide(MinigameEquipment station)
     {
         var screen = new Vector2(Screen.Width, Screen.Height);
         var centre = screen * 0.5f;
@@ -84,19 +113,22 @@ public sealed class AutoplayBot
             case CustomersMinigame:
                 var target = ChooseSticker(mistakes > 0f && random.NextDouble() < mistakes);
                 wait = TapCooldown;
-                return pointer.Tap(target ?? centre, 2);
+                Start(Gesture.Tap, target ?? centre, default, 2);
+                return;
             case GyrosMachine:
                 wait = SwipeCooldown;
-                return pointer.Swipe(new Vector2(centre.X, screen.Y * 0.7f), new Vector2(centre.X, screen.Y * 0.3f), 6);
+                Start(Gesture.Swipe, new Vector2(centre.X, screen.Y * 0.7f), new Vector2(centre.X, screen.Y * 0.3f), 6);
+                return;
             case SausageGrill:
                 swipeUp = !swipeUp;
                 wait = 2;
-                return swipeUp
-                    ? pointer.Swipe(new Vector2(centre.X, screen.Y * 0.35f), new Vector2(centre.X, screen.Y * 0.65f), 5)
-                    : pointer.Swipe(new Vector2(centre.X, screen.Y * 0.65f), new Vector2(centre.X, screen.Y * 0.35f), 5);
+                if (swipeUp) Start(Gesture.Swipe, new Vector2(centre.X, screen.Y * 0.35f), new Vector2(centre.X, screen.Y * 0.65f), 5);
+                else Start(Gesture.Swipe, new Vector2(centre.X, screen.Y * 0.65f), new Vector2(centre.X, screen.Y * 0.35f), 5);
+                return;
             case VegetableSlicer:
                 wait = TapCooldown;
-                return pointer.Tap(centre, 2);
+                Start(Gesture.Tap, centre, default, 2);
+                return;
             default:
                 // Sauces, pita and grill press: keep the pointer held while the station plays.
                 if (holding != station)
@@ -104,7 +136,7 @@ public sealed class AutoplayBot
                     holding = station;
                     pointer.Press(centre);
                 }
-                return null;
+                return;
         }
     }
 
