@@ -63,7 +63,7 @@ public sealed class InputRecording
 
     // The frames of a run in progress, encoded as they come: a quiet frame takes one byte, where a listed
     // frame takes a whole record and the list's regrowth, so a long run records at next to no cost a frame.
-    readonly MemoryStream appended = new();
+    readonly ChunkedBytes appended = new();
     readonly FrameCodec.Writer appender = new();
     int appendedCount;
 

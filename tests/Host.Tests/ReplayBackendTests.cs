@@ -79,4 +79,22 @@ public sealed class ReplayBackendTests
         var listed = new InputRecording { Frames = new List<RecordedFrame>(frames) };
         Assert.Throws<System.InvalidOperationException>(() => listed.Append(frames[0]));
     }
+
+    [Fact]
+    public void ALongRunAppendedFrameByFrameStoresWhatItsListedFramesStore()
+    {
+        // Enough frames, quiet ones and ones with a position or a frame time, to fill several chunks and
+        // split records across their ends.
+        var frames = new List<RecordedFrame>();
+        for (int i = 0; i < 60_000; i++)
+        {
+            var at = i % 3 == 0 ? new System.Numerics.Vector2(i % 541, i % 977) : new System.Numerics.Vector2((i - i % 3) % 541, (i - i % 3) % 977);
+            frames.Add(new RecordedFrame(i % 7 == 0 ? 1f / 30f : 1f / 60f, new PointerState(i % 11 == 0, i % 5 < 2, i % 13 == 0, at), true, false, false, (byte)(i % 17 == 0 ? 1 : 0), 0));
+        }
+        var appended = new InputRecording { Game = "test" };
+        foreach (var frame in frames) appended.Append(frame);
+        byte[] stored = appended.ToBytes();
+        Assert.Equal(new InputRecording { Game = "test", Frames = frames }.ToBytes(), stored);
+        Assert.Equal(frames, InputRecording.FromBytes(stored, out _)!.Frames);
+    }
 }
