@@ -205,38 +205,57 @@ public static class MeshShapes
         return b.Build(twoSided: true);
     }
 
+    /// <summary>
+    /// Collects a mesh's vertices and indices in arrays handed to the mesh as they are when they were sized
+    /// exactly, so a mesh made during play (a new curl step) leaves no copies behind.
+    /// </summary>
     sealed class Builder
     {
-        readonly List<Vector3> positions;
-        readonly List<Vector3> normals;
-        readonly List<Vector2> uvs;
-        readonly List<ushort> indices;
+        Vector3[] positions;
+        Vector3[] normals;
+        Vector2[] uvs;
+        ushort[] indices;
+        int indexCount;
 
-        public Builder(int vertices = 0, int indices = 0)
+        public Builder(int vertices = 16, int indices = 48)
         {
-            positions = new(vertices);
-            normals = new(vertices);
-            uvs = new(vertices);
-            this.indices = new(indices);
+            positions = new Vector3[vertices];
+            normals = new Vector3[vertices];
+            uvs = new Vector2[vertices];
+            this.indices = new ushort[indices];
         }
 
-        public int Count => positions.Count;
+        public int Count { get; private set; }
 
         public void Add(Vector3 p, Vector3 n, Vector2 uv)
         {
-            positions.Add(p);
-            normals.Add(n);
-            uvs.Add(uv);
+            if (Count == positions.Length)
+            {
+                int size = Math.Max(16, Count * 2);
+                Array.Resize(ref positions, size);
+                Array.Resize(ref normals, size);
+                Array.Resize(ref uvs, size);
+            }
+            positions[Count] = p;
+            normals[Count] = n;
+            uvs[Count] = uv;
+            Count++;
         }
 
         public void Quad(int a, int b, int c, int d)
         {
-            indices.Add((ushort)a);
-            indices.Add((ushort)b);
-            indices.Add((ushort)c);
-            indices.Add((ushort)a);
-            indices.Add((ushort)c);
-            indices.Add((ushort)d);
+            Index(a);
+            Index(b);
+            Index(c);
+            Index(a);
+            Index(c);
+            Index(d);
+        }
+
+        void Index(int i)
+        {
+            if (indexCount == indices.Length) Array.Resize(ref indices, Math.Max(48, indexCount * 2));
+            indices[indexCount++] = (ushort)i;
         }
 
         /// <summary>
@@ -247,18 +266,20 @@ public static class MeshShapes
         {
             if (twoSided)
             {
-                int n = positions.Count, t = indices.Count;
+                int n = Count, t = indexCount;
                 for (int i = 0; i < n; i++) Add(positions[i], -normals[i], uvs[i]);
-                for (int i = 0; i < t; i++) indices.Add((ushort)(indices[i] + n));
+                for (int i = 0; i < t; i++) Index(indices[i] + n);
             }
-            for (int i = 0; i + 2 < indices.Count; i += 3)
+            for (int i = 0; i + 2 < indexCount; i += 3)
             {
                 int a = indices[i], b = indices[i + 1], c = indices[i + 2];
                 var face = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
                 // In a left-handed space a triangle looks counter-clockwise from the side its cross product points away from.
                 if (Vector3.Dot(face, normals[a] + normals[b] + normals[c]) > 0f) (indices[i + 1], indices[i + 2]) = (indices[i + 2], indices[i + 1]);
             }
-            return new Mesh(positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray());
+            return new Mesh(Exact(positions, Count), Exact(normals, Count), Exact(uvs, Count), Exact(indices, indexCount));
         }
+
+        static T[] Exact<T>(T[] items, int count) => count == items.Length ? items : items[..count];
     }
 }
