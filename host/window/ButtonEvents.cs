@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.IO;
 using System.Runtime.InteropServices;
 using System.Text;
+using System.Threading.Tasks;
 using Raylib_cs;
 
 namespace Host;
@@ -25,19 +26,41 @@ static unsafe class ButtonEvents
     /// <summary>True while the open window's button events come through here.</summary>
     public static bool Installed { get; private set; }
 
-    /// <summary>Hooks the button callback of the window just opened; false (and nothing changed) where that cannot be done.</summary>
-    public static bool TryInstall()
+    static Task<(nint currentContext, nint setButtonCallback)?>? lookup;
+    static bool pending;
+
+    /// <summary>For a window about to open: raylib's button state until its callback is hooked.</summary>
+    public static void ForNewWindow()
     {
         Installed = false;
         presses.Clear();
         down = false;
-        if (!TryFindGlfw(out var currentContext, out var setButtonCallback)) return false;
+        pending = true;
+    }
+
+    /// <summary>
+    /// Starts finding GLFW's functions on a thread of its own, once: reading the library's symbol table takes
+    /// several milliseconds, which a start that has shown its first frame can spare and one that has not cannot.
+    /// </summary>
+    public static void BeginLookup() =>
+        lookup ??= Task.Run(() => TryFindGlfw(out var context, out var set) ? (context, set) : ((nint, nint)?)null);
+
+    /// <summary>
+    /// Hooks the open window's button callback once the functions are found; until then, and where they cannot
+    /// be found, the window reads raylib's button state.
+    /// </summary>
+    public static void InstallWhenFound()
+    {
+        if (!pending || lookup is not { IsCompleted: true }) return;
+        pending = false;
+        if (!lookup.IsCompletedSuccessfully || lookup.Result is not var (currentContext, setButtonCallback)) return;
         var window = ((delegate* unmanaged<nint>)currentContext)();
-        if (window == 0) return false;
+        if (window == 0) return;
         var set = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>>)setButtonCallback;
         raylibCallback = set(window, &OnButton);
+        // The queue tells the button's changes from here on, starting from the button as raylib holds it now.
+        down = Raylib.IsMouseButtonDown(MouseButton.Left);
         Installed = true;
-        return true;
     }
 
     /// <summary>

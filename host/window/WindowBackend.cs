@@ -36,6 +36,7 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
     {
         this.options = options;
         RaylibLog.Install();
+        ButtonEvents.ForNewWindow();
         var geometry = StoredGeometry();
         // Opening the window takes a while and has to happen on this thread; the audio device and the
         // caller's work need nothing of it, so they run meanwhile on one thread of their own.
@@ -48,7 +49,6 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
             // The window opens at its remembered size rather than being resized once it is on the screen.
             var (width, height) = RememberedSize(geometry) ?? options.WindowSize ?? (options.Width, options.Height);
             Raylib.InitWindow(width, height, options.Title);
-            ButtonEvents.TryInstall();
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(options.Width / 4, options.Height / 4);
             RestorePlace(geometry);
@@ -148,6 +148,7 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
     public PointerState SamplePointer()
     {
         HandleKeys();
+        ButtonEvents.InstallWhenFound();
         // Taken every frame, so a scripted pointer's frames leave no clicks behind.
         (bool pressed, bool down, bool released) = ButtonEvents.Installed
             ? ButtonEvents.Next()
@@ -178,6 +179,7 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
             FramesDrawn++;
         }
         Raylib.PollInputEvents();
+        ButtonEvents.BeginLookup();
         audio?.Update();
     }
 
