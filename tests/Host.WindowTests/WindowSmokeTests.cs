@@ -158,25 +158,16 @@ public class WindowSmokeTests
     [WindowFact]
     public void FacesTurnedAwayAreSkippedOnlyWhereTheyCannotShow()
     {
-        var png = Path.Combine(Path.GetTempPath(), $"window-facing-{Guid.NewGuid():N}.png");
-        try
+        var image = SmokePicture("facing", "--facing-scene");
+        using var host = new HeadlessHost();
+        var scene = FacingScene.Build(host.Engine);
+        host.Step();
+        foreach (var (x, y) in new[] { (5, 5), (image.Width - 6, 5), (5, image.Height - 6), (image.Width - 6, image.Height - 6), (image.Width / 2, 40) })
+            AssertFamily(image, x, y, "the room's blue wall around the camera", c => c.b > 80 && c.b > c.r + 40 && c.b > c.g + 40);
+        foreach (var (box, what) in scene.Hiders)
         {
-            RunSmokeTool(png, "--facing-scene");
-            var image = PngImage.Read(png);
-            using var host = new HeadlessHost();
-            var scene = FacingScene.Build(host.Engine);
-            host.Step();
-            foreach (var (x, y) in new[] { (5, 5), (image.Width - 6, 5), (5, image.Height - 6), (image.Width - 6, image.Height - 6), (image.Width / 2, 40) })
-                AssertFamily(image, x, y, "the room's blue wall around the camera", c => c.b > 80 && c.b > c.r + 40 && c.b > c.g + 40);
-            foreach (var (box, what) in scene.Hiders)
-            {
-                var at = scene.Camera.WorldToScreenPoint(box.Transform.Position);
-                AssertFamily(image, at.X, at.Y, what + ", hiding the green box inside it", c => c.r > 70 && c.r >= c.g && c.b < 60);
-            }
-        }
-        finally
-        {
-            File.Delete(png);
+            var at = scene.Camera.WorldToScreenPoint(box.Transform.Position);
+            AssertFamily(image, at.X, at.Y, what + ", hiding the green box inside it", c => c.r > 70 && c.r >= c.g && c.b < 60);
         }
     }
 
@@ -188,37 +179,28 @@ public class WindowSmokeTests
     [WindowFact]
     public void APicturedParticleIsItsPictureFacingTheCameraAndHidesNothingWhereItIsSeeThrough()
     {
-        var png = Path.Combine(Path.GetTempPath(), $"window-particles-{Guid.NewGuid():N}.png");
-        try
+        var image = SmokePicture("particles", "--particle-scene");
+        using var host = new HeadlessHost();
+        var scene = ParticleScene.Build(host.Engine);
+        host.Step();
+        float half = ParticleScene.Size / 2f;
+        Vector2 At(Vector3 world)
         {
-            RunSmokeTool(png, "--particle-scene");
-            var image = PngImage.Read(png);
-            using var host = new HeadlessHost();
-            var scene = ParticleScene.Build(host.Engine);
-            host.Step();
-            float half = ParticleScene.Size / 2f;
-            Vector2 At(Vector3 world)
-            {
-                var p = scene.Camera.WorldToScreenPoint(world);
-                return new Vector2(p.X, p.Y);
-            }
-            static bool Red((byte r, byte g, byte b) c) => c.r > 200 && c.g < 60 && c.b < 60;
-            var centre = At(ParticleScene.Near);
-            AssertFamily(image, centre.X, centre.Y, "the particle's red centre", Red);
-            foreach (var corner in new[] { new Vector3(-0.9f, 0.9f, 0f), new Vector3(-0.9f, -0.9f, 0f), new Vector3(0.9f, 0.9f, 0f) })
-            {
-                var at = At(ParticleScene.Near + corner * half);
-                AssertFamily(image, at.X, at.Y, "the white ground in the square's clear corner", c => c.r > 240 && c.g > 240 && c.b > 240);
-            }
-            var ring = At(ParticleScene.Near + new Vector3(0.6f * half, 0f, 0f));
-            AssertFamily(image, ring.X, ring.Y, "red: the far particle's centre through the near one's half-clear ring", Red);
-            var lonelyRing = At(ParticleScene.Near + new Vector3(-0.6f * half, 0f, 0f));
-            AssertFamily(image, lonelyRing.X, lonelyRing.Y, "pink: the half-clear ring over the white ground", c => c.r > 200 && c.g is > 100 and < 180);
+            var p = scene.Camera.WorldToScreenPoint(world);
+            return new Vector2(p.X, p.Y);
         }
-        finally
+        static bool Red((byte r, byte g, byte b) c) => c.r > 200 && c.g < 60 && c.b < 60;
+        var centre = At(ParticleScene.Near);
+        AssertFamily(image, centre.X, centre.Y, "the particle's red centre", Red);
+        foreach (var corner in new[] { new Vector3(-0.9f, 0.9f, 0f), new Vector3(-0.9f, -0.9f, 0f), new Vector3(0.9f, 0.9f, 0f) })
         {
-            File.Delete(png);
+            var at = At(ParticleScene.Near + corner * half);
+            AssertFamily(image, at.X, at.Y, "the white ground in the square's clear corner", c => c.r > 240 && c.g > 240 && c.b > 240);
         }
+        var ring = At(ParticleScene.Near + new Vector3(0.6f * half, 0f, 0f));
+        AssertFamily(image, ring.X, ring.Y, "red: the far particle's centre through the near one's half-clear ring", Red);
+        var lonelyRing = At(ParticleScene.Near + new Vector3(-0.6f * half, 0f, 0f));
+        AssertFamily(image, lonelyRing.X, lonelyRing.Y, "pink: the half-clear ring over the white ground", c => c.r > 200 && c.g is > 100 and < 180);
     }
 
     /// <summary>
@@ -228,41 +210,32 @@ public class WindowSmokeTests
     [WindowFact]
     public void ANearerBoxHidesWorldTextAndScreenInterfaceStaysOnTop()
     {
-        var png = Path.Combine(Path.GetTempPath(), $"window-world-text-{Guid.NewGuid():N}.png");
-        try
-        {
-            RunSmokeTool(png, "--world-text-scene");
-            var image = PngImage.Read(png);
-            using var host = new HeadlessHost();
-            var scene = WorldTextScene.Build(host.Engine);
-            host.Step();
-            var box = scene.Box.Transform.Position;
-            var half = scene.Box.size / 2f;
-            // The box's front face on screen, a few pixels inside its edges.
-            var low = scene.Camera.WorldToScreenPoint(box + new Vector3(-half.X, -half.Y, -half.Z));
-            var high = scene.Camera.WorldToScreenPoint(box + new Vector3(half.X, half.Y, -half.Z));
-            var text = scene.Text.RectTransform.ScreenRect;
-            static bool Green((byte r, byte g, byte b) c) => c.g > 120 && c.r < 90 && c.b < 90;
-            int behind = 0, beside = 0;
-            for (int y = (int)text.y; y < (int)text.YMax; y++)
-                for (int x = (int)text.x; x < (int)text.XMax; x++)
-                {
-                    var (r, g, b, _) = image.AtScreen(x, y);
-                    if (!Green((r, g, b))) continue;
-                    if (x > low.X + 3 && x < high.X - 3 && y > low.Y + 3 && y < high.Y - 3) behind++;
-                    else if (x > high.X + 3) beside++;
-                }
-            Assert.True(high.X > text.x + 40, $"the box ({low.X:0} … {high.X:0}) covers too little of the text ({text.x:0} … {text.XMax:0}) to tell");
-            Assert.Equal(0, behind);
-            Assert.True(beside > 500, $"only {beside} green text pixels over the board beside the box");
-            var patch = scene.Patch.RectTransform.ScreenRect;
-            AssertFamily(image, patch.Center.X, patch.Center.Y, "the screen canvas's red patch over the box", c => c.r > 200 && c.g < 60 && c.b < 60);
-            AssertFamily(image, (low.X + high.X) / 2f, low.Y + 10, "the blue box", c => c.b > 180 && c.r < 60);
-        }
-        finally
-        {
-            File.Delete(png);
-        }
+        var image = SmokePicture("world-text", "--world-text-scene");
+        using var host = new HeadlessHost();
+        var scene = WorldTextScene.Build(host.Engine);
+        host.Step();
+        var box = scene.Box.Transform.Position;
+        var half = scene.Box.size / 2f;
+        // The box's front face on screen, a few pixels inside its edges.
+        var low = scene.Camera.WorldToScreenPoint(box + new Vector3(-half.X, -half.Y, -half.Z));
+        var high = scene.Camera.WorldToScreenPoint(box + new Vector3(half.X, half.Y, -half.Z));
+        var text = scene.Text.RectTransform.ScreenRect;
+        static bool Green((byte r, byte g, byte b) c) => c.g > 120 && c.r < 90 && c.b < 90;
+        int behind = 0, beside = 0;
+        for (int y = (int)text.y; y < (int)text.YMax; y++)
+            for (int x = (int)text.x; x < (int)text.XMax; x++)
+            {
+                var (r, g, b, _) = image.AtScreen(x, y);
+                if (!Green((r, g, b))) continue;
+                if (x > low.X + 3 && x < high.X - 3 && y > low.Y + 3 && y < high.Y - 3) behind++;
+                else if (x > high.X + 3) beside++;
+            }
+        Assert.True(high.X > text.x + 40, $"the box ({low.X:0} … {high.X:0}) covers too little of the text ({text.x:0} … {text.XMax:0}) to tell");
+        Assert.Equal(0, behind);
+        Assert.True(beside > 500, $"only {beside} green text pixels over the board beside the box");
+        var patch = scene.Patch.RectTransform.ScreenRect;
+        AssertFamily(image, patch.Center.X, patch.Center.Y, "the screen canvas's red patch over the box", c => c.r > 200 && c.g < 60 && c.b < 60);
+        AssertFamily(image, (low.X + high.X) / 2f, low.Y + 10, "the blue box", c => c.b > 180 && c.r < 60);
     }
 
     static double Brightness(PngImage image, Camera camera, Vector3 world)
@@ -329,6 +302,21 @@ public class WindowSmokeTests
     {
         var (r, g, b, _) = image.AtScreen(x, y);
         Assert.True(test((r, g, b)), $"pixel ({x:0}, {y:0}) from the bottom-left is ({r}, {g}, {b}), expected {what}");
+    }
+
+    /// <summary>The picture the smoke tool draws with <paramref name="options"/>, read and its file removed.</summary>
+    static PngImage SmokePicture(string name, params string[] options)
+    {
+        var png = Path.Combine(Path.GetTempPath(), $"window-{name}-{Guid.NewGuid():N}.png");
+        try
+        {
+            RunSmokeTool(png, options);
+            return PngImage.Read(png);
+        }
+        finally
+        {
+            File.Delete(png);
+        }
     }
 
     static string RunSmokeTool(string png, params string[] options)
