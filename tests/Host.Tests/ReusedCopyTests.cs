@@ -14,7 +14,7 @@ public class ReusedCopyTests
     {
         [Serialized] public float m_rate = 1f;
         public int frames;
-        public Routine? running;
+        public Routine running;
         public object? held;
 
         protected override void OnFirstFrame() => running = StartRoutine(Count());
@@ -133,7 +133,7 @@ public class ReusedCopyTests
         Assert.Equal(fresh.Transform.Position, reused.Transform.Position);
         Assert.InRange(reused.Transform.Position.Y, 0f, 0.5f);
         Assert.Equal(fresh.GetComponent<Spinner>()!.frames, reused.GetComponent<Spinner>()!.frames);
-        Assert.False(firstSpinner.running!.IsRunning);
+        Assert.False(firstSpinner.running.IsRunning);
         host.AssertNoErrors();
     }
 
