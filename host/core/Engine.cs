@@ -49,6 +49,11 @@ public sealed partial class Engine : IDisposable
 
     internal static void TreeChanged() => TreeVersion++;
 
+    /// <summary>Counts the active switches and re-parentings of this engine's objects; what an object keeps of its parents' switches is good while it stays the same.</summary>
+    internal long HierarchyChanges { get; private set; } = 1;
+
+    internal void HierarchyChanged() => HierarchyChanges++;
+
     /// <summary>The engine that runs now.</summary>
     public static Engine? Current { get; private set; }
 

@@ -374,4 +374,61 @@ public class LifecycleTests
         }
         Assert.Equal(["napper.touched", "before.frame", "napper.frame", "behind.frame"], journal.Where(e => !e.EndsWith(".after")));
     }
+
+    /// <summary>
+    /// A chain root > middle > leaf and a second root, each object's state read once; then changes with reads
+    /// between them: what an object keeps of its parents must follow every switch and move above it.
+    /// </summary>
+    [Theory]
+    [InlineData("root off")]
+    [InlineData("root off, leaf read, root on")]
+    [InlineData("middle off, leaf read, root off, middle on")]
+    [InlineData("leaf off, read, on")]
+    [InlineData("other off, leaf moved under it")]
+    [InlineData("other off, leaf read, middle moved under it")]
+    [InlineData("root off, leaf made a root")]
+    [InlineData("other off, leaf moved under it, read, moved back under the middle")]
+    [InlineData("middle destroyed")]
+    public void ActiveInHierarchyFollowsEverySwitchAndMoveAboveItWhenReadAfterThem(string change)
+    {
+        using var host = new HeadlessHost();
+        var root = new SceneObject("root");
+        var middle = new SceneObject("middle");
+        var leaf = new SceneObject("leaf");
+        var other = new SceneObject("other");
+        middle.Transform.SetParent(root.Transform);
+        leaf.Transform.SetParent(middle.Transform);
+        var all = new[] { root, middle, leaf, other };
+        foreach (var o in all) _ = o.ActiveInHierarchy;
+
+        foreach (var step in change.Split(", "))
+        {
+            switch (step)
+            {
+                case "root off": root.SetActive(false); break;
+                case "root on": root.SetActive(true); break;
+                case "middle off": middle.SetActive(false); break;
+                case "middle on": middle.SetActive(true); break;
+                case "leaf off": leaf.SetActive(false); break;
+                case "on": leaf.SetActive(true); break;
+                case "other off": other.SetActive(false); break;
+                case "leaf moved under it": leaf.Transform.SetParent(other.Transform); break;
+                case "middle moved under it": middle.Transform.SetParent(other.Transform); break;
+                case "leaf made a root": leaf.Transform.SetParent(null); break;
+                case "moved back under the middle": leaf.Transform.SetParent(middle.Transform); break;
+                case "middle destroyed": HostObject.Destroy(middle); host.Step(); break;
+                case "leaf read" or "read": _ = leaf.ActiveInHierarchy; break;
+                default: throw new System.ArgumentException(step);
+            }
+        }
+
+        foreach (var o in all) Assert.True(Walked(o) == o.ActiveInHierarchy, $"{o.ObjectName} after '{change}'");
+    }
+
+    static bool Walked(SceneObject o)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+            if (!t.SceneObject.ActiveSelf) return false;
+        return !o.IsDestroyed;
+    }
 }
