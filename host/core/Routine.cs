@@ -9,17 +9,11 @@ namespace Host;
 /// </summary>
 public readonly struct Routine
 {
-    readonly RoutineState? state;
-    readonly int generation;
+    readonly StateRef<RoutineState> state;
 
-    internal Routine(RoutineState state)
-    {
-        this.state = state;
-        generation = state.generation;
-    }
+    internal Routine(RoutineState state) => this.state = new(state);
 
-    // The state while it still belongs to this handle's routine.
-    RoutineState? Own => state is { } s && s.generation == generation ? s : null;
+    RoutineState? Own => state.Own;
 
     /// <summary>True until the routine ends or is stopped.</summary>
     public bool IsRunning => Own is { IsRunning: true };

@@ -9,13 +9,12 @@ namespace Host;
 /// one to each new routine; once its routine has ended and left the engine's list it is cleared and its
 /// generation moves on, so a <see cref="Routine"/> handle of the ended routine no longer reaches it.
 /// </summary>
-internal sealed class RoutineState
+internal sealed class RoutineState : ReusedState
 {
     // The iterator being stepped; those it runs inside wait below it. Most routines never nest one, so
     // the stack is made at the first nested iterator, and kept with the state for later routines.
     IEnumerator? top;
     Stack<IEnumerator>? outer;
-    internal int generation;
     internal object? wait;
     internal int yieldFrame;
     internal long yieldPhysicsStep;
