@@ -43,6 +43,33 @@ public class LifecycleTests
         Assert.Equal(new[] { "late.create", "late.enable" }, journal);
     }
 
+    /// <summary>Creations wait for the last open batch, whichever order the batches end in; ending a batch twice ends nothing else.</summary>
+    [Theory]
+    [InlineData("inner first")]
+    [InlineData("outer first")]
+    public void CreationsWaitForTheLastOpenBatchAndEachBatchEndsOnce(string order)
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        var outer = host.Engine.CreationBatch();
+        var inner = host.Engine.CreationBatch();
+        AddProbe("x", journal);
+        var (first, second) = order.StartsWith("inner") ? (inner, outer) : (outer, inner);
+        first.Dispose();
+        first.Dispose();
+        Assert.Empty(journal);
+        second.Dispose();
+        Assert.Equal(new[] { "x.create", "x.enable" }, journal);
+        using (host.Engine.CreationBatch())
+        {
+            AddProbe("y", journal);
+            second.Dispose();
+            Assert.Equal(2, journal.Count);
+        }
+        Assert.Equal(new[] { "y.create", "y.enable" }, journal.Skip(2));
+        default(CreationBatchScope).Dispose();
+    }
+
     [Fact]
     public void DestructionIsDeferredToTheEndOfTheFrame()
     {
