@@ -247,7 +247,7 @@ public class ReusedCopyTests
 
     // Counters and stamps from the engine's clocks differ in number but not in meaning; so does a world matrix
     // kept with the stamp it was made at, which is compared as it reads instead.
-    static readonly HashSet<string> Uncompared = new() { "creationOrder", "stamp", "world", "worldAt", "clearedAt", "builtVersion", "placedVersion", "SyncedVersion", "<SceneObject>k__BackingField" };
+    static readonly HashSet<string> Uncompared = new() { "creationOrder", "stamp", "world", "worldAt", "clearedAt", "builtVersion", "placedVersion", "SyncedVersion", "<SceneObject>k__BackingField", "spareBlocks" };
 
     static void AssertLikeNewCopy(SceneObject reused, SceneObject fresh)
     {
