@@ -50,6 +50,7 @@ public sealed partial class Animator
     public void Advance(float deltaTime)
     {
         if (controller is null) return;
+        if (!ReferenceEquals(reservedFor, controller)) Reserve(controller);
         state ??= controller.DefaultState;
         if (state is null) return;
         TryTransition();
