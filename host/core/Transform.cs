@@ -251,6 +251,7 @@ public sealed class Transform : Component
         if (Parent is not null) Parent.children?.Remove(this);
         else SceneObject.Scene.RemoveRoot(SceneObject);
         Parent = parent;
+        SceneObject.Engine.HierarchyChanged();
         if (parent is not null)
         {
             (parent.children ??= new()).Add(this);
@@ -324,6 +325,7 @@ public sealed class Transform : Component
         Host.Engine.TreeChanged();
         Parent?.children?.Remove(this);
         Parent = null;
+        SceneObject.Engine.HierarchyChanged();
         Invalidate();
     }
 }
