@@ -223,9 +223,12 @@ public sealed partial class Engine : IDisposable
     void RunAfterFrameCalls()
     {
         int count = afterFrameCalls.Count;
+        var clock = Clock;
         for (int i = 0; i < count; i++)
         {
             var c = afterFrameCalls[i];
+            // An animator at rest only moves its clock on, and it rests only while it is started, enabled and active.
+            if (c is Animator { Resting: true } animator && animator.RestFrame(clock.DeltaTime)) continue;
             if (c.started && c.IsActiveAndEnabled) Call(c, static x => x.OnAfterFrame(), "OnAfterFrame");
         }
     }
