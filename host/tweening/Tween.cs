@@ -12,17 +12,11 @@ namespace Host;
 /// </summary>
 public readonly struct Tween
 {
-    readonly TweenState? state;
-    readonly int generation;
+    readonly StateRef<TweenState> state;
 
-    internal Tween(TweenState state)
-    {
-        this.state = state;
-        generation = state.generation;
-    }
+    internal Tween(TweenState state) => this.state = new(state);
 
-    // The state while it still belongs to this handle's tween.
-    TweenState? Own => state is { } s && s.generation == generation ? s : null;
+    TweenState? Own => state.Own;
 
     /// <summary>Not yet completed and not cancelled.</summary>
     public bool IsPlaying => Own is { playing: true };

@@ -8,13 +8,12 @@ namespace Host;
 /// tween has ended it is cleared and its generation moves on, so a <see cref="Tween"/> handle of the
 /// ended tween no longer reaches it.
 /// </summary>
-internal sealed class TweenState
+internal sealed class TweenState : ReusedState
 {
     // What a tween moves, from where to where. Transform, interface and plain-value tweens need no
     // closure: they are started all the time while the game plays.
     internal enum Channel { Position, LocalPosition, LocalScale, Rotation, LocalRotation, PositionTowards, AnchoredPosition, Float, Vector2, Vector3, Path }
 
-    internal int generation;
     internal object target = null!;
     internal float duration;
     internal bool playing;
