@@ -39,6 +39,8 @@ public class GyrosMachine : MinigameEquipment
     IEnumerator Cut(MinigameData data, Action<MinigameData> onComplete)
     {
         float d = m_sliceDuration;
+        // Waits are read when yielded, so one of each serves every stroke.
+        var half = new WaitSeconds(d / 2f);
         var knife = data.kinfe;
         knife.SceneObject.SetActive(true);
         var cone = SceneObjects.Copy(Require(m_meatTemplate, nameof(m_meatTemplate)), Transform).Init();
@@ -46,23 +48,25 @@ public class GyrosMachine : MinigameEquipment
         m_gyrosMeat = cone;
         SetupKnife(knife);
         SelectAsCameraTarget();
-        yield return new WaitSeconds(d / 2f);
+        yield return half;
         yield return WaitUntilReady();
         while (cone.HasMeatToCut())
         {
-            yield return new WaitUntil(() => Input.BottomSwipe());
+            yield return Swipe;
             var piece = Slice(knife);
             if (piece is null) break;
-            yield return new WaitSeconds(d / 2f);
+            yield return half;
             piece.PhysicsSetActive(false);
             if (!cone.HasMeatToCut()) break;
-            yield return new WaitSeconds(d / 2f);
+            yield return half;
         }
         yield return DoneBeat();
         onComplete(data);
         Destroy(cone.SceneObject, 1f);
         for (int i = m_subPiecesParent.ChildCount - 1; i >= 0; i--) Destroy(m_subPiecesParent.GetChild(i).SceneObject);
     }
+
+    static readonly WaitUntil Swipe = new(Input.BottomSwipe);
 
     void SetupKnife(Knife knife)
     {
