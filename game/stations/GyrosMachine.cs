@@ -71,8 +71,16 @@ public class GyrosMachine : MinigameEquipment
         Tweens.Position(knife.Transform, m_spline.topSpot.Position, half);
     }
 
-    void RaiseKinfe(Knife knife) =>
-        Tweens.Bezier(knife.Transform, m_spline.bottomSpot.Position, m_spline.mediumSpot1.Position, m_spline.mediumSpot2.Position, m_spline.topSpot.Position, m_sliceDuration / 2f);
+    void RaiseKinfe(Knife knife)
+    {
+        var way = new CubicBezier(m_spline.bottomSpot.Position, m_spline.mediumSpot1.Position, m_spline.mediumSpot2.Position, m_spline.topSpot.Position);
+        // The knife rises after every stroke along the same way while the spots stay where they are.
+        if (m_raisePath is null || !m_raiseWay.Equals(way)) (m_raisePath, m_raiseWay) = (SampledPath.FromBezier(way), way);
+        Tweens.Path(knife.Transform, m_raisePath, m_sliceDuration / 2f);
+    }
+
+    SampledPath? m_raisePath;
+    CubicBezier m_raiseWay;
 
     /// <summary>
     /// Takes the next meat slice and strokes the knife down it, cutting its pieces evenly over the stroke.

@@ -53,7 +53,8 @@ public sealed partial class Animator
     /// </summary>
     public void Advance(float deltaTime)
     {
-        if (controller is null || (resting && RestFrame(deltaTime))) return;
+        if (controller is null) return;
+        if (resting && RestFrame(deltaTime)) return;
         state ??= controller.DefaultState;
         if (state is null) return;
         TryTransition();

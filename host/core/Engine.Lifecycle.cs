@@ -309,6 +309,7 @@ public sealed partial class Engine
     internal void SetSceneRecursive(SceneObject obj, Scene scene)
     {
         obj.Scene = scene;
-        foreach (var child in obj.Transform.Children) SetSceneRecursive(child.SceneObject, scene);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) SetSceneRecursive(children[i].SceneObject, scene);
     }
 }
