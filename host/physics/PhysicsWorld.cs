@@ -68,7 +68,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Bodies in the world, static ones included.</summary>
     public int BodyCount => bodies.Count;
 
-    /// <summary>Bodies the solver is moving now (not asleep, not static).</summary>
+    /// <summary>Bodies the solver is moving now (not asleep, not static), and those that wake at the next step.</summary>
     public int AwakeBodyCount
     {
         get
@@ -76,9 +76,12 @@ internal sealed partial class PhysicsWorld : EngineSystem
             int n = 0;
             foreach (var native in world.RigidBodies.Active)
                 if (native.Tag is PhysicsBody { IsStatic: false }) n++;
-            return n;
+            return n + waking.Count;
         }
     }
+
+    // Bodies that joined on a parked library body since the last step.
+    readonly List<PhysicsBody> waking = new();
 
     internal bool TryGetCollider(RigidBodyShape shape, out Collider collider)
     {
@@ -159,7 +162,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
         if (rb.body is not null) return;
         if (!(rb.Mass > 0f)) Log.Warning($"'{rb.SceneObject.ObjectName}' has a rigid body of mass {rb.Mass}; it moves with mass 1");
         MarkChanged();
-        var native = world.CreateRigidBody();
+        var native = TakeNative();
         // The body it had before, when it left this world: rigid bodies of reused copies join again and again.
         var body = rb.leftBody is { } left && left.World == this ? left.Rejoin(native) : new PhysicsBody(this, native, rb.SceneObject, rb);
         rb.leftBody = null;
@@ -170,6 +173,13 @@ internal sealed partial class PhysicsWorld : EngineSystem
         native.AffectedByGravity = rb.UseGravity;
         body.PlaceAtTransform();
         body.ApplyMass();
+        // A parked body is asleep: it wakes at the start of the next step and counts as awake until then, as a new one is.
+        if (!native.IsActive)
+        {
+            native.SetActivationState(true);
+            body.Waking = true;
+            waking.Add(body);
+        }
         rb.StartVelocities(out var linear, out var angular);
         if (!rb.IsKinematic)
         {
@@ -196,6 +206,11 @@ internal sealed partial class PhysicsWorld : EngineSystem
         if (body is null) return;
         rb.body = null;
         rb.ClearPending();
+        if (body.Waking)
+        {
+            body.Waking = false;
+            waking.Remove(body);
+        }
         forceQueue.Remove(rb);
         moveQueue.Remove(rb);
         var colliders = ScratchList<Collider>.CopyOf(body.Colliders);
@@ -226,7 +241,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
             if (t.SceneObject.GetComponent<RigidBody>()?.body is { } found) return found;
         var owner = collider.SceneObject;
         if (staticBodies.TryGetValue(owner, out var body)) return body;
-        var native = world.CreateRigidBody();
+        var native = TakeNative();
         native.MotionType = MotionType.Static;
         body = new PhysicsBody(this, native, owner, null);
         SubscribeContacts(native);
@@ -242,7 +257,27 @@ internal sealed partial class PhysicsWorld : EngineSystem
         bodies.Remove(body);
         if (body.IsStatic) staticBodies.Remove(body.Owner);
         UnsubscribeContacts(body.Native);
-        world.Remove(body.Native);
+        Park(body.Native);
+    }
+
+    // Library bodies that left the world, kept in it without shapes, static and asleep, for the next body
+    // that joins: making one costs more than setting one up again, and drops join and leave all the time.
+    readonly Stack<JBody> parked = new();
+
+    /// <summary>A library body without shapes for a body that joins: a parked one if there is one. The caller sets its motion type and pose.</summary>
+    JBody TakeNative() => parked.TryPop(out var native) ? native : world.CreateRigidBody();
+
+    /// <summary>Takes a body that has lost all its shapes out of play until <see cref="TakeNative"/> hands it out again.</summary>
+    void Park(JBody native)
+    {
+        native.Tag = null;
+        // Static, it is asleep and its velocities are gone; switching clears what a force left pending.
+        native.MotionType = MotionType.Static;
+        native.AffectedByGravity = true;
+        native.SetMassInertia();
+        native.Position = JVector.Zero;
+        native.Orientation = JQuaternion.Identity;
+        parked.Push(native);
     }
 
     /// <summary>Pushes the pose of every transform that code moved since the last sync to its body.</summary>
@@ -302,6 +337,8 @@ internal sealed partial class PhysicsWorld : EngineSystem
             changedSinceStep = false;
             UseFilters();
             world.Step(step, multiThread: false);
+            foreach (var body in waking) body.Waking = false;
+            waking.Clear();
             EndMoves();
             WriteBack();
         }

@@ -1,4 +1,7 @@
+using System;
+using System.Linq;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Host;
 
 namespace Host.Tests;
@@ -351,5 +354,179 @@ public class PhysicsBodyTests
         Assert.Equal(0.2f, moved.Transform.Position.Y, 0.02f);
         Assert.Equal(2f, moved.Transform.Position.X, 0.01f);
         host.AssertNoErrors();
+    }
+
+    // The world keeps the library bodies of bodies that leave it and hands them to the next bodies that join.
+    [Theory]
+    [InlineData("falling and spinning", false)]
+    [InlineData("falling and spinning", true)]
+    [InlineData("asleep on the floor", false)]
+    [InlineData("asleep on the floor", true)]
+    [InlineData("moved by code", false)]
+    [InlineData("on a layer kept off the floor", false)]
+    public void ABodyJoiningAfterAnotherLeftTheWorldMovesTouchesAndSleepsLikeANewOne(string leaving, bool kinematic)
+    {
+        using var host = new HeadlessHost();
+        PhysicsScene.Floor();
+        var old = PhysicsScene.Sphere("old", new Vector3(0f, 0.25f, 0f));
+        switch (leaving)
+        {
+            case "falling and spinning":
+                old.Transform.Position = new Vector3(0f, 3f, 0f);
+                old.Velocity = new Vector3(2f, -1f, 1f);
+                old.AngularVelocity = new Vector3(0f, 6f, 3f);
+                host.StepSeconds(0.2f);
+                break;
+            case "asleep on the floor":
+                Assert.True(host.StepUntil(() => old.IsSleeping, 600));
+                break;
+            case "moved by code":
+                old.IsKinematic = true;
+                for (int i = 1; i <= 10; i++)
+                {
+                    old.MovePosition(new Vector3(0.1f * i, 1f, 0f));
+                    host.Step();
+                }
+                old.MovePosition(new Vector3(5f, 1f, 0f));
+                break;
+            default:
+                Physics.IgnoreLayerCollision(0, 5);
+                old.SceneObject.Layer = 5;
+                host.StepSeconds(0.5f);
+                break;
+        }
+        HostObject.Destroy(old.SceneObject);
+        host.Step(2);
+        // The first to join takes the body the old one left; the second is made new.
+        var reused = PhysicsScene.Box("reused", new Vector3(2f, 1f, 0f), kinematic: kinematic);
+        var fresh = PhysicsScene.Box("fresh", new Vector3(-2f, 1f, 0f), kinematic: kinematic);
+        var reusedContacts = reused.SceneObject.AddComponent<ContactRecorder>();
+        var freshContacts = fresh.SceneObject.AddComponent<ContactRecorder>();
+        Assert.Equal(fresh.IsSleeping, reused.IsSleeping);
+        Assert.Equal(2, Physics.BodyCounts.Awake);
+        for (int frame = 0; frame < 150; frame++)
+        {
+            host.Step();
+            Near(fresh.Transform.Position + new Vector3(4f, 0f, 0f), reused.Transform.Position);
+            Near(fresh.Velocity, reused.Velocity);
+            Near(fresh.AngularVelocity, reused.AngularVelocity);
+            Assert.Equal(fresh.IsSleeping, reused.IsSleeping);
+        }
+        if (!kinematic) Assert.True(reused.IsSleeping);
+        Assert.Equal(kinematic ? 1f : 0.1f, reused.Transform.Position.Y, 0.02f);
+        Assert.Equal(freshContacts.journal, reusedContacts.journal);
+        host.AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABodyThatLeftTheWorldHoldsNothingOfItsObject(bool rigidBody)
+    {
+        using var host = new HeadlessHost();
+        PhysicsScene.Floor();
+        var gone = PlayAndDestroy(host, rigidBody);
+        host.Step(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive, "the world keeps the object whose body left it");
+        // The body it left is taken by the next one and carries that one.
+        var next = PhysicsScene.Sphere("next", new Vector3(0f, 1f, 0f));
+        Assert.True(host.StepUntil(() => next.IsSleeping, 600));
+        Assert.Equal(0.25f, next.Transform.Position.Y, 0.02f);
+        host.AssertNoErrors();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static WeakReference PlayAndDestroy(HeadlessHost host, bool rigidBody)
+    {
+        var obj = new SceneObject("gone");
+        obj.Transform.Position = new Vector3(0f, 0.5f, 3f);
+        obj.AddComponent<BoxCollider>();
+        if (rigidBody) obj.AddComponent<RigidBody>();
+        host.StepSeconds(0.2f);
+        HostObject.Destroy(obj);
+        return new WeakReference(obj);
+    }
+
+    // A change of size, centre, axis, scale or trigger flag builds the collider's shape again from the one it had.
+    [Theory]
+    [InlineData("sphere radius")]
+    [InlineData("sphere centre set")]
+    [InlineData("sphere centre moved")]
+    [InlineData("sphere centre cleared")]
+    [InlineData("box size")]
+    [InlineData("box scale")]
+    [InlineData("capsule height")]
+    [InlineData("capsule axis")]
+    [InlineData("cylinder radius")]
+    [InlineData("trigger")]
+    public void AColliderChangedInTheWorldIsTheVolumeOfANewColliderWithItsSettings(string change)
+    {
+        using var host = new HeadlessHost();
+        PhysicsScene.Floor();
+        var changed = Platform("changed", new Vector3(3f, 1f, 0f), change, changedYet: false);
+        host.Step();
+        Change(changed, change);
+        var made = Platform("made", new Vector3(-3f, 1f, 0f), change, changedYet: true);
+        host.Step();
+        var offset = new Vector3(6f, 0f, 0f);
+        Near(made.Bounds.center + offset, changed.Bounds.center);
+        Near(made.Bounds.extents, changed.Bounds.extents);
+        foreach (var direction in new[] { -Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ })
+        {
+            Assert.True(Physics.Raycast(new Ray(made.Transform.Position - direction * 2f + new Vector3(0.05f, 0.05f, 0.05f), direction), out var onMade));
+            Assert.True(Physics.Raycast(new Ray(changed.Transform.Position - direction * 2f + new Vector3(0.05f, 0.05f, 0.05f), direction), out var onChanged));
+            Assert.Same(made, onMade.Collider);
+            Assert.Same(changed, onChanged.Collider);
+            Assert.Equal(onMade.Distance, onChanged.Distance, 4);
+        }
+        // A ball dropped on each rests on it, or falls through a trigger, the same way.
+        var onMadeBall = PhysicsScene.Sphere("ball on made", made.Transform.Position + new Vector3(0f, 2f, 0f), radius: 0.1f);
+        var onChangedBall = PhysicsScene.Sphere("ball on changed", changed.Transform.Position + new Vector3(0f, 2f, 0f), radius: 0.1f);
+        var seenByMade = onMadeBall.SceneObject.AddComponent<ContactRecorder>();
+        var seenByChanged = onChangedBall.SceneObject.AddComponent<ContactRecorder>();
+        host.StepSeconds(2f);
+        Assert.Equal(onMadeBall.Transform.Position.Y, onChangedBall.Transform.Position.Y, 3);
+        Assert.Equal(seenByMade.journal.Select(e => e.Replace("made", "it")), seenByChanged.journal.Select(e => e.Replace("changed", "it")));
+        host.AssertNoErrors();
+    }
+
+    static void Near(Vector3 expected, Vector3 actual, float within = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) <= within, $"expected {expected}, got {actual}");
+
+    /// <summary>A static collider of the kind the change names, with its settings from before or after the change.</summary>
+    static Collider Platform(string name, Vector3 at, string change, bool changedYet)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.Position = at;
+        Collider collider = change.Split(' ')[0] switch
+        {
+            "sphere" => obj.AddComponent<SphereCollider>(),
+            "capsule" => obj.AddComponent<CapsuleCollider>(),
+            "cylinder" => obj.AddComponent<CylinderCollider>(),
+            _ => obj.AddComponent<BoxCollider>(),
+        };
+        if (change is "sphere centre moved" or "sphere centre cleared") collider.Center = new Vector3(0.2f, 0f, 0f);
+        if (changedYet) Change(collider, change);
+        return collider;
+    }
+
+    static void Change(Collider collider, string change)
+    {
+        switch (change)
+        {
+            case "sphere radius": ((SphereCollider)collider).Radius = 0.8f; break;
+            case "sphere centre set": collider.Center = new Vector3(0.2f, 0.1f, 0f); break;
+            case "sphere centre moved": collider.Center = new Vector3(0f, 0.3f, 0.1f); break;
+            case "sphere centre cleared": collider.Center = Vector3.Zero; break;
+            case "box size": ((BoxCollider)collider).Size = new Vector3(0.5f, 2f, 1.5f); break;
+            case "box scale": collider.Transform.LocalScale = new Vector3(2f, 0.5f, 1f); break;
+            case "capsule height": ((CapsuleCollider)collider).Height = 3f; break;
+            case "capsule axis": ((CapsuleCollider)collider).Direction = ColliderAxis.X; break;
+            case "cylinder radius": ((CylinderCollider)collider).Radius = 1f; break;
+            default: collider.IsTrigger = true; break;
+        }
     }
 }
