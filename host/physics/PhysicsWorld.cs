@@ -267,16 +267,15 @@ internal sealed partial class PhysicsWorld : EngineSystem
     /// <summary>A library body without shapes for a body that joins: a parked one if there is one. The caller sets its motion type and pose.</summary>
     JBody TakeNative() => parked.TryPop(out var native) ? native : world.CreateRigidBody();
 
-    /// <summary>Takes a body that has lost all its shapes out of play until <see cref="TakeNative"/> hands it out again.</summary>
+    /// <summary>
+    /// Takes a body that has lost all its shapes out of play until <see cref="TakeNative"/> hands it out again:
+    /// static, it falls asleep at the next step and loses its velocities. Whoever takes it sets its motion
+    /// type, gravity, mass and pose, as for a new one.
+    /// </summary>
     void Park(JBody native)
     {
         native.Tag = null;
-        // Static, it is asleep and its velocities are gone; switching clears what a force left pending.
         native.MotionType = MotionType.Static;
-        native.AffectedByGravity = true;
-        native.SetMassInertia();
-        native.Position = JVector.Zero;
-        native.Orientation = JQuaternion.Identity;
         parked.Push(native);
     }
 

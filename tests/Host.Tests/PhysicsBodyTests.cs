@@ -496,10 +496,11 @@ public class PhysicsBodyTests
     static void Near(Vector3 expected, Vector3 actual, float within = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) <= within, $"expected {expected}, got {actual}");
 
-    /// <summary>A static collider of the kind the change names, with its settings from before or after the change.</summary>
+    /// <summary>A static collider of the kind the change names, with its settings from before or after the change, built once with them.</summary>
     static Collider Platform(string name, Vector3 at, string change, bool changedYet)
     {
         var obj = new SceneObject(name);
+        obj.SetActive(false);
         obj.Transform.Position = at;
         Collider collider = change.Split(' ')[0] switch
         {
@@ -509,7 +510,9 @@ public class PhysicsBodyTests
             _ => obj.AddComponent<BoxCollider>(),
         };
         if (change is "sphere centre moved" or "sphere centre cleared") collider.Center = new Vector3(0.2f, 0f, 0f);
+        if (change is "capsule axis") ((CapsuleCollider)collider).Direction = ColliderAxis.X;
         if (changedYet) Change(collider, change);
+        obj.SetActive(true);
         return collider;
     }
 
@@ -524,7 +527,7 @@ public class PhysicsBodyTests
             case "box size": ((BoxCollider)collider).Size = new Vector3(0.5f, 2f, 1.5f); break;
             case "box scale": collider.Transform.LocalScale = new Vector3(2f, 0.5f, 1f); break;
             case "capsule height": ((CapsuleCollider)collider).Height = 3f; break;
-            case "capsule axis": ((CapsuleCollider)collider).Direction = ColliderAxis.X; break;
+            case "capsule axis": ((CapsuleCollider)collider).Direction = ColliderAxis.Z; break;
             case "cylinder radius": ((CylinderCollider)collider).Radius = 1f; break;
             default: collider.IsTrigger = true; break;
         }
