@@ -398,8 +398,8 @@ public class PhysicsBodyTests
         HostObject.Destroy(old.SceneObject);
         host.Step(2);
         // The first to join takes the body the old one left; the second is made new.
-        var reused = PhysicsScene.Box("reused", new Vector3(2f, 1f, 0f), kinematic: kinematic);
-        var fresh = PhysicsScene.Box("fresh", new Vector3(-2f, 1f, 0f), kinematic: kinematic);
+        var reused = Joining("reused", new Vector3(2f, 1f, 0f), kinematic);
+        var fresh = Joining("fresh", new Vector3(-2f, 1f, 0f), kinematic);
         var reusedContacts = reused.SceneObject.AddComponent<ContactRecorder>();
         var freshContacts = fresh.SceneObject.AddComponent<ContactRecorder>();
         Assert.Equal(fresh.IsSleeping, reused.IsSleeping);
@@ -416,6 +416,19 @@ public class PhysicsBodyTests
         Assert.Equal(kinematic ? 1f : 0.1f, reused.Transform.Position.Y, 0.02f);
         Assert.Equal(freshContacts.journal, reusedContacts.journal);
         host.AssertNoErrors();
+    }
+
+    /// <summary>A box that joins the world as it is, kinematic or not: its body first, then its collider, built once.</summary>
+    static RigidBody Joining(string name, Vector3 at, bool kinematic)
+    {
+        var obj = new SceneObject(name);
+        obj.SetActive(false);
+        obj.Transform.Position = at;
+        var rb = obj.AddComponent<RigidBody>();
+        rb.IsKinematic = kinematic;
+        obj.AddComponent<BoxCollider>().Size = new Vector3(0.2f);
+        obj.SetActive(true);
+        return rb;
     }
 
     [Theory]
