@@ -162,7 +162,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
         if (rb.body is not null) return;
         if (!(rb.Mass > 0f)) Log.Warning($"'{rb.SceneObject.ObjectName}' has a rigid body of mass {rb.Mass}; it moves with mass 1");
         MarkChanged();
-        var native = TakeNative();
+        var native = TakeNative(out bool wasParked);
         // The body it had before, when it left this world: rigid bodies of reused copies join again and again.
         var body = rb.leftBody is { } left && left.World == this ? left.Rejoin(native) : new PhysicsBody(this, native, rb.SceneObject, rb);
         rb.leftBody = null;
@@ -173,8 +173,8 @@ internal sealed partial class PhysicsWorld : EngineSystem
         native.AffectedByGravity = rb.UseGravity;
         body.PlaceAtTransform();
         body.ApplyMass();
-        // A parked body is asleep: it wakes at the start of the next step and counts as awake until then, as a new one is.
-        if (!native.IsActive)
+        // A parked body is asleep: it wakes at the start of the next step, and counts as awake until then, as a new one is.
+        if (wasParked)
         {
             native.SetActivationState(true);
             body.Waking = true;
@@ -241,7 +241,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
             if (t.SceneObject.GetComponent<RigidBody>()?.body is { } found) return found;
         var owner = collider.SceneObject;
         if (staticBodies.TryGetValue(owner, out var body)) return body;
-        var native = TakeNative();
+        var native = TakeNative(out _);
         native.MotionType = MotionType.Static;
         body = new PhysicsBody(this, native, owner, null);
         SubscribeContacts(native);
@@ -265,17 +265,23 @@ internal sealed partial class PhysicsWorld : EngineSystem
     readonly Stack<JBody> parked = new();
 
     /// <summary>A library body without shapes for a body that joins: a parked one if there is one. The caller sets its motion type and pose.</summary>
-    JBody TakeNative() => parked.TryPop(out var native) ? native : world.CreateRigidBody();
+    JBody TakeNative(out bool wasParked)
+    {
+        wasParked = parked.TryPop(out var native);
+        return wasParked ? native! : world.CreateRigidBody();
+    }
 
     /// <summary>
     /// Takes a body that has lost all its shapes out of play until <see cref="TakeNative"/> hands it out again:
-    /// static, it falls asleep at the next step and loses its velocities. Whoever takes it sets its motion
-    /// type, gravity, mass and pose, as for a new one.
+    /// static, its velocities are gone, and it is put to sleep at once, since a body made static falls asleep
+    /// only over the next two steps and would still do so after it is taken. Whoever takes it sets its
+    /// motion type, gravity, mass and pose, as for a new one.
     /// </summary>
     void Park(JBody native)
     {
         native.Tag = null;
         native.MotionType = MotionType.Static;
+        world.ForceSleepIsland(native.Island);
         parked.Push(native);
     }
 
