@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
 using System.Runtime.CompilerServices;
@@ -366,8 +367,50 @@ public class PhysicsBodyTests
     [InlineData("on a layer kept off the floor", false)]
     public void ABodyJoiningAfterAnotherLeftTheWorldMovesTouchesAndSleepsLikeANewOne(string leaving, bool kinematic)
     {
-        using var host = new HeadlessHost();
+        var expected = Join(null, kinematic);
+        var seen = Join(leaving, kinematic);
+        Assert.Equal(expected.AwakeAtJoin, seen.AwakeAtJoin);
+        Assert.Equal(expected.Contacts, seen.Contacts);
+        Assert.Equal(expected.Frames.Count, seen.Frames.Count);
+        for (int i = 0; i < expected.Frames.Count; i++)
+        {
+            var (position, velocity, spin, asleep) = expected.Frames[i];
+            Near(position, seen.Frames[i].Position);
+            Near(velocity, seen.Frames[i].Velocity);
+            Near(spin, seen.Frames[i].Spin);
+            Assert.True(asleep == seen.Frames[i].Asleep, $"frame {i}: asleep {seen.Frames[i].Asleep}, a new body {asleep}");
+        }
+        Assert.Equal(kinematic ? 1f : 0.1f, seen.Frames[^1].Position.Y, 0.02f);
+        if (!kinematic) Assert.True(seen.Frames[^1].Asleep);
+    }
+
+    sealed record Joined(int AwakeAtJoin, List<string> Contacts, List<(Vector3 Position, Vector3 Velocity, Vector3 Spin, bool Asleep)> Frames);
+
+    /// <summary>A box joining a world after a body that was <paramref name="leaving"/> left it, or that no body left.</summary>
+    static Joined Join(string? leaving, bool kinematic)
+    {
+        // One physics step a frame: both worlds step on the same frames, whatever ran before.
+        using var host = new HeadlessHost(frameTime: 0.02f);
         PhysicsScene.Floor();
+        if (leaving is not null) Leave(host, leaving);
+        host.Step(2);
+        var box = Joining("box", new Vector3(2f, 1f, 0f), kinematic);
+        var contacts = box.SceneObject.AddComponent<ContactRecorder>();
+        // Counted before any step: the box is awake from the moment it joins.
+        var joined = new Joined(Physics.BodyCounts.Awake, contacts.journal, new());
+        joined.Frames.Add((box.Transform.Position, box.Velocity, box.AngularVelocity, box.IsSleeping));
+        for (int frame = 0; frame < 150; frame++)
+        {
+            host.Step();
+            joined.Frames.Add((box.Transform.Position, box.Velocity, box.AngularVelocity, box.IsSleeping));
+        }
+        host.AssertNoErrors();
+        return joined;
+    }
+
+    /// <summary>A ball that plays as <paramref name="leaving"/> says and is destroyed, which leaves its library body and its colliders' bodies to the world.</summary>
+    static void Leave(HeadlessHost host, string leaving)
+    {
         var old = PhysicsScene.Sphere("old", new Vector3(0f, 0.25f, 0f));
         switch (leaving)
         {
@@ -396,26 +439,6 @@ public class PhysicsBodyTests
                 break;
         }
         HostObject.Destroy(old.SceneObject);
-        host.Step(2);
-        // The first to join takes the body the old one left; the second is made new.
-        var reused = Joining("reused", new Vector3(2f, 1f, 0f), kinematic);
-        var fresh = Joining("fresh", new Vector3(-2f, 1f, 0f), kinematic);
-        var reusedContacts = reused.SceneObject.AddComponent<ContactRecorder>();
-        var freshContacts = fresh.SceneObject.AddComponent<ContactRecorder>();
-        Assert.Equal(fresh.IsSleeping, reused.IsSleeping);
-        Assert.Equal(2, Physics.BodyCounts.Awake);
-        for (int frame = 0; frame < 150; frame++)
-        {
-            host.Step();
-            Near(fresh.Transform.Position + new Vector3(4f, 0f, 0f), reused.Transform.Position);
-            Near(fresh.Velocity, reused.Velocity);
-            Near(fresh.AngularVelocity, reused.AngularVelocity);
-            Assert.Equal(fresh.IsSleeping, reused.IsSleeping);
-        }
-        if (!kinematic) Assert.True(reused.IsSleeping);
-        Assert.Equal(kinematic ? 1f : 0.1f, reused.Transform.Position.Y, 0.02f);
-        Assert.Equal(freshContacts.journal, reusedContacts.journal);
-        host.AssertNoErrors();
     }
 
     /// <summary>A box that joins the world as it is, kinematic or not: its body first, then its collider, built once.</summary>
