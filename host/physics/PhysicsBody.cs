@@ -83,9 +83,6 @@ internal sealed class PhysicsBody
 
     public bool IsStatic => RigidBody is null;
 
-    /// <summary>Joined on a parked library body, which is asleep until the next step wakes it.</summary>
-    public bool Waking;
-
     /// <summary>For a kinematic body: the static and kinematic colliders its own overlap, as found at <see cref="KinematicOverlapsAt"/>.</summary>
     public List<(Collider Own, Collider Other)>? KinematicOverlaps;
 

@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Jitter2;
@@ -68,7 +69,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Bodies in the world, static ones included.</summary>
     public int BodyCount => bodies.Count;
 
-    /// <summary>Bodies the solver is moving now (not asleep, not static), and those that wake at the next step.</summary>
+    /// <summary>Bodies the solver is moving now (not asleep, not static).</summary>
     public int AwakeBodyCount
     {
         get
@@ -76,12 +77,9 @@ internal sealed partial class PhysicsWorld : EngineSystem
             int n = 0;
             foreach (var native in world.RigidBodies.Active)
                 if (native.Tag is PhysicsBody { IsStatic: false }) n++;
-            return n + waking.Count;
+            return n;
         }
     }
-
-    // Bodies that joined on a parked library body since the last step.
-    readonly List<PhysicsBody> waking = new();
 
     internal bool TryGetCollider(RigidBodyShape shape, out Collider collider)
     {
@@ -162,7 +160,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
         if (rb.body is not null) return;
         if (!(rb.Mass > 0f)) Log.Warning($"'{rb.SceneObject.ObjectName}' has a rigid body of mass {rb.Mass}; it moves with mass 1");
         MarkChanged();
-        var native = TakeNative(out bool wasParked);
+        var native = TakeNative();
         // The body it had before, when it left this world: rigid bodies of reused copies join again and again.
         var body = rb.leftBody is { } left && left.World == this ? left.Rejoin(native) : new PhysicsBody(this, native, rb.SceneObject, rb);
         rb.leftBody = null;
@@ -173,13 +171,6 @@ internal sealed partial class PhysicsWorld : EngineSystem
         native.AffectedByGravity = rb.UseGravity;
         body.PlaceAtTransform();
         body.ApplyMass();
-        // A parked body is asleep: it wakes at the start of the next step, and counts as awake until then, as a new one is.
-        if (wasParked)
-        {
-            native.SetActivationState(true);
-            body.Waking = true;
-            waking.Add(body);
-        }
         rb.StartVelocities(out var linear, out var angular);
         if (!rb.IsKinematic)
         {
@@ -206,11 +197,6 @@ internal sealed partial class PhysicsWorld : EngineSystem
         if (body is null) return;
         rb.body = null;
         rb.ClearPending();
-        if (body.Waking)
-        {
-            body.Waking = false;
-            waking.Remove(body);
-        }
         forceQueue.Remove(rb);
         moveQueue.Remove(rb);
         var colliders = ScratchList<Collider>.CopyOf(body.Colliders);
@@ -241,7 +227,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
             if (t.SceneObject.GetComponent<RigidBody>()?.body is { } found) return found;
         var owner = collider.SceneObject;
         if (staticBodies.TryGetValue(owner, out var body)) return body;
-        var native = TakeNative(out _);
+        var native = TakeNative();
         native.MotionType = MotionType.Static;
         body = new PhysicsBody(this, native, owner, null);
         SubscribeContacts(native);
@@ -257,32 +243,46 @@ internal sealed partial class PhysicsWorld : EngineSystem
         bodies.Remove(body);
         if (body.IsStatic) staticBodies.Remove(body.Owner);
         UnsubscribeContacts(body.Native);
-        Park(body.Native);
+        // A body made static falls asleep over the next steps whatever it is made afterwards, and a parked body
+        // must be awake: static bodies are not parked.
+        if (body.IsStatic) world.Remove(body.Native);
+        else Park(body.Native);
     }
 
-    // Library bodies that left the world, kept in it without shapes, static and asleep, for the next body
-    // that joins: making one costs more than setting one up again, and drops join and leave all the time.
-    readonly Stack<JBody> parked = new();
+    // Library bodies of rigid bodies that left the world, kept in it without shapes, for the next body that
+    // joins: making one costs more than setting one up again, and drops join and leave all the time. There
+    // are never many more of them than bodies were in the world at once.
+    readonly Queue<JBody> parked = new();
+    TimeSpan restTime;
 
-    /// <summary>A library body without shapes for a body that joins: a parked one if there is one. The caller sets its motion type and pose.</summary>
-    JBody TakeNative(out bool wasParked)
+    /// <summary>
+    /// A library body without shapes for a body that joins, awake: the one parked longest if it is awake by
+    /// now, else a new one. The caller sets its motion type, gravity, mass and pose. A body that joins asleep
+    /// would only wake at the next step and miss that step's contacts, which a new one does not.
+    /// </summary>
+    JBody TakeNative()
     {
-        wasParked = parked.TryPop(out var native);
-        return wasParked ? native! : world.CreateRigidBody();
+        if (!parked.TryPeek(out var native) || !native.IsActive) return world.CreateRigidBody();
+        parked.Dequeue();
+        native.DeactivationTime = restTime;
+        return native;
     }
 
     /// <summary>
-    /// Takes a body that has lost all its shapes out of play until <see cref="TakeNative"/> hands it out again:
-    /// static, its velocities are gone, and it is put to sleep at once, since a body made static falls asleep
-    /// only over the next two steps and would still do so after it is taken. Whoever takes it sets its
-    /// motion type, gravity, mass and pose, as for a new one.
+    /// Takes a rigid body's library body that has lost all its shapes out of play until <see cref="TakeNative"/>
+    /// hands it out again: kinematic and still, and kept awake (it wakes at the next step if it slept), so that
+    /// it joins as a new body does, awake from the start.
     /// </summary>
     void Park(JBody native)
     {
         native.Tag = null;
-        native.MotionType = MotionType.Static;
-        world.ForceSleepIsland(native.Island);
-        parked.Push(native);
+        native.MotionType = MotionType.Kinematic;
+        native.Velocity = JVector.Zero;
+        native.AngularVelocity = JVector.Zero;
+        restTime = native.DeactivationTime;
+        native.DeactivationTime = TimeSpan.MaxValue;
+        native.SetActivationState(true);
+        parked.Enqueue(native);
     }
 
     /// <summary>Pushes the pose of every transform that code moved since the last sync to its body.</summary>
@@ -342,8 +342,6 @@ internal sealed partial class PhysicsWorld : EngineSystem
             changedSinceStep = false;
             UseFilters();
             world.Step(step, multiThread: false);
-            foreach (var body in waking) body.Waking = false;
-            waking.Clear();
             EndMoves();
             WriteBack();
         }

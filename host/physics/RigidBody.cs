@@ -101,7 +101,7 @@ public sealed class RigidBody : Component
     public Quaternion Rotation => body is null ? Transform.Rotation : body.Native.Orientation.ToQ();
 
     /// <summary>Asleep: at rest and skipped by the solver until something touches or moves it.</summary>
-    public bool IsSleeping => body is not null && !body.Native.IsActive && !body.Waking;
+    public bool IsSleeping => body is not null && !body.Native.IsActive;
 
     /// <summary>True from <see cref="MovePosition"/> or <see cref="MoveRotation"/> until a physics step has applied the move.</summary>
     public bool HasPendingMove => moveTarget.HasValue || rotationTarget.HasValue;

@@ -454,6 +454,39 @@ public class PhysicsBodyTests
         return rb;
     }
 
+    // A new body is awake from the moment it joins and wakes what it is placed into; one that joins on the
+    // library body another left wakes at the next step, in time to do the same.
+    [Theory]
+    [InlineData("static", false)]
+    [InlineData("static", true)]
+    [InlineData("dynamic", false)]
+    [InlineData("dynamic", true)]
+    [InlineData("kinematic", false)]
+    [InlineData("kinematic", true)]
+    public void ABodyPlacedIntoASleepingBoxWakesItAndPushesItOut(string kind, bool afterAnotherLeft)
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        PhysicsScene.Floor();
+        var box = PhysicsScene.Box("box", new Vector3(0f, 0.1f, 0f));
+        if (afterAnotherLeft)
+        {
+            var gone = PhysicsScene.Box("gone", new Vector3(5f, 0.1f, 0f));
+            gone.SceneObject.AddComponent<SphereCollider>();
+            host.Step();
+            HostObject.Destroy(gone.SceneObject);
+        }
+        Assert.True(host.StepUntil(() => box.IsSleeping, 600));
+        var wall = new SceneObject("wall");
+        wall.SetActive(false);
+        wall.Transform.Position = new Vector3(0.25f, 0.5f, 0f);
+        if (kind != "static") wall.AddComponent<RigidBody>().IsKinematic = kind == "kinematic";
+        wall.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 1f, 1f);
+        wall.SetActive(true);
+        host.StepSeconds(0.3f);
+        Assert.True(box.Transform.Position.X < -0.01f, $"the box stays inside the wall at {box.Transform.Position}");
+        host.AssertNoErrors();
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
