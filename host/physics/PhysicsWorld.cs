@@ -271,11 +271,10 @@ internal sealed partial class PhysicsWorld : EngineSystem
     /// <summary>
     /// Takes a rigid body's library body that has lost all its shapes out of play until <see cref="TakeNative"/>
     /// hands it out again: kinematic and still, and kept awake (it wakes at the next step if it slept), so that
-    /// it joins as a new body does, awake from the start.
+    /// it joins as a new body does, awake from the start. Its record lets go of it (<see cref="PhysicsBody.Leave"/>).
     /// </summary>
     void Park(JBody native)
     {
-        native.Tag = null;
         native.MotionType = MotionType.Kinematic;
         native.Velocity = JVector.Zero;
         native.AngularVelocity = JVector.Zero;

@@ -363,6 +363,7 @@ public class PhysicsBodyTests
     [InlineData("falling and spinning", true)]
     [InlineData("asleep on the floor", false)]
     [InlineData("asleep on the floor", true)]
+    [InlineData("asleep on the floor, gone as the box joins", false)]
     [InlineData("moved by code", false)]
     [InlineData("on a layer kept off the floor", false)]
     public void ABodyJoiningAfterAnotherLeftTheWorldMovesTouchesAndSleepsLikeANewOne(string leaving, bool kinematic)
@@ -393,7 +394,8 @@ public class PhysicsBodyTests
         using var host = new HeadlessHost(frameTime: 0.02f);
         PhysicsScene.Floor();
         if (leaving is not null) Leave(host, leaving);
-        host.Step(2);
+        // Gone at the end of the frame, with no step between: its body has not woken yet.
+        host.Step(leaving?.EndsWith("joins") == true ? 1 : 2);
         var box = Joining("box", new Vector3(2f, 1f, 0f), kinematic);
         var contacts = box.SceneObject.AddComponent<ContactRecorder>();
         // Counted before any step: the box is awake from the moment it joins.
@@ -421,6 +423,7 @@ public class PhysicsBodyTests
                 host.StepSeconds(0.2f);
                 break;
             case "asleep on the floor":
+            case "asleep on the floor, gone as the box joins":
                 Assert.True(host.StepUntil(() => old.IsSleeping, 600));
                 break;
             case "moved by code":
