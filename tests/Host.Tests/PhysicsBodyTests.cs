@@ -531,8 +531,10 @@ public class PhysicsBodyTests
     [InlineData("box size")]
     [InlineData("box scale")]
     [InlineData("capsule height")]
+    [InlineData("capsule radius")]
     [InlineData("capsule axis")]
     [InlineData("cylinder radius")]
+    [InlineData("cylinder height")]
     [InlineData("trigger")]
     public void AColliderChangedInTheWorldIsTheVolumeOfANewColliderWithItsSettings(string change)
     {
@@ -599,8 +601,10 @@ public class PhysicsBodyTests
             case "box size": ((BoxCollider)collider).Size = new Vector3(0.5f, 2f, 1.5f); break;
             case "box scale": collider.Transform.LocalScale = new Vector3(2f, 0.5f, 1f); break;
             case "capsule height": ((CapsuleCollider)collider).Height = 3f; break;
+            case "capsule radius": ((CapsuleCollider)collider).Radius = 0.2f; break;
             case "capsule axis": ((CapsuleCollider)collider).Direction = ColliderAxis.Z; break;
             case "cylinder radius": ((CylinderCollider)collider).Radius = 1f; break;
+            case "cylinder height": ((CylinderCollider)collider).Height = 0.5f; break;
             default: collider.IsTrigger = true; break;
         }
     }
