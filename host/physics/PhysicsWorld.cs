@@ -243,15 +243,12 @@ internal sealed partial class PhysicsWorld : EngineSystem
         bodies.Remove(body);
         if (body.IsStatic) staticBodies.Remove(body.Owner);
         UnsubscribeContacts(body.Native);
-        // A body made static falls asleep over the next steps whatever it is made afterwards, and a parked body
-        // must be awake: static bodies are not parked.
-        if (body.IsStatic) world.Remove(body.Native);
-        else Park(body.Native);
+        Park(body.Native);
     }
 
-    // Library bodies of rigid bodies that left the world, kept in it without shapes, for the next body that
-    // joins: making one costs more than setting one up again, and drops join and leave all the time. There
-    // are never many more of them than bodies were in the world at once.
+    // Library bodies that left the world, kept in it without shapes, for the next body that joins: making one
+    // costs more than setting one up again, and drops join and leave all the time. There are never many more
+    // of them than bodies were in the world at once.
     readonly Queue<JBody> parked = new();
     TimeSpan restTime;
 
@@ -269,17 +266,20 @@ internal sealed partial class PhysicsWorld : EngineSystem
     }
 
     /// <summary>
-    /// Takes a rigid body's library body that has lost all its shapes out of play until <see cref="TakeNative"/>
-    /// hands it out again: kinematic and still, and kept awake (it wakes at the next step if it slept), so that
-    /// it joins as a new body does, awake from the start. Its record lets go of it (<see cref="PhysicsBody.Leave"/>).
+    /// Takes a library body that has lost all its shapes out of play until <see cref="TakeNative"/> hands it out
+    /// again: kinematic, still and kept awake, so that it joins as a new body does, awake from the start. A body
+    /// that was static is still falling asleep from that, and would stay asleep: it is put to sleep at once and
+    /// woken for the next step. Losing its shapes took it out of its island, so no other body sleeps with it.
     /// </summary>
     void Park(JBody native)
     {
+        native.Tag = null;
         native.MotionType = MotionType.Kinematic;
         native.Velocity = JVector.Zero;
         native.AngularVelocity = JVector.Zero;
         restTime = native.DeactivationTime;
         native.DeactivationTime = TimeSpan.MaxValue;
+        world.ForceSleepIsland(native.Island);
         native.SetActivationState(true);
         parked.Enqueue(native);
     }

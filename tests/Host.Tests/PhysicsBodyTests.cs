@@ -366,6 +366,8 @@ public class PhysicsBodyTests
     [InlineData("asleep on the floor, gone as the box joins", false)]
     [InlineData("moved by code", false)]
     [InlineData("on a layer kept off the floor", false)]
+    [InlineData("static", false)]
+    [InlineData("static", true)]
     public void ABodyJoiningAfterAnotherLeftTheWorldMovesTouchesAndSleepsLikeANewOne(string leaving, bool kinematic)
     {
         var expected = Join(null, kinematic);
@@ -413,6 +415,15 @@ public class PhysicsBodyTests
     /// <summary>A ball that plays as <paramref name="leaving"/> says and is destroyed, which leaves its library body and its colliders' bodies to the world.</summary>
     static void Leave(HeadlessHost host, string leaving)
     {
+        if (leaving == "static")
+        {
+            var wall = new SceneObject("wall");
+            wall.Transform.Position = new Vector3(0f, 1f, 3f);
+            wall.AddComponent<BoxCollider>();
+            host.StepSeconds(0.5f);
+            HostObject.Destroy(wall);
+            return;
+        }
         var old = PhysicsScene.Sphere("old", new Vector3(0f, 0.25f, 0f));
         switch (leaving)
         {
