@@ -245,12 +245,21 @@ public sealed class GameRun
             var wall = Stopwatch.StartNew();
             double firstFrame = -1;
             var play = new PlayPace();
+            // The first level is asked for in one frame and built and first drawn at the start of the next; that
+            // frame, which also compiles the shaders and draws the first shadow map, is loading, not play.
+            bool levelAsked = false, playStarted = false;
             bool done = Loop(engine, () =>
             {
                 bot?.BeforeFrame();
                 engine.Frame();
                 album?.AfterFrame();
+                if (levelAsked && !playStarted)
+                {
+                    play.PlayStarts();
+                    playStarted = true;
+                }
                 play.FrameShown(wall.Elapsed.TotalSeconds);
+                levelAsked = LevelsLoaded.Count > 0;
                 if (firstFrame < 0)
                 {
                     firstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;

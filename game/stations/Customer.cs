@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 using Game.Scripts;
 using Host;
@@ -78,16 +79,26 @@ public class Customer : Component
     /// </summary>
     public void MoveToPoint(Vector3 point, float duration, Vector3 lookAt)
     {
-        var animator = Require(m_animator, nameof(m_animator));
-        animator.SetFloat(speed_float, 1f);
-        var walk = Tweens.Position(Transform, point, duration).OnComplete(() => animator.SetFloat(speed_float, 0f));
-        Quaternion initial = Transform.Rotation;
+        Require(m_animator, nameof(m_animator)).SetFloat(speed_float, 1f);
+        // One walk at a time: a new walk takes over from where the last one got to.
+        m_walk.Cancel();
+        m_walk = Tweens.Position(Transform, point, duration).OnComplete(m_walkDone ??= WalkDone);
         if (Facing(point - Transform.Position) is not { } way) return;
-        Quaternion end = Facing(lookAt - point) ?? way;
-        walk.OnStep(p => Transform.Rotation = p < TurnShare ? Rotations.Lerp(initial, way, p / TurnShare)
-            : p > 1f - TurnShare ? Rotations.Lerp(way, end, (p - (1f - TurnShare)) / TurnShare)
-            : way);
+        (m_walkFrom, m_walkWay, m_walkEnd) = (Transform.Rotation, way, Facing(lookAt - point) ?? way);
+        m_walk.OnStep(m_walkTurn ??= WalkTurn);
     }
+
+    // The walk in progress, with its handlers made once: customers walk all the time, and a walk allocates no closure.
+    Tween m_walk;
+    Quaternion m_walkFrom, m_walkWay, m_walkEnd;
+    Action<float>? m_walkTurn;
+    Action? m_walkDone;
+
+    void WalkTurn(float p) => Transform.Rotation = p < TurnShare ? Rotations.Lerp(m_walkFrom, m_walkWay, p / TurnShare)
+        : p > 1f - TurnShare ? Rotations.Lerp(m_walkWay, m_walkEnd, (p - (1f - TurnShare)) / TurnShare)
+        : m_walkWay;
+
+    void WalkDone() => m_animator.SetFloat(speed_float, 0f);
 
     /// <summary>Upright, facing along <paramref name="direction"/> seen from above; null when it has no such part.</summary>
     static Quaternion? Facing(Vector3 direction)

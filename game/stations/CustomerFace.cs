@@ -135,7 +135,8 @@ public class CustomerFace : Component
 
     void RememberHeadRest()
     {
-        m_headPartsRest = new (Vector3, Quaternion)[m_headParts.Length + 1];
+        // Each show remembers anew, into the same array: faces change all the time while the game plays.
+        if (m_headPartsRest.Length != m_headParts.Length + 1) m_headPartsRest = new (Vector3, Quaternion)[m_headParts.Length + 1];
         m_headPartsRest[0] = (m_head.LocalPosition, m_head.LocalRotation);
         for (int i = 0; i < m_headParts.Length; i++) m_headPartsRest[i + 1] = (m_headParts[i].LocalPosition, m_headParts[i].LocalRotation);
     }

@@ -65,7 +65,7 @@ public class SausageGrill : MinigameEquipment
             if (Input.VerticalSwipe())
             {
                 StopRoutine(m_swipeBurst);
-                m_swipeBurst = StartRoutine(SwipeBurst());
+                m_swipeBurst = StartRoutine((m_burst ??= new SwipeBurst(this)).Restart());
             }
             yield return null;
         }
@@ -75,23 +75,48 @@ public class SausageGrill : MinigameEquipment
         onComplete(data);
     }
 
-    /// <summary>Roasts for <c>m_swipeDuration</c> seconds from the frame of the swipe, vibrating every frame.</summary>
-    IEnumerator SwipeBurst()
+    SwipeBurst? m_burst;
+
+    /// <summary>
+    /// Roasts for <c>m_swipeDuration</c> seconds from the frame of the swipe, vibrating every frame. Written out
+    /// rather than as an iterator method, so that one instance serves every swipe: swipes come all the time.
+    /// </summary>
+    sealed class SwipeBurst(SausageGrill grill) : IEnumerator
     {
-        float timer = 0f;
-        while (timer < m_swipeDuration)
+        float timer;
+        bool begun;
+
+        public object? Current => null;
+
+        public SwipeBurst Restart()
         {
-            // Paused game time roasts nothing, so it does not vibrate either.
-            if (Time.DeltaTime > 0f) Haptics.Medium();
-            m_roastProgress += m_roastingAmmountPerSwipe * m_swipeDuration * Time.DeltaTime;
-            float turn = m_sausageRotationAngle * Math.Clamp(m_roastProgress, 0f, 1f);
-            foreach (var sausage in m_sausages)
-            {
-                sausage.SetBlend(m_roastProgress);
-                sausage.Transform.LocalRotation = Rotations.AngleAxis(turn, Vector3.UnitX);
-            }
-            yield return null;
-            timer += Time.DeltaTime;
+            timer = 0f;
+            begun = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (begun) timer += Time.DeltaTime;
+            begun = true;
+            if (timer >= grill.m_swipeDuration) return false;
+            grill.RoastStep();
+            return true;
+        }
+
+        public void Reset() => Restart();
+    }
+
+    void RoastStep()
+    {
+        // Paused game time roasts nothing, so it does not vibrate either.
+        if (Time.DeltaTime > 0f) Haptics.Medium();
+        m_roastProgress += m_roastingAmmountPerSwipe * m_swipeDuration * Time.DeltaTime;
+        float turn = m_sausageRotationAngle * Math.Clamp(m_roastProgress, 0f, 1f);
+        foreach (var sausage in m_sausages)
+        {
+            sausage.SetBlend(m_roastProgress);
+            sausage.Transform.LocalRotation = Rotations.AngleAxis(turn, Vector3.UnitX);
         }
     }
 

@@ -31,6 +31,7 @@ public sealed partial class Animator
     /// <summary>Starts a state by name from <paramref name="normalizedTime"/> of its clip, at once and without blending.</summary>
     public void Play(string stateName, int layer = -1, float normalizedTime = 0f)
     {
+        Wake();
         var s = controller?.FindState(stateName);
         if (s is null)
         {
@@ -46,10 +47,14 @@ public sealed partial class Animator
     /// <inheritdoc/>
     protected internal override void OnAfterFrame() => Advance(Time.DeltaTime);
 
-    /// <summary>Takes a transition if one applies, moves time on by <paramref name="deltaTime"/> and writes the pose.</summary>
+    /// <summary>
+    /// Takes a transition if one applies, moves time on by <paramref name="deltaTime"/> and writes the pose; while
+    /// one state plays on alone, the pose is written when an animated transform is next read or written.
+    /// </summary>
     public void Advance(float deltaTime)
     {
         if (controller is null) return;
+        if (resting && RestFrame(deltaTime)) return;
         state ??= controller.DefaultState;
         if (state is null) return;
         TryTransition();
@@ -63,6 +68,7 @@ public sealed partial class Animator
         }
         WritePose();
         FireEvents();
+        MayRest();
     }
 
     void TryTransition()

@@ -7,7 +7,8 @@ namespace Host;
 /// trigger) are addressed by the identifier of their name (<see cref="StringToHash"/>); values set without a
 /// controller, or for names the controller does not declare, are kept and can be read back.
 /// Each frame, after the frame calls, the animator takes the first transition whose conditions hold,
-/// advances its state and writes the pose.
+/// advances its state and writes the pose. While one state plays on alone, with nothing to test or fire, the
+/// animator only keeps its time, and the pose is written when a transform it animates is read or written.
 /// </summary>
 public sealed partial class Animator : Component
 {
@@ -33,7 +34,7 @@ public sealed partial class Animator : Component
     /// <summary>Sets the number parameter <paramref name="id"/>.</summary>
     public void SetFloat(int id, float value)
     {
-        if (!floats.TryGetValue(id, out var old) || !(old == value)) parameterChanges++;
+        if (!floats.TryGetValue(id, out var old) || !(old == value)) Changing();
         floats[id] = value;
     }
 
@@ -49,7 +50,7 @@ public sealed partial class Animator : Component
     /// <summary>Sets the whole-number parameter <paramref name="id"/>.</summary>
     public void SetInteger(int id, int value)
     {
-        if (!ints.TryGetValue(id, out var old) || old != value) parameterChanges++;
+        if (!ints.TryGetValue(id, out var old) || old != value) Changing();
         ints[id] = value;
     }
 
@@ -65,7 +66,7 @@ public sealed partial class Animator : Component
     /// <summary>Sets the flag parameter <paramref name="id"/>.</summary>
     public void SetBool(int id, bool value)
     {
-        if (!bools.TryGetValue(id, out var old) || old != value) parameterChanges++;
+        if (!bools.TryGetValue(id, out var old) || old != value) Changing();
         bools[id] = value;
     }
 
@@ -81,7 +82,9 @@ public sealed partial class Animator : Component
     /// <summary>Sets a trigger; it stays set until a transition testing it is taken or it is reset.</summary>
     public void SetTrigger(int id)
     {
-        if (triggers.Add(id)) parameterChanges++;
+        if (triggers.Contains(id)) return;
+        Changing();
+        triggers.Add(id);
     }
 
     /// <summary>Sets the trigger <paramref name="name"/> until a transition uses it.</summary>
@@ -90,7 +93,9 @@ public sealed partial class Animator : Component
     /// <summary>Clears the trigger <paramref name="id"/>.</summary>
     public void ResetTrigger(int id)
     {
-        if (triggers.Remove(id)) parameterChanges++;
+        if (!triggers.Contains(id)) return;
+        Changing();
+        triggers.Remove(id);
     }
 
     /// <summary>Clears the trigger <paramref name="name"/>.</summary>
@@ -98,6 +103,13 @@ public sealed partial class Animator : Component
 
     /// <summary>True while the trigger <paramref name="id"/> is set.</summary>
     public bool IsTriggerSet(int id) => triggers.Contains(id);
+
+    /// <summary>Before a parameter takes a new value: an animator at rest wakes while its values are still those its frames used.</summary>
+    void Changing()
+    {
+        Wake();
+        parameterChanges++;
+    }
 
     // Each value as set, else the default of the parameter declared under the id (found by the caller).
     float FloatOf(int id, AnimatorParameter? declared) => floats.TryGetValue(id, out var v) ? v : declared?.defaultValue ?? 0f;

@@ -21,7 +21,7 @@ public abstract partial class Component : HostObject
     internal bool awaitingStart;
     internal bool frameResting;
     internal long creationOrder;
-    internal List<Routine>? routines;
+    internal List<RoutineState>? routines;
     internal ComponentHooks hooks = null!;
 
     /// <summary>The scene object this component is on.</summary>
@@ -99,8 +99,10 @@ public abstract partial class Component : HostObject
     /// <summary>Stops every routine this component started.</summary>
     public void StopAllRoutines()
     {
-        if (routines is null) return;
-        foreach (var r in routines.ToArray()) r.Stop();
+        if (routines is not { Count: > 0 }) return;
+        var running = ScratchList<RoutineState>.CopyOf(routines);
+        foreach (var r in running) r.Stop();
+        ScratchList<RoutineState>.Return(running);
     }
 
     /// <summary>The first component of type <typeparamref name="T"/> on the same object; null when there is none.</summary>
@@ -160,9 +162,9 @@ public abstract partial class Component : HostObject
     /// </summary>
     protected virtual bool ResetForReuse() => false;
 
-    internal void AddRoutine(Routine r) => (routines ??= new()).Add(r);
+    internal void AddRoutine(RoutineState r) => (routines ??= new()).Add(r);
 
-    internal void RemoveRoutine(Routine r) => routines?.Remove(r);
+    internal void RemoveRoutine(RoutineState r) => routines?.Remove(r);
 
     /// <inheritdoc/>
     public override string ToString() => $"{SceneObject?.ObjectName} ({GetType().Name})";

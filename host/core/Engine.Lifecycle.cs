@@ -10,31 +10,27 @@ public sealed partial class Engine
     // Kept between frames: objects waiting out a destruction delay are looked at every frame.
     readonly List<HostObject> dueNow = new();
     readonly List<SceneObject> activatedInBatch = new();
-    int batchDepth;
+    // The batches open now, by number, so that each ends once, whatever order they are disposed in.
+    readonly List<long> openBatches = new();
+    long batchesOpened;
 
     /// <summary>
     /// Holds back creation and enable calls of new components until the batch ends, so that content
     /// (or a test) can set every field first. The calls then run in creation order. Batches nest.
     /// </summary>
-    public IDisposable CreationBatch()
+    public CreationBatchScope CreationBatch()
     {
-        batchDepth++;
-        return new BatchEnd(this);
+        openBatches.Add(++batchesOpened);
+        return new CreationBatchScope(this, batchesOpened);
     }
 
-    sealed class BatchEnd : IDisposable
+    /// <summary>Ends the batch numbered <paramref name="number"/> if it is still open; the creations run when the last one ends.</summary>
+    internal void EndBatch(long number)
     {
-        Engine? engine;
-
-        public BatchEnd(Engine engine) => this.engine = engine;
-
-        public void Dispose()
-        {
-            var e = engine;
-            engine = null;
-            if (e is null) return;
-            if (--e.batchDepth == 0) e.FlushCreations();
-        }
+        int at = openBatches.LastIndexOf(number);
+        if (at < 0) return;
+        openBatches.RemoveAt(at);
+        if (openBatches.Count == 0) FlushCreations();
     }
 
     void FlushCreations()
@@ -73,7 +69,7 @@ public sealed partial class Engine
     internal void OnComponentAdded(Component c)
     {
         if (c is Transform || c.SceneObject.IsTemplate) return;
-        if (batchDepth > 0)
+        if (openBatches.Count > 0)
         {
             c.pendingCreate = true;
             pendingCreate.Add(c);
@@ -117,7 +113,7 @@ public sealed partial class Engine
     internal void OnActiveInHierarchyChanged(SceneObject root, bool active)
     {
         if (root.IsTemplate) return;
-        if (batchDepth > 0 && active)
+        if (openBatches.Count > 0 && active)
         {
             activatedInBatch.Add(root);
             return;
@@ -249,6 +245,8 @@ public sealed partial class Engine
         }
         foreach (var obj in objects)
         {
+            // An animator at rest that owes this transform a pose wakes, to find what it animates again by the next pose.
+            obj.Transform.owedPose?.Wake();
             var components = obj.Components;
             for (int i = 0; i < components.Count; i++) components[i].IsDestroyed = true;
             obj.IsDestroyed = true;
@@ -311,6 +309,7 @@ public sealed partial class Engine
     internal void SetSceneRecursive(SceneObject obj, Scene scene)
     {
         obj.Scene = scene;
-        foreach (var child in obj.Transform.Children) SetSceneRecursive(child.SceneObject, scene);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) SetSceneRecursive(children[i].SceneObject, scene);
     }
 }

@@ -19,7 +19,9 @@ public sealed partial class Engine : IDisposable
     List<Component> pendingStart = new();
     List<Component> startingNow = new();
     long creations;
-    readonly List<Routine> routines = new();
+    readonly List<RoutineState> routines = new();
+    // States of ended routines, for the next routines: routines are started all the time while the game plays.
+    readonly Stack<RoutineState> freeRoutines = new();
     readonly List<EngineSystem> systems = new();
 
     // The systems as an array, rebuilt when one is added: the frame walks it without allocating.
@@ -46,6 +48,11 @@ public sealed partial class Engine : IDisposable
     public static int TreeVersion { get; private set; }
 
     internal static void TreeChanged() => TreeVersion++;
+
+    /// <summary>Counts the active switches and re-parentings of this engine's objects; what an object keeps of its parents' switches is good while it stays the same.</summary>
+    internal long HierarchyChanges { get; private set; } = 1;
+
+    internal void HierarchyChanged() => HierarchyChanges++;
 
     /// <summary>The engine that runs now.</summary>
     public static Engine? Current { get; private set; }
@@ -169,7 +176,7 @@ public sealed partial class Engine : IDisposable
             }
         }
         if (steps == EngineClock.MaxStepsPerFrame && clock.accumulator > clock.PhysicsStep) clock.accumulator = 0f;
-        routines.RemoveAll(static r => !r.IsRunning);
+        ReleaseEndedRoutines();
     }
 
     void RunFirstFrameCalls()
@@ -216,9 +223,12 @@ public sealed partial class Engine : IDisposable
     void RunAfterFrameCalls()
     {
         int count = afterFrameCalls.Count;
+        var clock = Clock;
         for (int i = 0; i < count; i++)
         {
             var c = afterFrameCalls[i];
+            // An animator at rest only moves its clock on, and it rests only while it is started, enabled and active.
+            if (c is Animator { Resting: true } animator && animator.RestFrame(clock.DeltaTime)) continue;
             if (c.started && c.IsActiveAndEnabled) Call(c, static x => x.OnAfterFrame(), "OnAfterFrame");
         }
     }
@@ -233,23 +243,45 @@ public sealed partial class Engine : IDisposable
             if (!r.Owner.SceneObject.ActiveInHierarchy) { r.Stop(); continue; }
             if (r.ReadyForFrame(clock)) r.Advance(clock);
         }
-        routines.RemoveAll(static r => !r.IsRunning);
+        ReleaseEndedRoutines();
+    }
+
+    /// <summary>Takes the ended routines out of the list, in order, and keeps their states for new routines.</summary>
+    void ReleaseEndedRoutines()
+    {
+        int kept = 0;
+        for (int i = 0; i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (r.IsRunning) routines[kept++] = r;
+            else Release(r);
+        }
+        routines.RemoveRange(kept, routines.Count - kept);
+    }
+
+    void Release(RoutineState routine)
+    {
+        routine.Recycle();
+        freeRoutines.Push(routine);
     }
 
     internal Routine StartRoutine(Component owner, System.Collections.IEnumerator steps)
     {
         ArgumentNullException.ThrowIfNull(steps);
-        var routine = new Routine(owner, steps);
         if (owner.IsDestroyed || owner.SceneObject.IsTemplate || !owner.SceneObject.ActiveInHierarchy)
         {
             Log.Error($"Routine cannot be started on {owner}: its object is inactive or destroyed");
-            routine.Stop();
-            return routine;
+            return default;
         }
+        var routine = freeRoutines.TryPop(out var kept) ? kept : new RoutineState();
+        routine.Begin(owner, steps);
+        var handle = new Routine(routine);
         owner.AddRoutine(routine);
         routine.Advance(Clock);
+        // One that ended in its first step was never listed, so nothing else refers to its state.
         if (routine.IsRunning) routines.Add(routine);
-        return routine;
+        else Release(routine);
+        return handle;
     }
 
     /// <summary>Sends the focus notification to every live component, then to the engine systems.</summary>

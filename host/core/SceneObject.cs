@@ -58,6 +58,7 @@ public sealed class SceneObject : HostObject
         Tag = original.Tag;
         HideFlags = original.HideFlags;
         activeSelf = original.ActiveSelf;
+        Engine.HierarchyChanged();
         Host.Engine.TreeChanged();
     }
 
@@ -98,14 +99,20 @@ public sealed class SceneObject : HostObject
     public bool ActiveSelf => activeSelf;
 
     /// <summary>Active itself and through all of its parents.</summary>
-    public bool ActiveInHierarchy
+    public bool ActiveInHierarchy => ChainActive() && !IsDestroyed;
+
+    // Whether this object and all of its parents are switched on, as worked out at the engine's count of
+    // switches and re-parentings: it is asked of most objects every frame, and those changes are rare.
+    bool chainActive;
+    long chainActiveAt;
+
+    bool ChainActive()
     {
-        get
-        {
-            for (var t = Transform; t is not null; t = t.Parent)
-                if (!t.SceneObject.activeSelf) return false;
-            return !IsDestroyed;
-        }
+        long now = Engine.HierarchyChanges;
+        if (chainActiveAt == now) return chainActive;
+        chainActive = activeSelf && (Transform.Parent is not { } parent || parent.SceneObject.ChainActive());
+        chainActiveAt = now;
+        return chainActive;
     }
 
     /// <summary>The object's components, in the order they were added.</summary>
@@ -117,6 +124,7 @@ public sealed class SceneObject : HostObject
         if (activeSelf == value || IsDestroyed) return;
         bool was = ActiveInHierarchy;
         activeSelf = value;
+        Engine.HierarchyChanged();
         Host.Engine.TreeChanged();
         bool now = ActiveInHierarchy;
         if (was != now) Engine.OnActiveInHierarchyChanged(this, now);

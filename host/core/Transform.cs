@@ -27,6 +27,15 @@ public sealed class Transform : Component
 
     static long NextStamp() => System.Threading.Interlocked.Increment(ref clock);
 
+    // An animator at rest writes its pose only when a transform it animates, or one below, is read or written:
+    // set while this one is owed such a pose.
+    internal Animator? owedPose;
+
+    void Settle()
+    {
+        if (owedPose is { } animator) animator.PoseNow();
+    }
+
     /// <summary>
     /// The newest change of this transform or one of its parents; it grows with every such change, so a reader
     /// (physics, rendering) that kept it can tell whether the world pose may have moved since.
@@ -35,9 +44,13 @@ public sealed class Transform : Component
     {
         get
         {
+            Settle();
             long v = stamp;
             for (var p = Parent; p is not null; p = p.Parent)
+            {
+                p.Settle();
                 if (p.stamp > v) v = p.stamp;
+            }
             return v;
         }
     }
@@ -68,28 +81,55 @@ public sealed class Transform : Component
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
     {
-        get => localPosition;
-        set { localPosition = value; Invalidate(); }
+        get
+        {
+            Settle();
+            return localPosition;
+        }
+        set
+        {
+            Settle();
+            localPosition = value;
+            Invalidate();
+        }
     }
 
     /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
-        get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); Invalidate(); }
+        get
+        {
+            Settle();
+            return localRotation;
+        }
+        set
+        {
+            Settle();
+            localRotation = Quaternion.Normalize(value);
+            Invalidate();
+        }
     }
 
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
-        get => localScale;
-        set { localScale = value; Invalidate(); }
+        get
+        {
+            Settle();
+            return localScale;
+        }
+        set
+        {
+            Settle();
+            localScale = value;
+            Invalidate();
+        }
     }
 
     /// <summary>Rotation relative to the parent, as Euler angles in degrees.</summary>
     public Vector3 LocalEulerAngles
     {
-        get => Rotations.ToEuler(localRotation);
+        get => Rotations.ToEuler(LocalRotation);
         set => LocalRotation = Rotations.Euler(value);
     }
 
@@ -99,6 +139,7 @@ public sealed class Transform : Component
     /// <summary>The world matrix, made again only where a stamp on the way to the root is newer; <paramref name="version"/> is <see cref="WorldVersion"/>.</summary>
     ref readonly Matrix4x4 World(out long version)
     {
+        Settle();
         if (Parent is null)
         {
             version = stamp;
@@ -136,7 +177,11 @@ public sealed class Transform : Component
     /// <summary>Rotation in world space.</summary>
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        get
+        {
+            Settle();
+            return Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -148,7 +193,14 @@ public sealed class Transform : Component
     }
 
     /// <summary>The world scale, ignoring any shear.</summary>
-    public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            Settle();
+            return Parent is null ? localScale : Parent.LossyScale * localScale;
+        }
+    }
 
     /// <summary>The local +z axis in world space.</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
@@ -173,6 +225,7 @@ public sealed class Transform : Component
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         // As the two setters one after the other, with one change instead of two: physics writes every moving body's pose each step.
+        Settle();
         localPosition = Parent is null ? position : Vector3.Transform(position, Parent.WorldToLocal);
         localRotation = Quaternion.Normalize(Parent is null ? rotation : Quaternion.Inverse(Parent.Rotation) * rotation);
         Invalidate();
@@ -182,7 +235,7 @@ public sealed class Transform : Component
     public void LookAt(Vector3 target) => Rotation = Rotations.LookRotation(target - Position, Vector3.UnitY);
 
     /// <summary>Rotates about a local axis by degrees.</summary>
-    public void Rotate(Vector3 localAxis, float degrees) => LocalRotation = Rotations.RotateLocal(localRotation, localAxis, degrees);
+    public void Rotate(Vector3 localAxis, float degrees) => LocalRotation = Rotations.RotateLocal(LocalRotation, localAxis, degrees);
 
     /// <summary>Re-parents this transform; by default the world pose is kept.</summary>
     public void SetParent(Transform? parent, bool keepWorldPose = true)
@@ -198,6 +251,7 @@ public sealed class Transform : Component
         if (Parent is not null) Parent.children?.Remove(this);
         else SceneObject.Scene.RemoveRoot(SceneObject);
         Parent = parent;
+        SceneObject.Engine.HierarchyChanged();
         if (parent is not null)
         {
             (parent.children ??= new()).Add(this);
@@ -257,6 +311,7 @@ public sealed class Transform : Component
         localPosition = Vector3.Zero;
         localRotation = Quaternion.Identity;
         localScale = Vector3.One;
+        owedPose = null;
         world = default;
         worldAt = 0;
         changedSinceCleared = true;
@@ -270,6 +325,7 @@ public sealed class Transform : Component
         Host.Engine.TreeChanged();
         Parent?.children?.Remove(this);
         Parent = null;
+        SceneObject.Engine.HierarchyChanged();
         Invalidate();
     }
 }

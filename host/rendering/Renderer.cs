@@ -11,6 +11,8 @@ public abstract class Renderer : Component
 {
     // Made at the first block set: most renderers never get one, and copies of them are made while the game plays.
     Dictionary<int, MaterialPropertyBlock>? blocks;
+    // Blocks of an earlier use of a reused renderer, emptied, for the blocks of its next use.
+    List<MaterialPropertyBlock>? spareBlocks;
 
     /// <summary>The material of each slot.</summary>
     public Material?[] materials = Array.Empty<Material?>();
@@ -50,7 +52,7 @@ public abstract class Renderer : Component
             return;
         }
         blocks ??= new Dictionary<int, MaterialPropertyBlock>();
-        if (!blocks.TryGetValue(materialIndex, out var own)) blocks[materialIndex] = own = new MaterialPropertyBlock();
+        if (!blocks.TryGetValue(materialIndex, out var own)) blocks[materialIndex] = own = TakeSpare() ?? new MaterialPropertyBlock();
         own.CopyFrom(block);
     }
 
@@ -69,7 +71,25 @@ public abstract class Renderer : Component
         SurfaceLook.Of(materialIndex < materials.Length ? materials[materialIndex] : null, blocks?.GetValueOrDefault(materialIndex));
 
     /// <summary>The state every renderer resets when its type can be reused.</summary>
-    private protected void ResetRenderer() => blocks = null;
+    private protected void ResetRenderer()
+    {
+        if (blocks is not { Count: > 0 }) return;
+        spareBlocks ??= new List<MaterialPropertyBlock>();
+        foreach (var block in blocks.Values)
+        {
+            block.Clear();
+            spareBlocks.Add(block);
+        }
+        blocks.Clear();
+    }
+
+    MaterialPropertyBlock? TakeSpare()
+    {
+        if (spareBlocks is not { Count: > 0 }) return null;
+        var block = spareBlocks[^1];
+        spareBlocks.RemoveAt(spareBlocks.Count - 1);
+        return block;
+    }
 
     /// <inheritdoc/>
     protected internal override void OnEnable() => RenderWorld.Of(SceneObject.Engine).Add(this);

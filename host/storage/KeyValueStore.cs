@@ -11,7 +11,8 @@ namespace Host;
 /// quits, when the engine shuts down, and on <see cref="Flush"/>. A damaged file is set aside and
 /// defaults are used; a file that cannot be read is kept, and moved aside before the first write; a
 /// folder that cannot be written is logged as an error and the game plays on with
-/// the values in memory. Main thread only.
+/// the values in memory. Main thread only; the timed write goes to the disk on a background thread, and
+/// every other write, and the end of the process, waits for it, so the file only ever moves forward.
 /// </summary>
 public static class KeyValueStore
 {
@@ -28,24 +29,32 @@ public static class KeyValueStore
     static bool failureLogged;
     // Something stood at the file's place that could not be read: it is moved aside, never written over.
     static bool keepUnreadable;
+    // A write that syncs the disk takes milliseconds: the frame hands its content over instead of waiting.
+    static readonly BackgroundFileWriter writer = new();
 
     // Each run reads the file afresh, as a new process would; unsaved changes of an engine that was
     // never shut down are lost, as they would be in a crash.
-    static KeyValueStore() => RunStatics.Register(static () =>
+    static KeyValueStore()
     {
-        values.Clear();
-        boundFolder = null;
-        dirty = false;
-        changedAt = null;
-        failureLogged = false;
-        keepUnreadable = false;
-    });
+        RunStatics.Register(static () =>
+        {
+            // A write of the last run still under way ends before the next run reads the folder.
+            writer.Wait(out _);
+            values.Clear();
+            boundFolder = null;
+            dirty = false;
+            changedAt = null;
+            failureLogged = false;
+            keepUnreadable = false;
+        });
+        AppDomain.CurrentDomain.ProcessExit += static (_, _) => writer.Wait(out _);
+    }
 
     /// <summary>The full path of the store's file.</summary>
     public static string FilePath => Path.Combine(DataFolder.Path, FileName);
 
-    /// <summary>True while changes wait to be written.</summary>
-    public static bool HasUnsavedChanges => dirty;
+    /// <summary>True while changes are not on the disk yet: waiting to be written, or being written.</summary>
+    public static bool HasUnsavedChanges => dirty || writer.Busy;
 
     /// <summary>The whole number stored under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public static int GetInt(string key, int defaultValue = 0) => TryGet(key, out int value) ? value : defaultValue;
@@ -94,9 +103,10 @@ public static class KeyValueStore
         MarkChanged();
     }
 
-    /// <summary>Writes unsaved changes now; false when the write failed (the error is logged).</summary>
+    /// <summary>Writes unsaved changes now, after a timed write still under way; false when the write failed (the error is logged).</summary>
     public static bool Flush()
     {
+        if (writer.Wait(out var failure) && failure is not null) dirty = true;
         if (!dirty || boundFolder is null) return true;
         string path = Path.Combine(boundFolder, FileName);
         try
@@ -106,16 +116,41 @@ public static class KeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Retried with the next change or flush; one error per failing stretch keeps the log readable.
-            changedAt = null;
-            if (!failureLogged) Log.Error($"The key-value store cannot be written to '{path}' ({e.Message}); changes are kept for this run only");
-            failureLogged = true;
+            Failed(path, e);
             return false;
         }
         dirty = false;
         changedAt = null;
         failureLogged = false;
         return true;
+    }
+
+    /// <summary>The timed write: the content is made here and written to the disk by the background writer.</summary>
+    static void WriteInBackground()
+    {
+        if (boundFolder is null) return;
+        string path = Path.Combine(boundFolder, FileName);
+        try
+        {
+            if (keepUnreadable) MoveUnreadableAside(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Failed(path, e);
+            return;
+        }
+        writer.Write(path, KeyValueFile.Serialize(values));
+        dirty = false;
+        changedAt = null;
+    }
+
+    static void Failed(string path, Exception e)
+    {
+        // Retried with the next change or flush; one error per failing stretch keeps the log readable.
+        dirty = true;
+        changedAt = null;
+        if (!failureLogged) Log.Error($"The key-value store cannot be written to '{path}' ({e.Message}); changes are kept for this run only");
+        failureLogged = true;
     }
 
     static void MoveUnreadableAside(string path)
@@ -135,6 +170,8 @@ public static class KeyValueStore
     internal static void ClearOnDisk()
     {
         Bind();
+        // A timed write under way must not land after the empty store.
+        writer.Wait(out _);
         string path = Path.Combine(boundFolder!, FileName);
         if (keepUnreadable) MoveUnreadableAside(path);
         AtomicFile.WriteAllBytes(path, KeyValueFile.Serialize(new Dictionary<string, object>()));
@@ -154,10 +191,15 @@ public static class KeyValueStore
         keepUnreadable = false;
     }
 
-    /// <summary>The timed write, run by the engine once a frame.</summary>
+    /// <summary>The timed write, run by the engine once a frame; it also hears how the last one went.</summary>
     internal static void FlushIfDue(float unscaledNow)
     {
-        if (dirty && changedAt is { } since && unscaledNow - since >= FlushDelay) Flush();
+        if (writer.TryTakeOutcome(out var failure))
+        {
+            if (failure is null) failureLogged = false;
+            else if (boundFolder is not null) Failed(Path.Combine(boundFolder, FileName), failure);
+        }
+        if (dirty && changedAt is { } since && unscaledNow - since >= FlushDelay) WriteInBackground();
     }
 
     static bool TryGet<T>(string key, out T value)

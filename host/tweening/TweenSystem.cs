@@ -4,11 +4,13 @@ namespace Host;
 
 /// <summary>
 /// Advances every running tween once per frame, after the routines. A tween created while the tweens
-/// advance (in a callback) takes its first step in the next frame.
+/// advance (in a callback) takes its first step in the next frame. The state of an ended tween is kept
+/// for the next one, so starting tweens while the game plays allocates nothing once enough are kept.
 /// </summary>
 public sealed class TweenSystem : EngineSystem
 {
-    readonly List<Tween> running = new();
+    readonly List<TweenState> running = new();
+    readonly Stack<TweenState> free = new();
 
     /// <summary>Tweens still playing.</summary>
     public int Count
@@ -17,15 +19,18 @@ public sealed class TweenSystem : EngineSystem
         {
             int n = 0;
             foreach (var t in running)
-                if (t.IsPlaying) n++;
+                if (t.playing) n++;
             return n;
         }
     }
 
-    internal Tween Add(Tween tween)
+    /// <summary>A state for a new tween, kept from an ended one when there is one; the caller starts it.</summary>
+    internal TweenState Rent() => free.TryPop(out var state) ? state : new TweenState();
+
+    internal Tween Add(TweenState state)
     {
-        running.Add(tween);
-        return tween;
+        running.Add(state);
+        return new Tween(state);
     }
 
     /// <summary>Cancels the tweens of <paramref name="target"/> (a component's tweens count as its scene object's); returns how many.</summary>
@@ -35,7 +40,7 @@ public sealed class TweenSystem : EngineSystem
         int n = 0;
         foreach (var t in running)
         {
-            if (!t.IsPlaying || !ReferenceEquals(KeyOf(t.Target), key)) continue;
+            if (!t.playing || !ReferenceEquals(KeyOf(t.target), key)) continue;
             t.Cancel();
             n++;
         }
@@ -47,7 +52,7 @@ public sealed class TweenSystem : EngineSystem
     {
         object key = KeyOf(target);
         foreach (var t in running)
-            if (t.IsPlaying && ReferenceEquals(KeyOf(t.Target), key)) return true;
+            if (t.playing && ReferenceEquals(KeyOf(t.target), key)) return true;
         return false;
     }
 
@@ -60,7 +65,7 @@ public sealed class TweenSystem : EngineSystem
         for (int i = 0; i < count; i++)
         {
             var t = running[i];
-            if (!t.IsPlaying) continue;
+            if (!t.playing) continue;
             try
             {
                 t.Step(deltaTime);
@@ -68,9 +73,22 @@ public sealed class TweenSystem : EngineSystem
             catch (System.Exception e)
             {
                 t.Cancel();
-                Log.Exception(e, $"Tween of {t.Target}");
+                Log.Exception(e, $"Tween of {t.target}");
             }
         }
-        running.RemoveAll(static t => !t.IsPlaying);
+        // Ended tweens leave in order, and their states wait for the next tweens.
+        int kept = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var t = running[i];
+            if (t.playing)
+            {
+                running[kept++] = t;
+                continue;
+            }
+            t.Recycle();
+            free.Push(t);
+        }
+        running.RemoveRange(kept, running.Count - kept);
     }
 }

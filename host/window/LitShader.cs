@@ -84,8 +84,9 @@ static class LitShader
         uniform vec2 u_shadowTexel;
         out vec4 finalColor;
 
-        // Two hardware 2 x 2 depth comparisons half a texel either way along a diagonal filter a 3 x 3 block: a soft edge a couple of texels wide.
-        const vec2 taps[2] = vec2[](vec2(-0.5, -0.5), vec2(0.5, 0.5));
+        // Four hardware 2 x 2 depth comparisons a texel either way on both diagonals filter a 4 x 4 block evenly:
+        // a soft edge a few texels wide with no stair steps along either diagonal.
+        const vec2 taps[4] = vec2[](vec2(-1.0, -1.0), vec2(1.0, -1.0), vec2(-1.0, 1.0), vec2(1.0, 1.0));
 
         float lightReaching(vec3 n, float facing)
         {
@@ -95,8 +96,8 @@ static class LitShader
             vec3 s = clip.xyz / clip.w * 0.5 + 0.5;
             if (s.z >= 1.0 || s.x <= 0.0 || s.y <= 0.0 || s.x >= 1.0 || s.y >= 1.0) return 1.0;
             float lit = 0.0;
-            for (int i = 0; i < 2; i++) lit += texture(u_shadowMap, vec3(s.xy + taps[i] * u_shadowTexel.x, s.z - 0.0005));
-            return 1.0 - u_shadowStrength * (1.0 - lit / 2.0);
+            for (int i = 0; i < 4; i++) lit += texture(u_shadowMap, vec3(s.xy + taps[i] * u_shadowTexel.x, s.z - 0.0005));
+            return 1.0 - u_shadowStrength * (1.0 - lit / 4.0);
         }
 
         // Colours pass unchanged up to 0.8, then roll off towards white instead of clipping to flat patches.

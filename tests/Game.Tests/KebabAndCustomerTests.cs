@@ -91,4 +91,23 @@ public class KebabAndCustomerTests
         // The last step that still moved turned it almost all the way to face +x.
         Assert.InRange(Rotations.Angle(Rotations.Euler(0f, 90f, 0f), customer.Transform.Rotation), 0f, 6f);
     }
+
+    [Fact]
+    public void ANewWalkTakesOverFromTheOneUnderWayAndTheCustomerWalksUntilItEnds()
+    {
+        using var host = new HeadlessHost();
+        var (customer, animator) = Walker(host);
+        host.Step();
+        int speed = Animator.StringToHash("speed");
+        customer.MoveToPoint(new Vector3(0f, 0f, 4f), 0.5f, new Vector3(10f, 0f, 4f));
+        host.StepSeconds(0.25f);
+        customer.MoveToPoint(new Vector3(-4f, 0f, 0f), 1f, new Vector3(-4f, 0f, -10f));
+        // The first walk's time is over, but the second still walks.
+        host.StepSeconds(0.5f);
+        Assert.Equal(1f, animator.GetFloat(speed));
+        host.StepSeconds(0.6f);
+        Assert.Equal(0f, animator.GetFloat(speed));
+        Near(new Vector3(-4f, 0f, 0f), customer.Transform.Position);
+        Assert.InRange(Rotations.Angle(Rotations.Euler(0f, 180f, 0f), customer.Transform.Rotation), 0f, 6f);
+    }
 }

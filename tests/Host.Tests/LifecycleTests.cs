@@ -43,6 +43,33 @@ public class LifecycleTests
         Assert.Equal(new[] { "late.create", "late.enable" }, journal);
     }
 
+    /// <summary>Creations wait for the last open batch, whichever order the batches end in; ending a batch twice ends nothing else.</summary>
+    [Theory]
+    [InlineData("inner first")]
+    [InlineData("outer first")]
+    public void CreationsWaitForTheLastOpenBatchAndEachBatchEndsOnce(string order)
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        var outer = host.Engine.CreationBatch();
+        var inner = host.Engine.CreationBatch();
+        AddProbe("x", journal);
+        var (first, second) = order.StartsWith("inner") ? (inner, outer) : (outer, inner);
+        first.Dispose();
+        first.Dispose();
+        Assert.Empty(journal);
+        second.Dispose();
+        Assert.Equal(new[] { "x.create", "x.enable" }, journal);
+        using (host.Engine.CreationBatch())
+        {
+            AddProbe("y", journal);
+            second.Dispose();
+            Assert.Equal(2, journal.Count);
+        }
+        Assert.Equal(new[] { "y.create", "y.enable" }, journal.Skip(2));
+        default(CreationBatchScope).Dispose();
+    }
+
     [Fact]
     public void DestructionIsDeferredToTheEndOfTheFrame()
     {
@@ -162,6 +189,18 @@ public class LifecycleTests
             steps.Add("physics");
         }
 
+        public IEnumerator Once()
+        {
+            steps.Add("once");
+            yield break;
+        }
+
+        public IEnumerator WaitFor(Routine other)
+        {
+            yield return other;
+            steps.Add("waited");
+        }
+
         IEnumerator Inner()
         {
             steps.Add("inner");
@@ -211,6 +250,54 @@ public class LifecycleTests
         host.Step(20);
         Assert.False(routine.IsRunning);
         Assert.DoesNotContain("after-seconds", r.steps);
+    }
+
+    /// <summary>
+    /// An ended routine's working state serves the next routine: the old handle reads as not running, stopping
+    /// it or waiting for it does not touch the new routine, and the new one steps exactly as one on a new state.
+    /// </summary>
+    [Theory]
+    [InlineData("finished")]
+    [InlineData("ended in its first step")]
+    [InlineData("stopped inside a nested iterator")]
+    [InlineData("deactivated")]
+    [InlineData("destroyed")]
+    public void AHandleOfAnEndedRoutineReachesNothingOfTheRoutineThatReusesItsState(string ending)
+    {
+        using var host = new HeadlessHost(frameTime: 0.05f);
+        var first = new SceneObject("first").AddComponent<Runner>();
+        var old = first.StartRoutine(ending == "ended in its first step" ? first.Once() : first.Counting());
+        switch (ending)
+        {
+            case "finished": host.Step(6); break;
+            case "stopped inside a nested iterator": host.Step(3); old.Stop(); break;
+            case "deactivated": host.Step(3); first.SceneObject.SetActive(false); break;
+            case "destroyed": host.Step(3); HostObject.Destroy(first.SceneObject); break;
+        }
+        host.Step(2);
+        Assert.False(old.IsRunning);
+
+        // One ended state is kept, so the first of these gets it and the second a new one.
+        var reused = new SceneObject("reused").AddComponent<Runner>();
+        var fresh = new SceneObject("fresh").AddComponent<Runner>();
+        var onReused = reused.StartRoutine(reused.Counting());
+        var onFresh = fresh.StartRoutine(fresh.Counting());
+        var waiter = new SceneObject("waiter").AddComponent<Runner>();
+        waiter.StartRoutine(waiter.WaitFor(old));
+        old.Stop();
+        first.StopRoutine(old);
+        Assert.False(old.IsRunning);
+        for (int frame = 0; frame < 7; frame++)
+        {
+            Assert.Equal(fresh.steps, reused.steps);
+            Assert.Equal(onFresh.IsRunning, onReused.IsRunning);
+            host.Step();
+            if (frame == 0) Assert.Equal(new[] { "waited" }, waiter.steps);
+        }
+        Assert.Equal("physics", reused.steps[^1]);
+        Assert.False(onReused.IsRunning);
+        Assert.False(default(Routine).IsRunning);
+        default(Routine).Stop();
     }
 
     [Fact]
@@ -313,5 +400,62 @@ public class LifecycleTests
             host.Step();
         }
         Assert.Equal(["napper.touched", "before.frame", "napper.frame", "behind.frame"], journal.Where(e => !e.EndsWith(".after")));
+    }
+
+    /// <summary>
+    /// A chain root > middle > leaf and a second root, each object's state read once; then changes with reads
+    /// between them: what an object keeps of its parents must follow every switch and move above it.
+    /// </summary>
+    [Theory]
+    [InlineData("root off")]
+    [InlineData("root off, leaf read, root on")]
+    [InlineData("middle off, leaf read, root off, middle on")]
+    [InlineData("leaf off, read, on")]
+    [InlineData("other off, leaf moved under it")]
+    [InlineData("other off, leaf read, middle moved under it")]
+    [InlineData("root off, leaf made a root")]
+    [InlineData("other off, leaf moved under it, read, moved back under the middle")]
+    [InlineData("middle destroyed")]
+    public void ActiveInHierarchyFollowsEverySwitchAndMoveAboveItWhenReadAfterThem(string change)
+    {
+        using var host = new HeadlessHost();
+        var root = new SceneObject("root");
+        var middle = new SceneObject("middle");
+        var leaf = new SceneObject("leaf");
+        var other = new SceneObject("other");
+        middle.Transform.SetParent(root.Transform);
+        leaf.Transform.SetParent(middle.Transform);
+        var all = new[] { root, middle, leaf, other };
+        foreach (var o in all) _ = o.ActiveInHierarchy;
+
+        foreach (var step in change.Split(", "))
+        {
+            switch (step)
+            {
+                case "root off": root.SetActive(false); break;
+                case "root on": root.SetActive(true); break;
+                case "middle off": middle.SetActive(false); break;
+                case "middle on": middle.SetActive(true); break;
+                case "leaf off": leaf.SetActive(false); break;
+                case "on": leaf.SetActive(true); break;
+                case "other off": other.SetActive(false); break;
+                case "leaf moved under it": leaf.Transform.SetParent(other.Transform); break;
+                case "middle moved under it": middle.Transform.SetParent(other.Transform); break;
+                case "leaf made a root": leaf.Transform.SetParent(null); break;
+                case "moved back under the middle": leaf.Transform.SetParent(middle.Transform); break;
+                case "middle destroyed": HostObject.Destroy(middle); host.Step(); break;
+                case "leaf read" or "read": _ = leaf.ActiveInHierarchy; break;
+                default: throw new System.ArgumentException(step);
+            }
+        }
+
+        foreach (var o in all) Assert.True(Walked(o) == o.ActiveInHierarchy, $"{o.ObjectName} after '{change}'");
+    }
+
+    static bool Walked(SceneObject o)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+            if (!t.SceneObject.ActiveSelf) return false;
+        return !o.IsDestroyed;
     }
 }

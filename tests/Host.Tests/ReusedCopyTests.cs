@@ -14,7 +14,7 @@ public class ReusedCopyTests
     {
         [Serialized] public float m_rate = 1f;
         public int frames;
-        public Routine? running;
+        public Routine running;
         public object? held;
 
         protected override void OnFirstFrame() => running = StartRoutine(Count());
@@ -133,7 +133,7 @@ public class ReusedCopyTests
         Assert.Equal(fresh.Transform.Position, reused.Transform.Position);
         Assert.InRange(reused.Transform.Position.Y, 0f, 0.5f);
         Assert.Equal(fresh.GetComponent<Spinner>()!.frames, reused.GetComponent<Spinner>()!.frames);
-        Assert.False(firstSpinner.running!.IsRunning);
+        Assert.False(firstSpinner.running.IsRunning);
         host.AssertNoErrors();
     }
 
@@ -247,7 +247,7 @@ public class ReusedCopyTests
 
     // Counters and stamps from the engine's clocks differ in number but not in meaning; so does a world matrix
     // kept with the stamp it was made at, which is compared as it reads instead.
-    static readonly HashSet<string> Uncompared = new() { "creationOrder", "stamp", "world", "worldAt", "clearedAt", "builtVersion", "placedVersion", "SyncedVersion", "<SceneObject>k__BackingField" };
+    static readonly HashSet<string> Uncompared = new() { "creationOrder", "stamp", "world", "worldAt", "clearedAt", "builtVersion", "placedVersion", "SyncedVersion", "<SceneObject>k__BackingField", "spareBlocks" };
 
     static void AssertLikeNewCopy(SceneObject reused, SceneObject fresh)
     {

@@ -130,6 +130,7 @@ public class StorageTests
             KeyValueStore.SetInt("level_id", 2);
             Assert.False(File.Exists(KeyValueStore.FilePath));
             crashed.StepSeconds(1f);
+            StepUntil(crashed, () => !KeyValueStore.HasUnsavedChanges);
             Assert.False(KeyValueStore.HasUnsavedChanges);
             Assert.Equal(2, StoredInts(folder.Path).GetProperty("level_id").GetInt32());
 
@@ -366,6 +367,116 @@ public class StorageTests
         host.AssertNoErrors();
     }
 
+    /// <summary>Steps frames until <paramref name="done"/> (the timed write is written off the main thread), for ten seconds at most.</summary>
+    static void StepUntil(HeadlessHost host, Func<bool> done)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            host.Step();
+            System.Threading.Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>
+    /// A pipe in place of the store's temporary file: a write of the store waits at its start, as on a slow
+    /// disk, until <see cref="Release"/> reads it (or ten seconds pass, so that a write on the main thread
+    /// cannot hang the suite). The written write then moves the pipe over the store's file.
+    /// </summary>
+    sealed class HeldWrite
+    {
+        readonly string pipe;
+        readonly System.Threading.Tasks.Task<string> watchdog;
+        int released;
+
+        public HeldWrite(string storeFile)
+        {
+            pipe = AtomicFile.TemporaryPathFor(storeFile);
+            PlaceUnreadable("pipe", pipe);
+            watchdog = System.Threading.Tasks.Task.Run(async () =>
+            {
+                await System.Threading.Tasks.Task.Delay(TimeSpan.FromSeconds(10));
+                return System.Threading.Interlocked.Exchange(ref released, 1) == 0 ? Read() : "";
+            });
+        }
+
+        /// <summary>Whether the ten seconds passed before the test released the write.</summary>
+        public bool ReleasedByWatchdog => watchdog.IsCompleted && watchdog.Result.Length > 0;
+
+        /// <summary>Lets the held write go on and gives what it wrote.</summary>
+        public string Release() => System.Threading.Interlocked.Exchange(ref released, 1) == 0 ? Read() : watchdog.Result;
+
+        string Read()
+        {
+            // A reader that takes no lock on the file, as the writer locks it.
+            using var cat = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("cat", new[] { pipe }) { RedirectStandardOutput = true })!;
+            string written = cat.StandardOutput.ReadToEnd();
+            cat.WaitForExit();
+            return written;
+        }
+    }
+
+    static int StoredLevel(string json)
+    {
+        using var document = JsonDocument.Parse(json);
+        return document.RootElement.GetProperty("ints").GetProperty("level_id").GetInt32();
+    }
+
+    [Fact]
+    public void TheTimedWriteGoesToTheDiskWhileTheFramesGoOnAndWritesTheSameFile()
+    {
+        using var folder = new TemporaryFolder();
+        string file = Path.Combine(folder.Path, KeyValueStore.FileName);
+        using var host = new HeadlessHost(dataFolder: folder.Path);
+        KeyValueStore.SetInt("level_id", 1);
+        var held = new HeldWrite(file);
+
+        host.StepSeconds(1f);
+
+        Assert.False(held.ReleasedByWatchdog, "the frames waited for the disk");
+        Assert.True(KeyValueStore.HasUnsavedChanges);
+        string written = held.Release();
+        StepUntil(host, () => !KeyValueStore.HasUnsavedChanges);
+        Assert.False(KeyValueStore.HasUnsavedChanges);
+        // The same values written at once by a flush make the same file.
+        File.Delete(file);
+        KeyValueStore.SetInt("level_id", 2);
+        KeyValueStore.SetInt("level_id", 1);
+        Assert.True(KeyValueStore.Flush());
+        Assert.Equal(File.ReadAllText(file), written);
+        host.AssertNoErrors();
+    }
+
+    [Fact]
+    public async System.Threading.Tasks.Task WritesReachTheDiskInOrderAndTheLastChangeBeforeShutdownIsOnIt()
+    {
+        using var folder = new TemporaryFolder();
+        string file = Path.Combine(folder.Path, KeyValueStore.FileName);
+        var host = new HeadlessHost(dataFolder: folder.Path);
+        KeyValueStore.SetInt("level_id", 1);
+        var held = new HeldWrite(file);
+        host.StepSeconds(1f);
+        KeyValueStore.SetInt("level_id", 2);
+        host.StepSeconds(1f);
+        KeyValueStore.SetInt("level_id", 3);
+
+        // The game closes right after the last change, while the first write still waits for the disk.
+        var first = System.Threading.Tasks.Task.Run(() =>
+        {
+            System.Threading.Thread.Sleep(200);
+            return held.Release();
+        });
+        host.Dispose();
+
+        // The first write holds the first value, or the second when the second was handed over before the
+        // first began: a content waiting behind another is replaced by a newer one.
+        Assert.InRange(StoredLevel(await first), 1, 2);
+        Assert.False(IsPipe(file), "the held write was the last to reach the store's file");
+        Assert.Equal(3, StoredLevel(File.ReadAllText(file)));
+        Assert.Equal(new[] { file }, Directory.GetFileSystemEntries(folder.Path));
+        Assert.False(held.ReleasedByWatchdog);
+    }
+
     [Fact]
     public void AWriteThatDiesHalfWayLeavesThePreviousFile()
     {
@@ -397,6 +508,7 @@ public class StorageTests
         {
             KeyValueStore.SetInt("level_id", 2);
             host.StepSeconds(3f);
+            StepUntil(host, () => host.Log.Messages(LogSeverity.Error).Any());
             Assert.Equal(2, KeyValueStore.GetInt("level_id"));
             Assert.True(KeyValueStore.HasUnsavedChanges);
             Assert.Single(host.Log.Messages(LogSeverity.Error));

@@ -112,6 +112,22 @@ public class TweenTests
     }
 
     [Fact]
+    public void TweensAlongOnePathEachFollowItInTheirOwnTime()
+    {
+        using var host = NewHost();
+        var path = SampledPath.FromBezier(new CubicBezier(Vector3.Zero, new Vector3(0, 4, 0), new Vector3(4, 4, 0), new Vector3(4, 0, 0)));
+        var quick = new SceneObject("quick").Transform;
+        var slow = new SceneObject("slow").Transform;
+        Tweens.Path(quick, path, 0.5f);
+        Tweens.Path(slow, path, 1f);
+        host.Step(5);
+        Near(path.PointAtDistance(path.Length, PathEndRule.Stop), quick.Position);
+        Near(path.PointAtDistance(path.Length / 2f, PathEndRule.Stop), slow.Position);
+        host.Step(5);
+        Near(new Vector3(4, 0, 0), slow.Position);
+    }
+
+    [Fact]
     public void RotationTweensReachTheirEulerTargetsAndPassHalfwayAtHalfTime()
     {
         using var host = NewHost();
@@ -294,5 +310,58 @@ public class TweenTests
             default: Near(Vector3.Lerp(position, spot.Position, fraction), t.Position); break;
         }
         host.AssertNoErrors();
+    }
+
+    /// <summary>
+    /// An ended tween's working state serves the next tween: the old handle reads as not playing, none of its
+    /// calls reach the new tween, and the new tween plays as a fresh one (linear, one leg, only its own callbacks).
+    /// </summary>
+    [Theory]
+    [InlineData("completed")]
+    [InlineData("cancelled")]
+    [InlineData("cancelled by target")]
+    [InlineData("target destroyed")]
+    public void AHandleOfAnEndedTweenReachesNothingOfTheTweenThatReusesItsState(string ending)
+    {
+        using var host = NewHost();
+        var first = new SceneObject("first");
+        int firstSteps = 0, firstDone = 0, staleCalls = 0;
+        var old = Tweens.Position(first.Transform, Vector3.One, 0.4f).SetEase(Ease.InQuad).PingPong(3)
+            .OnStep(_ => firstSteps++).OnComplete(() => firstDone++);
+        host.Step(ending == "completed" ? 12 : 2);
+        switch (ending)
+        {
+            case "cancelled": old.Cancel(); break;
+            case "cancelled by target": Tweens.Cancel(first); break;
+            case "target destroyed": HostObject.Destroy(first); break;
+        }
+        // A destroyed target's tween ends at its next step, in the frame after the destruction.
+        host.Step(2);
+        Assert.False(old.IsPlaying);
+        int stepsBefore = firstSteps;
+
+        var box = new SceneObject("box").Transform;
+        var fractions = new List<float>();
+        int done = 0;
+        var fresh = Tweens.Position(box, new Vector3(10, 0, 0), 1f).OnStep(fractions.Add).OnComplete(() => done++);
+        old.Cancel();
+        old.SetEase(Ease.OutQuad).PingPong().OnStep(_ => staleCalls++).OnComplete(() => staleCalls++);
+        Assert.False(old.IsPlaying);
+        Assert.True(fresh.IsPlaying);
+
+        host.Step(5);
+        Near(new Vector3(5, 0, 0), box.Position);
+        host.Step(5);
+        Near(new Vector3(10, 0, 0), box.Position);
+        host.Step(5);
+        Near(new Vector3(10, 0, 0), box.Position);
+        Assert.Equal(1, done);
+        Assert.False(fresh.IsPlaying);
+        Assert.Equal(Enumerable.Range(1, 10).Select(i => i / 10f), fractions, new FloatEq(1e-4f));
+        Assert.Equal(0, staleCalls);
+        Assert.Equal(stepsBefore, firstSteps);
+        Assert.Equal(ending == "completed" ? 1 : 0, firstDone);
+        Assert.False(default(Tween).IsPlaying);
+        default(Tween).Cancel();
     }
 }

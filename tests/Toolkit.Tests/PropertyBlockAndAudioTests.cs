@@ -49,6 +49,32 @@ public class PropertyBlockAndAudioTests
     }
 
     [Fact]
+    public void AReusedCopysSetterAndRendererStartWithNoneOfTheValuesOfItsFirstUse()
+    {
+        using var host = new HeadlessHost();
+        var (renderer, _) = Setter(host, "_Blend");
+        var template = SceneObjects.Template(renderer.SceneObject);
+        SceneObjects.ReuseCopies(template);
+        var first = SceneObjects.Copy(template);
+        var setter = first.GetComponent<PropertyBlockSetter>()!;
+        setter.PropertyBlock.SetColor(Shader.ColorId, Color.Green);
+        setter.SetFloat(0.7f);
+        host.Step();
+        HostObject.Destroy(first);
+        host.Step();
+
+        var reused = SceneObjects.Copy(template);
+        Assert.Same(first, reused);
+        Assert.Same(setter, reused.GetComponent<PropertyBlockSetter>());
+        var look = reused.GetComponent<MeshRenderer>()!;
+        Assert.False(look.HasPropertyBlock(0));
+        setter.SetFloat(0.2f);
+        Assert.Equal(0.2f, look.LookOf(0).Blend);
+        Assert.Equal(Color.White, look.LookOf(0).Color);
+        Assert.False(look.HasPropertyBlock(1));
+    }
+
+    [Fact]
     public void ASetterWithoutARendererFailsNamingTheField()
     {
         using var host = new HeadlessHost();

@@ -14,7 +14,7 @@ public sealed class PropertyBlockSetter : Component
     [Serialized] int m_materialId;
     Renderer? m_renderer;
     int m_property;
-    MaterialPropertyBlock m_propertyBlock = new();
+    readonly MaterialPropertyBlock m_propertyBlock = new();
     readonly MaterialPropertyBlock slotBlock = new();
 
     /// <summary>The block holding this component's override, for callers that set further values.</summary>
@@ -25,7 +25,17 @@ public sealed class PropertyBlockSetter : Component
     {
         m_renderer = GetComponent<Renderer>();
         m_property = Shader.PropertyToID(m_propertyName);
-        m_propertyBlock = new MaterialPropertyBlock();
+    }
+
+    // Kebabs, sausages and stickers are reused copies: this instance and its blocks serve the next copy.
+    /// <inheritdoc/>
+    protected override bool ResetForReuse()
+    {
+        m_renderer = null;
+        m_property = 0;
+        m_propertyBlock.Clear();
+        slotBlock.Clear();
+        return true;
     }
 
     /// <summary>Sets the colour property on the renderer's property block.</summary>
