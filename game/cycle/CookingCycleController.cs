@@ -10,6 +10,8 @@ public class CookingCycleController : Component
     [Serialized] RecipesTemplate m_recipeTemplate = null!;
     [Serialized] EventObject m_onLevelComplete = null!;
     int m_recipesCompleted;
+    // Each station hands on to the next through these, made once: the chain runs all through a level.
+    System.Action<MinigameData>? m_toMeat, m_toVegetables, m_toFlavoring, m_toPita, m_afterPita, m_toFinish, m_toLevelComplete;
 
     protected override void OnFirstFrame() => StartNextRecipe(new MinigameData(Require(m_knife, nameof(m_knife))));
 
@@ -22,7 +24,7 @@ public class CookingCycleController : Component
     }
 
     void StartCustomersStartMinigame(MinigameData data) =>
-        Station(Template.customersMinigame, nameof(RecipesTemplate.customersMinigame)).StartMinigame(data, StartMeatMinigame);
+        Station(Template.customersMinigame, nameof(RecipesTemplate.customersMinigame)).StartMinigame(data, m_toMeat ??= StartMeatMinigame);
 
     void StartMeatMinigame(MinigameData data)
     {
@@ -32,35 +34,40 @@ public class CookingCycleController : Component
             StartVegetablesSlicingMinigame(data);
             return;
         }
-        Station(meat, nameof(Recipe.meatMinigame)).StartMinigame(data, StartVegetablesSlicingMinigame);
+        Station(meat, nameof(Recipe.meatMinigame)).StartMinigame(data, m_toVegetables ??= StartVegetablesSlicingMinigame);
     }
 
     void StartVegetablesSlicingMinigame(MinigameData data) =>
-        Station(Template.vegetableSlicingMinigame, nameof(RecipesTemplate.vegetableSlicingMinigame)).StartMinigame(data, StartFlavoringMinigame);
+        Station(Template.vegetableSlicingMinigame, nameof(RecipesTemplate.vegetableSlicingMinigame)).StartMinigame(data, m_toFlavoring ??= StartFlavoringMinigame);
 
     void StartFlavoringMinigame(MinigameData data)
     {
         Station(Template.pitaMinigame, nameof(RecipesTemplate.pitaMinigame)).Prepare(data);
-        Station(Template.flavoringMinigame, nameof(RecipesTemplate.flavoringMinigame)).StartMinigame(data, StartPitaMinigame);
+        Station(Template.flavoringMinigame, nameof(RecipesTemplate.flavoringMinigame)).StartMinigame(data, m_toPita ??= StartPitaMinigame);
     }
 
     void StartPitaMinigame(MinigameData data) =>
-        Station(Template.pitaMinigame, nameof(RecipesTemplate.pitaMinigame)).StartMinigame(data, d =>
-        {
-            m_recipesCompleted++;
-            StartNextRecipe(d);
-        });
+        Station(Template.pitaMinigame, nameof(RecipesTemplate.pitaMinigame)).StartMinigame(data, m_afterPita ??= RecipeDone);
+
+    void RecipeDone(MinigameData data)
+    {
+        m_recipesCompleted++;
+        StartNextRecipe(data);
+    }
 
     void StartKebabRoasting(MinigameData data) =>
-        Station(Template.grillPressMinigame, nameof(RecipesTemplate.grillPressMinigame)).StartMinigame(data, StartFinishCustomersMinigame);
+        Station(Template.grillPressMinigame, nameof(RecipesTemplate.grillPressMinigame)).StartMinigame(data, m_toFinish ??= StartFinishCustomersMinigame);
 
     void StartFinishCustomersMinigame(MinigameData data) =>
-        Station(Template.customersMinigame, nameof(RecipesTemplate.customersMinigame)).StartMinigame(data, _ => Require(m_onLevelComplete, nameof(m_onLevelComplete)).Invoke());
+        Station(Template.customersMinigame, nameof(RecipesTemplate.customersMinigame)).StartMinigame(data, m_toLevelComplete ??= CompleteLevel);
+
+    void CompleteLevel(MinigameData _) => Require(m_onLevelComplete, nameof(m_onLevelComplete)).Invoke();
 
     /// <summary>The registered station of a minigame, or an error naming the minigame that has none.</summary>
     MinigameEquipment Station(Minigame? minigame, string field)
     {
-        var m = Require(minigame, $"{nameof(m_recipeTemplate)}.{field}");
+        // The field's name is put together only for the error.
+        var m = IsAlive(minigame) ? minigame : Require(minigame, $"{nameof(m_recipeTemplate)}.{field}");
         if (!IsAlive(m.Equipment))
             throw new MissingReferenceException($"'{SceneObject.ObjectName}' ({nameof(CookingCycleController)}): minigame '{m.Name}' ({field}) has no station in this scene");
         return m.Equipment;

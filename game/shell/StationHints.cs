@@ -31,8 +31,7 @@ public class StationHints : Component
     MinigameEquipment? m_station;
     int m_stage = -1;
     float m_idle;
-    Entry? m_keyEntry;
-    string m_key = "";
+    readonly System.Collections.Generic.Dictionary<Entry, string> m_keys = new();
 
     /// <summary>The hint shown now, or null.</summary>
     public SceneObject? Shown => m_shown?.hint;
@@ -76,15 +75,11 @@ public class StationHints : Component
         if (m_idle >= m_idleSeconds) Show(entry);
     }
 
-    // The key of the entry asked about last: it is asked every frame while one station is in use.
+    // Each entry's key is made once: it is asked every frame while a station is in use.
     string SeenKeyOf(Entry entry)
     {
-        if (entry != m_keyEntry)
-        {
-            m_keyEntry = entry;
-            m_key = SeenKey(entry.minigame, entry.stage);
-        }
-        return m_key;
+        if (!m_keys.TryGetValue(entry, out var key)) m_keys[entry] = key = SeenKey(entry.minigame, entry.stage);
+        return key;
     }
 
     Entry? EntryFor(Minigame? minigame, int stage)

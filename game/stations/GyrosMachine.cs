@@ -39,6 +39,8 @@ public class GyrosMachine : MinigameEquipment
     IEnumerator Cut(MinigameData data, Action<MinigameData> onComplete)
     {
         float d = m_sliceDuration;
+        // Waits are read when yielded, so one of each serves every stroke.
+        var half = new WaitSeconds(d / 2f);
         var knife = data.kinfe;
         knife.SceneObject.SetActive(true);
         var cone = SceneObjects.Copy(Require(m_meatTemplate, nameof(m_meatTemplate)), Transform).Init();
@@ -46,23 +48,25 @@ public class GyrosMachine : MinigameEquipment
         m_gyrosMeat = cone;
         SetupKnife(knife);
         SelectAsCameraTarget();
-        yield return new WaitSeconds(d / 2f);
+        yield return half;
         yield return WaitUntilReady();
         while (cone.HasMeatToCut())
         {
-            yield return new WaitUntil(() => Input.BottomSwipe());
+            yield return Swipe;
             var piece = Slice(knife);
             if (piece is null) break;
-            yield return new WaitSeconds(d / 2f);
+            yield return half;
             piece.PhysicsSetActive(false);
             if (!cone.HasMeatToCut()) break;
-            yield return new WaitSeconds(d / 2f);
+            yield return half;
         }
         yield return DoneBeat();
         onComplete(data);
         Destroy(cone.SceneObject, 1f);
         for (int i = m_subPiecesParent.ChildCount - 1; i >= 0; i--) Destroy(m_subPiecesParent.GetChild(i).SceneObject);
     }
+
+    static readonly WaitUntil Swipe = new(Input.BottomSwipe);
 
     void SetupKnife(Knife knife)
     {
@@ -71,8 +75,16 @@ public class GyrosMachine : MinigameEquipment
         Tweens.Position(knife.Transform, m_spline.topSpot.Position, half);
     }
 
-    void RaiseKinfe(Knife knife) =>
-        Tweens.Bezier(knife.Transform, m_spline.bottomSpot.Position, m_spline.mediumSpot1.Position, m_spline.mediumSpot2.Position, m_spline.topSpot.Position, m_sliceDuration / 2f);
+    void RaiseKinfe(Knife knife)
+    {
+        var way = new CubicBezier(m_spline.bottomSpot.Position, m_spline.mediumSpot1.Position, m_spline.mediumSpot2.Position, m_spline.topSpot.Position);
+        // The knife rises after every stroke along the same way while the spots stay where they are.
+        if (m_raisePath is null || !m_raiseWay.Equals(way)) (m_raisePath, m_raiseWay) = (SampledPath.FromBezier(way), way);
+        Tweens.Path(knife.Transform, m_raisePath, m_sliceDuration / 2f);
+    }
+
+    SampledPath? m_raisePath;
+    CubicBezier m_raiseWay;
 
     /// <summary>
     /// Takes the next meat slice and strokes the knife down it, cutting its pieces evenly over the stroke.

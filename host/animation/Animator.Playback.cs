@@ -54,7 +54,6 @@ public sealed partial class Animator
     public void Advance(float deltaTime)
     {
         if (controller is null) return;
-        if (!ReferenceEquals(reservedFor, controller)) Reserve(controller);
         if (resting && RestFrame(deltaTime)) return;
         state ??= controller.DefaultState;
         if (state is null) return;

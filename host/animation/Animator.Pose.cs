@@ -72,7 +72,6 @@ public sealed partial class Animator
     readonly Dictionary<Transform, EulerSlot> eulerSlots = new();
     readonly List<Channel> sampled = new();
     readonly List<EulerSlot> turned = new();
-    AnimatorController? reservedFor;
     AnimationClip? lastBoundClip;
     Binding[]? lastBindings;
     int poseFrame;
@@ -136,28 +135,6 @@ public sealed partial class Animator
                 sampled.Add(channel);
             }
         }
-    }
-
-    /// <summary>
-    /// Makes room for the bindings of every clip of <paramref name="states"/> in the animator's first frame, when
-    /// its level is built: clips are bound when first played, later, while the game plays.
-    /// </summary>
-    void Reserve(AnimatorController states)
-    {
-        reservedFor = states;
-        int clips = 0, curves = 0, most = 0;
-        foreach (var s in states.states)
-        {
-            if (s.clip is not { } clip) continue;
-            clips++;
-            curves += clip.curves.Length;
-            most = Math.Max(most, clip.curves.Length);
-        }
-        bindings.EnsureCapacity(clips);
-        channelsByKey.EnsureCapacity(curves);
-        eulerSlots.EnsureCapacity(curves);
-        // A blend samples two clips.
-        sampled.EnsureCapacity(2 * most);
     }
 
     Binding[] BindingsOf(AnimationClip clip)

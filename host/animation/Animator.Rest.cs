@@ -23,7 +23,7 @@ public sealed partial class Animator
     /// <summary>A frame at rest: moves the time on and leaves the pose owed; false when the animator wakes instead and the frame is to run in full.</summary>
     internal bool RestFrame(float deltaTime)
     {
-        bool still = controller is { } c && ReferenceEquals(c.plan, plan) && plan!.Describes(c) && ReferenceEquals(state!.clip, restClip) && !AnyGone(restTargets) && Owe();
+        bool still = controller is { } c && ReferenceEquals(c.plan, plan) && plan!.Describes(c) && ReferenceEquals(state!.clip, restClip) && Owe();
         if (!still)
         {
             Wake();
@@ -33,13 +33,16 @@ public sealed partial class Animator
         return true;
     }
 
-    /// <summary>Marks the animated transforms as owed this animator's pose; false when one is owed another animator's.</summary>
+    /// <summary>
+    /// Marks the animated transforms as owed this animator's pose; false when one is gone or owed another animator's.
+    /// A marked one that goes wakes the animator (see Engine).
+    /// </summary>
     bool Owe()
     {
         if (owing) return true;
         var targets = restTargets;
         for (int i = 0; i < targets.Length; i++)
-            if (targets[i].owedPose is { } other && other != this) return false;
+            if (targets[i].IsDestroyed || (targets[i].owedPose is { } other && other != this)) return false;
         for (int i = 0; i < targets.Length; i++) targets[i].owedPose = this;
         owing = true;
         return true;
@@ -61,10 +64,11 @@ public sealed partial class Animator
     }
 
     /// <summary>
-    /// Leaves rest before anything changes what the frames would do (a parameter, the state, the controller):
+    /// Leaves rest before anything changes what the frames would do (a parameter, the state, the controller, an
+    /// animated transform going):
     /// writes the owed pose and sets the events to count from where the frames at rest left them.
     /// </summary>
-    void Wake()
+    internal void Wake()
     {
         if (!resting) return;
         resting = false;

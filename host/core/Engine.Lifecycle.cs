@@ -245,6 +245,8 @@ public sealed partial class Engine
         }
         foreach (var obj in objects)
         {
+            // An animator at rest that owes this transform a pose wakes, to find what it animates again by the next pose.
+            obj.Transform.owedPose?.Wake();
             var components = obj.Components;
             for (int i = 0; i < components.Count; i++) components[i].IsDestroyed = true;
             obj.IsDestroyed = true;
@@ -307,6 +309,7 @@ public sealed partial class Engine
     internal void SetSceneRecursive(SceneObject obj, Scene scene)
     {
         obj.Scene = scene;
-        foreach (var child in obj.Transform.Children) SetSceneRecursive(child.SceneObject, scene);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) SetSceneRecursive(children[i].SceneObject, scene);
     }
 }

@@ -4,7 +4,7 @@ using System.Numerics;
 namespace Host;
 
 /// <summary>
-/// Starts tweens on the running engine: positions, rotations, scale, interface positions, Bezier movement and plain values
+/// Starts tweens on the running engine: positions, rotations, scale, interface positions, movement along curves and plain values
 /// through a setter. Start values are read when the tween is created; all tweens are linear until
 /// <see cref="Tween.SetEase"/> says otherwise.
 /// </summary>
@@ -74,11 +74,18 @@ public static class Tweens
     /// Moves the world position along the cubic Bezier curve from <paramref name="start"/> through the
     /// control points to <paramref name="end"/>, at an even speed along the curve's length.
     /// </summary>
-    public static Tween Bezier(Transform transform, Vector3 start, Vector3 control1, Vector3 control2, Vector3 end, float duration)
+    public static Tween Bezier(Transform transform, Vector3 start, Vector3 control1, Vector3 control2, Vector3 end, float duration) =>
+        Path(transform, SampledPath.FromBezier(new CubicBezier(start, control1, control2, end)), duration);
+
+    /// <summary>
+    /// Moves the world position along <paramref name="path"/> from its start to its end at an even speed. A path
+    /// is never changed by its tweens, so one path can serve every tween along the same way.
+    /// </summary>
+    public static Tween Path(Transform transform, SampledPath path, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        var curve = SampledPath.FromBezier(new CubicBezier(start, control1, control2, end));
-        return Start(transform, duration, TweenState.Channel.Path, default, default, curve);
+        ArgumentNullException.ThrowIfNull(path);
+        return Start(transform, duration, TweenState.Channel.Path, default, default, path);
     }
 
     /// <summary>Cancels every tween of <paramref name="target"/> (for a component or transform: of its scene object) without completion callbacks.</summary>

@@ -6,8 +6,9 @@ namespace Host.Tests;
 /// <summary>
 /// An animator whose state plays on alone owes its pose instead of writing it each frame, until the pose is read
 /// or written or something changes what it plays. Each case runs a script on such an animator, with nothing
-/// reading it between the checks, and on a twin that is disabled and advanced by hand, which never rests: at each
-/// check the first must be owing its pose, and then read exactly what the twin wrote.
+/// reading it between the checks, and on a twin that is disabled and advanced by a script where the engine would
+/// advance it, so that it never rests: at each check the first must be owing its pose, and then read exactly what
+/// the twin wrote.
 /// </summary>
 public class AnimatorRestTests
 {
@@ -63,22 +64,54 @@ public class AnimatorRestTests
         return controller;
     }
 
-    sealed record Figure(Animator animator, Transform body, Transform arm, Transform hand);
+    sealed class Figure(Animator animator, Transform body)
+    {
+        public readonly Animator animator = animator;
+        public readonly Transform body = body;
+        public Transform arm = null!, hand = null!;
+
+        /// <summary>A new arm, with a hand, under the body.</summary>
+        public void GrowArm()
+        {
+            arm = new SceneObject("Arm").Transform;
+            arm.SetParent(body, false);
+            arm.LocalPosition = new Vector3(0.3f, 1.2f, 0f);
+            hand = new SceneObject("Hand").Transform;
+            hand.SetParent(arm, false);
+            hand.LocalPosition = new Vector3(0f, -0.5f, 0.1f);
+        }
+    }
+
+    /// <summary>Advances the twin in the frame's after-frame calls, where the engine advances animators.</summary>
+    public sealed class TwinDriver : Component
+    {
+        public Animator? twin;
+        public bool on = true;
+
+        protected override void OnAfterFrame()
+        {
+            if (on) twin!.Advance(Time.DeltaTime);
+        }
+    }
+
+    /// <summary>Reads where its object is as the object goes.</summary>
+    public sealed class LastLook : Component
+    {
+        public Vector3 seen;
+
+        protected override void OnDestroy() => seen = Transform.Position;
+    }
 
     static Figure Build(HeadlessHost host, AnimatorController controller, string name) => host.Build(() =>
     {
         var root = new SceneObject(name);
         var body = new SceneObject("Body");
         body.Transform.SetParent(root.Transform, false);
-        var arm = new SceneObject("Arm");
-        arm.Transform.SetParent(body.Transform, false);
-        arm.Transform.LocalPosition = new Vector3(0.3f, 1.2f, 0f);
-        var hand = new SceneObject("Hand");
-        hand.Transform.SetParent(arm.Transform, false);
-        hand.Transform.LocalPosition = new Vector3(0f, -0.5f, 0.1f);
         var a = root.AddComponent<Animator>();
         a.controller = controller;
-        return new Figure(a, body.Transform, arm.Transform, hand.Transform);
+        var figure = new Figure(a, body.Transform);
+        figure.GrowArm();
+        return figure;
     });
 
     /// <summary>
@@ -94,6 +127,8 @@ public class AnimatorRestTests
     [InlineData("written over", "23 write compare 1 check 9 check")]
     [InlineData("off and on", "23 off 13 on 2 check 9 check")]
     [InlineData("faster", "23 faster 15 check")]
+    [InlineData("the arm made anew", "23 swap 1 compare 9 check")]
+    [InlineData("the arm made anew after a last look at the old one", "23 look,swap 1 compare 9 check")]
     public void ARestingAnimatorOwesItsPoseAndAnyReadGetsThePoseItWouldHaveWritten(string name, string script)
     {
         _ = name;
@@ -102,16 +137,17 @@ public class AnimatorRestTests
         var resting = Build(host, controller, "Resting");
         var twin = Build(host, controller, "Twin");
         twin.animator.Enabled = false;
-        bool on = true;
+        var driver = host.Build(() =>
+        {
+            var d = new SceneObject("Driver").AddComponent<TwinDriver>();
+            d.twin = twin.animator;
+            return d;
+        });
         foreach (var word in script.Split(' '))
         {
             if (int.TryParse(word, out int frames))
             {
-                for (int i = 0; i < frames; i++)
-                {
-                    host.Step();
-                    if (on) twin.animator.Advance(FrameTime);
-                }
+                host.Step(frames);
                 continue;
             }
             if (word is "check" or "hand" or "compare")
@@ -141,11 +177,15 @@ public class AnimatorRestTests
                     case "faster": f.animator.speed = 2.5f; break;
                     case "off": f.animator.SceneObject.SetActive(f == twin); break;
                     case "on": f.animator.SceneObject.SetActive(true); break;
+                    case "swap" or "look,swap":
+                        if (word != "swap") f.arm.SceneObject.AddComponent<LastLook>();
+                        HostObject.Destroy(f.arm.SceneObject);
+                        host.Build(f.GrowArm);
+                        break;
                     default: throw new System.ArgumentException($"unknown step '{word}'");
                 }
             }
-            if (word == "off") on = false;
-            if (word == "on") on = true;
+            if (word is "off" or "on") driver.on = word == "on";
         }
         host.AssertNoErrors();
     }

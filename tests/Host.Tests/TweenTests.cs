@@ -112,6 +112,22 @@ public class TweenTests
     }
 
     [Fact]
+    public void TweensAlongOnePathEachFollowItInTheirOwnTime()
+    {
+        using var host = NewHost();
+        var path = SampledPath.FromBezier(new CubicBezier(Vector3.Zero, new Vector3(0, 4, 0), new Vector3(4, 4, 0), new Vector3(4, 0, 0)));
+        var quick = new SceneObject("quick").Transform;
+        var slow = new SceneObject("slow").Transform;
+        Tweens.Path(quick, path, 0.5f);
+        Tweens.Path(slow, path, 1f);
+        host.Step(5);
+        Near(path.PointAtDistance(path.Length, PathEndRule.Stop), quick.Position);
+        Near(path.PointAtDistance(path.Length / 2f, PathEndRule.Stop), slow.Position);
+        host.Step(5);
+        Near(new Vector3(4, 0, 0), slow.Position);
+    }
+
+    [Fact]
     public void RotationTweensReachTheirEulerTargetsAndPassHalfwayAtHalfTime()
     {
         using var host = NewHost();
