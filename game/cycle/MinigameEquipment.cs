@@ -69,6 +69,9 @@ public abstract class MinigameEquipment : Component
 
     protected void InvokeStartedEvent() => m_onMinigameStarted.Invoke();
 
+    /// <summary>Yielded from a station's routine: resume at the next press. Waits hold nothing of a run, so one serves them all.</summary>
+    protected static readonly WaitUntil NextPress = new(Input.PointerPressed);
+
     /// <summary>
     /// Waits until the camera has arrived at the view in force, then sets aside the press held now, so only
     /// presses begun from here on reach the station.

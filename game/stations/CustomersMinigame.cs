@@ -173,7 +173,7 @@ public class CustomersMinigame : MinigameEquipment, IContentFillIn, IContentChec
             if (customer.GreetPause > 0f) yield return new WaitSeconds(customer.GreetPause);
             customer.RevealThought();
             yield return WaitUntilReady();
-            yield return new WaitUntil(Input.PointerPressed);
+            yield return NextPress;
             Haptics.Light();
             customer.ConsumeThought();
             yield return StartRoutine(SpawnSticker(customer.OrderRecipe));
@@ -214,7 +214,7 @@ public class CustomersMinigame : MinigameEquipment, IContentFillIn, IContentChec
         Sticker? picked = null;
         while (picked is null)
         {
-            yield return new WaitUntil(Input.PointerPressed);
+            yield return NextPress;
             var camera = Require(CameraRig.camera, nameof(CameraRig) + "." + nameof(CameraRig.camera));
             var ray = camera.ScreenPointToRay(Input.pointerPos);
             if (!Physics.Raycast(ray, out var hit, PickDistance)) continue;

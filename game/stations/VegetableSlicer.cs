@@ -61,8 +61,10 @@ public class VegetableSlicer : MinigameEquipment
     IEnumerator Chop(MinigameData data, Recipe recipe, Knife knife, Action<MinigameData> onComplete)
     {
         float t = m_foodPieceTweenDuration;
+        // Waits are read when yielded, so one serves every vegetable.
+        var pause = new WaitSeconds(t);
         knife.SceneObject.SetActive(true);
-        m_vegetablesQueue = new Queue<FoodPiece>();
+        m_vegetablesQueue.Clear();
         foreach (var template in recipe.vegetables)
         {
             // A level's vegetables stay until it ends; the next level's are those, handed out again. Nothing
@@ -88,18 +90,18 @@ public class VegetableSlicer : MinigameEquipment
             var vegetable = m_vegetablesQueue.Dequeue();
             m_currentFoodPiece = vegetable;
             Tweens.PositionTowards(vegetable.Transform, m_slicePosition, t);
-            yield return new WaitSeconds(t);
+            yield return pause;
             if (!IsReady) yield return WaitUntilReady();
             while (vegetable.HasPieces)
             {
                 knife.MoveToSlicePosition(vegetable);
-                yield return new WaitUntil(Input.PointerPressed);
+                yield return NextPress;
                 knife.Slice(vegetable);
             }
             m_sentCount++;
             vegetable.PhysicsSetActive(false);
             Tweens.Position(vegetable.Transform, m_restPosition.Position, t);
-            if (m_vegetablesQueue.Count > 0) yield return new WaitSeconds(t);
+            if (m_vegetablesQueue.Count > 0) yield return pause;
             else yield return DoneBeat(t);
         }
         if (!IsDone) yield return DoneBeat();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Host;
 
@@ -19,9 +20,12 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale, out Quaternion axisRotation)
+    internal override RigidBodyShape CreateShape(Vector3 scale, RigidBodyShape? spare, out Quaternion axisRotation)
     {
         axisRotation = Quaternion.Identity;
-        return new BoxShape(Positive(m_size.X * scale.X), Positive(m_size.Y * scale.Y), Positive(m_size.Z * scale.Z));
+        float x = Positive(m_size.X * scale.X), y = Positive(m_size.Y * scale.Y), z = Positive(m_size.Z * scale.Z);
+        if (spare is not BoxShape box) return new BoxShape(x, y, z);
+        box.Size = new JVector(x, y, z);
+        return box;
     }
 }

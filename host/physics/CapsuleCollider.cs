@@ -7,11 +7,14 @@ namespace Host;
 /// <summary>A capsule collider; its <see cref="AxialCollider.Height"/> includes both rounded ends.</summary>
 public sealed class CapsuleCollider : AxialCollider
 {
-    internal override RigidBodyShape CreateShape(Vector3 scale, out Quaternion axisRotation)
+    internal override RigidBodyShape CreateShape(Vector3 scale, RigidBodyShape? spare, out Quaternion axisRotation)
     {
         axisRotation = AxisRotation(Direction);
         float radius = Positive(Radius * AcrossAxis(scale, Direction));
-        float height = MathF.Abs(Height * AlongAxis(scale, Direction));
-        return new CapsuleShape(radius, MathF.Max(0f, height - 2f * radius));
+        float length = MathF.Max(0f, MathF.Abs(Height * AlongAxis(scale, Direction)) - 2f * radius);
+        if (spare is not CapsuleShape capsule) return new CapsuleShape(radius, length);
+        capsule.Radius = radius;
+        capsule.Length = length;
+        return capsule;
     }
 }

@@ -16,6 +16,9 @@ public abstract class Collider : Component
 
     internal PhysicsBody? body;
     internal RigidBodyShape? shape;
+    // The shape last taken out of the world, built again with new sizes the next time one is needed: a drop
+    // settling turns trigger and flattens, and each change builds its shape again.
+    internal RigidBodyShape? spareShape;
 
     // Where the shape was built within its body, to notice when the collider's object moves inside it.
     internal long builtVersion;
@@ -89,9 +92,10 @@ public abstract class Collider : Component
 
     /// <summary>
     /// The volume centred on the local origin for a world scale, and the rotation that stands the
-    /// library's y-axis shapes along the collider's axis.
+    /// library's y-axis shapes along the collider's axis: <paramref name="spare"/> given those sizes when
+    /// it is of this collider's kind, else a new shape.
     /// </summary>
-    internal abstract RigidBodyShape CreateShape(Vector3 scale, out Quaternion axisRotation);
+    internal abstract RigidBodyShape CreateShape(Vector3 scale, RigidBodyShape? spare, out Quaternion axisRotation);
 
     internal static float Positive(float size) => System.MathF.Max(System.MathF.Abs(size), 1e-4f);
 

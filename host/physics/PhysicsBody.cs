@@ -167,6 +167,7 @@ internal sealed class PhysicsBody
         {
             World.UnregisterShape(shape);
             Native.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            collider.spareShape = shape;
         }
         collider.shape = null;
         collider.body = null;
@@ -268,11 +269,17 @@ internal sealed class PhysicsBody
         collider.builtOffset = relOffset;
         collider.builtTurn = relTurn;
         collider.builtScale = relScale;
-        var raw = collider.CreateShape(Vector3.Abs(relScale) * BuiltScale, out var axisRotation);
+        var spare = collider.spareShape;
+        collider.spareShape = null;
+        var placed = spare as TransformedShape;
+        var raw = collider.CreateShape(Vector3.Abs(relScale) * BuiltScale, placed is null ? spare : placed.OriginalShape, out var axisRotation);
         // The body's frame has the owner's pose but not its scale: offsets carry the owner's scale.
         Vector3 offset = BuiltScale * (relOffset + Vector3.Transform(collider.Center * relScale, relTurn));
         Quaternion turn = Quaternion.Normalize(relTurn * axisRotation);
         if (offset == Vector3.Zero && turn == Quaternion.Identity) return raw;
-        return new TransformedShape(raw, offset.ToJ(), turn.ToJMatrix());
+        if (placed is null || placed.OriginalShape != raw) return new TransformedShape(raw, offset.ToJ(), turn.ToJMatrix());
+        placed.Translation = offset.ToJ();
+        placed.Transformation = turn.ToJMatrix();
+        return placed;
     }
 }

@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Jitter2;
@@ -159,7 +160,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
         if (rb.body is not null) return;
         if (!(rb.Mass > 0f)) Log.Warning($"'{rb.SceneObject.ObjectName}' has a rigid body of mass {rb.Mass}; it moves with mass 1");
         MarkChanged();
-        var native = world.CreateRigidBody();
+        var native = TakeNative();
         // The body it had before, when it left this world: rigid bodies of reused copies join again and again.
         var body = rb.leftBody is { } left && left.World == this ? left.Rejoin(native) : new PhysicsBody(this, native, rb.SceneObject, rb);
         rb.leftBody = null;
@@ -226,7 +227,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
             if (t.SceneObject.GetComponent<RigidBody>()?.body is { } found) return found;
         var owner = collider.SceneObject;
         if (staticBodies.TryGetValue(owner, out var body)) return body;
-        var native = world.CreateRigidBody();
+        var native = TakeNative();
         native.MotionType = MotionType.Static;
         body = new PhysicsBody(this, native, owner, null);
         SubscribeContacts(native);
@@ -242,7 +243,45 @@ internal sealed partial class PhysicsWorld : EngineSystem
         bodies.Remove(body);
         if (body.IsStatic) staticBodies.Remove(body.Owner);
         UnsubscribeContacts(body.Native);
-        world.Remove(body.Native);
+        Park(body.Native);
+    }
+
+    // Library bodies that left the world, kept in it without shapes, for the next body that joins: making one
+    // costs more than setting one up again, and drops join and leave all the time. There are never many more
+    // of them than bodies were in the world at once.
+    readonly Queue<JBody> parked = new();
+    TimeSpan restTime;
+
+    /// <summary>
+    /// A library body without shapes for a body that joins, awake: the one parked longest if it is awake by
+    /// now, else a new one. The caller sets its motion type, gravity, mass and pose. A body that joins asleep
+    /// would only wake at the next step and miss that step's contacts, which a new one does not.
+    /// </summary>
+    JBody TakeNative()
+    {
+        if (!parked.TryPeek(out var native) || !native.IsActive) return world.CreateRigidBody();
+        parked.Dequeue();
+        native.DeactivationTime = restTime;
+        return native;
+    }
+
+    /// <summary>
+    /// Takes a library body that has lost all its shapes out of play until <see cref="TakeNative"/> hands it out
+    /// again: kinematic, still and kept awake, so that it joins as a new body does, awake from the start. A body
+    /// that was static is still falling asleep from that, and would stay asleep: it is put to sleep at once and
+    /// woken for the next step. Losing its shapes took it out of its island, so no other body sleeps with it.
+    /// </summary>
+    void Park(JBody native)
+    {
+        native.Tag = null;
+        native.MotionType = MotionType.Kinematic;
+        native.Velocity = JVector.Zero;
+        native.AngularVelocity = JVector.Zero;
+        restTime = native.DeactivationTime;
+        native.DeactivationTime = TimeSpan.MaxValue;
+        world.ForceSleepIsland(native.Island);
+        native.SetActivationState(true);
+        parked.Enqueue(native);
     }
 
     /// <summary>Pushes the pose of every transform that code moved since the last sync to its body.</summary>

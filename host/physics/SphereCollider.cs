@@ -20,9 +20,12 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale, out Quaternion axisRotation)
+    internal override RigidBodyShape CreateShape(Vector3 scale, RigidBodyShape? spare, out Quaternion axisRotation)
     {
         axisRotation = Quaternion.Identity;
-        return new SphereShape(Positive(m_radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z))));
+        float radius = Positive(m_radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
+        if (spare is not SphereShape sphere) return new SphereShape(radius);
+        sphere.Radius = radius;
+        return sphere;
     }
 }

@@ -1,4 +1,8 @@
+using System;
+using System.Collections.Generic;
+using System.Linq;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Host;
 
 namespace Host.Tests;
@@ -351,5 +355,268 @@ public class PhysicsBodyTests
         Assert.Equal(0.2f, moved.Transform.Position.Y, 0.02f);
         Assert.Equal(2f, moved.Transform.Position.X, 0.01f);
         host.AssertNoErrors();
+    }
+
+    // The world keeps the library bodies of bodies that leave it and hands them to the next bodies that join.
+    [Theory]
+    [InlineData("falling and spinning", false)]
+    [InlineData("falling and spinning", true)]
+    [InlineData("asleep on the floor", false)]
+    [InlineData("asleep on the floor", true)]
+    [InlineData("asleep on the floor, gone as the box joins", false)]
+    [InlineData("moved by code", false)]
+    [InlineData("on a layer kept off the floor", false)]
+    [InlineData("static", false)]
+    [InlineData("static", true)]
+    public void ABodyJoiningAfterAnotherLeftTheWorldMovesTouchesAndSleepsLikeANewOne(string leaving, bool kinematic)
+    {
+        var expected = Join(null, kinematic);
+        var seen = Join(leaving, kinematic);
+        Assert.Equal(expected.AwakeAtJoin, seen.AwakeAtJoin);
+        Assert.Equal(expected.Contacts, seen.Contacts);
+        Assert.Equal(expected.Frames.Count, seen.Frames.Count);
+        for (int i = 0; i < expected.Frames.Count; i++)
+        {
+            var (position, velocity, spin, asleep) = expected.Frames[i];
+            Near(position, seen.Frames[i].Position);
+            Near(velocity, seen.Frames[i].Velocity);
+            Near(spin, seen.Frames[i].Spin);
+            Assert.True(asleep == seen.Frames[i].Asleep, $"frame {i}: asleep {seen.Frames[i].Asleep}, a new body {asleep}");
+        }
+        Assert.Equal(kinematic ? 1f : 0.1f, seen.Frames[^1].Position.Y, 0.02f);
+        if (!kinematic) Assert.True(seen.Frames[^1].Asleep);
+    }
+
+    sealed record Joined(int AwakeAtJoin, List<string> Contacts, List<(Vector3 Position, Vector3 Velocity, Vector3 Spin, bool Asleep)> Frames);
+
+    /// <summary>A box joining a world after a body that was <paramref name="leaving"/> left it, or that no body left.</summary>
+    static Joined Join(string? leaving, bool kinematic)
+    {
+        // One physics step a frame: both worlds step on the same frames, whatever ran before.
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        PhysicsScene.Floor();
+        if (leaving is not null) Leave(host, leaving);
+        // Gone at the end of the frame, with no step between: its body has not woken yet.
+        host.Step(leaving?.EndsWith("joins") == true ? 1 : 2);
+        var box = Joining("box", new Vector3(2f, 1f, 0f), kinematic);
+        var contacts = box.SceneObject.AddComponent<ContactRecorder>();
+        // Counted before any step: the box is awake from the moment it joins.
+        var joined = new Joined(Physics.BodyCounts.Awake, contacts.journal, new());
+        joined.Frames.Add((box.Transform.Position, box.Velocity, box.AngularVelocity, box.IsSleeping));
+        for (int frame = 0; frame < 150; frame++)
+        {
+            host.Step();
+            joined.Frames.Add((box.Transform.Position, box.Velocity, box.AngularVelocity, box.IsSleeping));
+        }
+        host.AssertNoErrors();
+        return joined;
+    }
+
+    /// <summary>A ball that plays as <paramref name="leaving"/> says and is destroyed, which leaves its library body and its colliders' bodies to the world.</summary>
+    static void Leave(HeadlessHost host, string leaving)
+    {
+        if (leaving == "static")
+        {
+            var wall = new SceneObject("wall");
+            wall.Transform.Position = new Vector3(0f, 1f, 3f);
+            wall.AddComponent<BoxCollider>();
+            host.StepSeconds(0.5f);
+            HostObject.Destroy(wall);
+            return;
+        }
+        var old = PhysicsScene.Sphere("old", new Vector3(0f, 0.25f, 0f));
+        switch (leaving)
+        {
+            case "falling and spinning":
+                old.Transform.Position = new Vector3(0f, 3f, 0f);
+                old.Velocity = new Vector3(2f, -1f, 1f);
+                old.AngularVelocity = new Vector3(0f, 6f, 3f);
+                host.StepSeconds(0.2f);
+                break;
+            case "asleep on the floor":
+            case "asleep on the floor, gone as the box joins":
+                Assert.True(host.StepUntil(() => old.IsSleeping, 600));
+                break;
+            case "moved by code":
+                old.IsKinematic = true;
+                for (int i = 1; i <= 10; i++)
+                {
+                    old.MovePosition(new Vector3(0.1f * i, 1f, 0f));
+                    host.Step();
+                }
+                old.MovePosition(new Vector3(5f, 1f, 0f));
+                break;
+            default:
+                Physics.IgnoreLayerCollision(0, 5);
+                old.SceneObject.Layer = 5;
+                host.StepSeconds(0.5f);
+                break;
+        }
+        HostObject.Destroy(old.SceneObject);
+    }
+
+    /// <summary>A box that joins the world as it is, kinematic or not: its body first, then its collider, built once.</summary>
+    static RigidBody Joining(string name, Vector3 at, bool kinematic)
+    {
+        var obj = new SceneObject(name);
+        obj.SetActive(false);
+        obj.Transform.Position = at;
+        var rb = obj.AddComponent<RigidBody>();
+        rb.IsKinematic = kinematic;
+        obj.AddComponent<BoxCollider>().Size = new Vector3(0.2f);
+        obj.SetActive(true);
+        return rb;
+    }
+
+    // A new body is awake from the moment it joins and wakes what it is placed into; one that joins on the
+    // library body another left wakes at the next step, in time to do the same.
+    [Theory]
+    [InlineData("static", false)]
+    [InlineData("static", true)]
+    [InlineData("dynamic", false)]
+    [InlineData("dynamic", true)]
+    [InlineData("kinematic", false)]
+    [InlineData("kinematic", true)]
+    public void ABodyPlacedIntoASleepingBoxWakesItAndPushesItOut(string kind, bool afterAnotherLeft)
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        PhysicsScene.Floor();
+        var box = PhysicsScene.Box("box", new Vector3(0f, 0.1f, 0f));
+        if (afterAnotherLeft)
+        {
+            var gone = PhysicsScene.Box("gone", new Vector3(5f, 0.1f, 0f));
+            gone.SceneObject.AddComponent<SphereCollider>();
+            host.Step();
+            HostObject.Destroy(gone.SceneObject);
+        }
+        Assert.True(host.StepUntil(() => box.IsSleeping, 600));
+        var wall = new SceneObject("wall");
+        wall.SetActive(false);
+        wall.Transform.Position = new Vector3(0.25f, 0.5f, 0f);
+        if (kind != "static") wall.AddComponent<RigidBody>().IsKinematic = kind == "kinematic";
+        wall.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 1f, 1f);
+        wall.SetActive(true);
+        host.StepSeconds(0.3f);
+        Assert.True(box.Transform.Position.X < -0.01f, $"the box stays inside the wall at {box.Transform.Position}");
+        host.AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABodyThatLeftTheWorldHoldsNothingOfItsObject(bool rigidBody)
+    {
+        using var host = new HeadlessHost();
+        PhysicsScene.Floor();
+        var gone = PlayAndDestroy(host, rigidBody);
+        host.Step(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive, "the world keeps the object whose body left it");
+        // The body it left is taken by the next one and carries that one.
+        var next = PhysicsScene.Sphere("next", new Vector3(0f, 1f, 0f));
+        Assert.True(host.StepUntil(() => next.IsSleeping, 600));
+        Assert.Equal(0.25f, next.Transform.Position.Y, 0.02f);
+        host.AssertNoErrors();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static WeakReference PlayAndDestroy(HeadlessHost host, bool rigidBody)
+    {
+        var obj = new SceneObject("gone");
+        obj.Transform.Position = new Vector3(0f, 0.5f, 3f);
+        obj.AddComponent<BoxCollider>();
+        if (rigidBody) obj.AddComponent<RigidBody>();
+        host.StepSeconds(0.2f);
+        HostObject.Destroy(obj);
+        return new WeakReference(obj);
+    }
+
+    // A change of size, centre, axis, scale or trigger flag builds the collider's shape again from the one it had.
+    [Theory]
+    [InlineData("sphere radius")]
+    [InlineData("sphere centre set")]
+    [InlineData("sphere centre moved")]
+    [InlineData("sphere centre cleared")]
+    [InlineData("box size")]
+    [InlineData("box scale")]
+    [InlineData("capsule height")]
+    [InlineData("capsule radius")]
+    [InlineData("capsule axis")]
+    [InlineData("cylinder radius")]
+    [InlineData("cylinder height")]
+    [InlineData("trigger")]
+    public void AColliderChangedInTheWorldIsTheVolumeOfANewColliderWithItsSettings(string change)
+    {
+        using var host = new HeadlessHost();
+        PhysicsScene.Floor();
+        var changed = Platform("changed", new Vector3(3f, 1f, 0f), change, changedYet: false);
+        host.Step();
+        Change(changed, change);
+        var made = Platform("made", new Vector3(-3f, 1f, 0f), change, changedYet: true);
+        host.Step();
+        var offset = new Vector3(6f, 0f, 0f);
+        Near(made.Bounds.center + offset, changed.Bounds.center);
+        Near(made.Bounds.extents, changed.Bounds.extents);
+        foreach (var direction in new[] { -Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ })
+        {
+            Assert.True(Physics.Raycast(new Ray(made.Transform.Position - direction * 2f + new Vector3(0.05f, 0.05f, 0.05f), direction), out var onMade));
+            Assert.True(Physics.Raycast(new Ray(changed.Transform.Position - direction * 2f + new Vector3(0.05f, 0.05f, 0.05f), direction), out var onChanged));
+            Assert.Same(made, onMade.Collider);
+            Assert.Same(changed, onChanged.Collider);
+            Assert.Equal(onMade.Distance, onChanged.Distance, 4);
+        }
+        // A ball dropped on each rests on it, or falls through a trigger, the same way.
+        var onMadeBall = PhysicsScene.Sphere("ball on made", made.Transform.Position + new Vector3(0f, 2f, 0f), radius: 0.1f);
+        var onChangedBall = PhysicsScene.Sphere("ball on changed", changed.Transform.Position + new Vector3(0f, 2f, 0f), radius: 0.1f);
+        var seenByMade = onMadeBall.SceneObject.AddComponent<ContactRecorder>();
+        var seenByChanged = onChangedBall.SceneObject.AddComponent<ContactRecorder>();
+        host.StepSeconds(2f);
+        Assert.Equal(onMadeBall.Transform.Position.Y, onChangedBall.Transform.Position.Y, 3);
+        Assert.Equal(seenByMade.journal.Select(e => e.Replace("made", "it")), seenByChanged.journal.Select(e => e.Replace("changed", "it")));
+        host.AssertNoErrors();
+    }
+
+    static void Near(Vector3 expected, Vector3 actual, float within = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) <= within, $"expected {expected}, got {actual}");
+
+    /// <summary>A static collider of the kind the change names, with its settings from before or after the change, built once with them.</summary>
+    static Collider Platform(string name, Vector3 at, string change, bool changedYet)
+    {
+        var obj = new SceneObject(name);
+        obj.SetActive(false);
+        obj.Transform.Position = at;
+        Collider collider = change.Split(' ')[0] switch
+        {
+            "sphere" => obj.AddComponent<SphereCollider>(),
+            "capsule" => obj.AddComponent<CapsuleCollider>(),
+            "cylinder" => obj.AddComponent<CylinderCollider>(),
+            _ => obj.AddComponent<BoxCollider>(),
+        };
+        if (change is "sphere centre moved" or "sphere centre cleared") collider.Center = new Vector3(0.2f, 0f, 0f);
+        if (change is "capsule axis") ((CapsuleCollider)collider).Direction = ColliderAxis.X;
+        if (changedYet) Change(collider, change);
+        obj.SetActive(true);
+        return collider;
+    }
+
+    static void Change(Collider collider, string change)
+    {
+        switch (change)
+        {
+            case "sphere radius": ((SphereCollider)collider).Radius = 0.8f; break;
+            case "sphere centre set": collider.Center = new Vector3(0.2f, 0.1f, 0f); break;
+            case "sphere centre moved": collider.Center = new Vector3(0f, 0.3f, 0.1f); break;
+            case "sphere centre cleared": collider.Center = Vector3.Zero; break;
+            case "box size": ((BoxCollider)collider).Size = new Vector3(0.5f, 2f, 1.5f); break;
+            case "box scale": collider.Transform.LocalScale = new Vector3(2f, 0.5f, 1f); break;
+            case "capsule height": ((CapsuleCollider)collider).Height = 3f; break;
+            case "capsule radius": ((CapsuleCollider)collider).Radius = 0.2f; break;
+            case "capsule axis": ((CapsuleCollider)collider).Direction = ColliderAxis.Z; break;
+            case "cylinder radius": ((CylinderCollider)collider).Radius = 1f; break;
+            case "cylinder height": ((CylinderCollider)collider).Height = 0.5f; break;
+            default: collider.IsTrigger = true; break;
+        }
     }
 }
