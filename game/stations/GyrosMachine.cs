@@ -43,7 +43,11 @@ public class GyrosMachine : MinigameEquipment
         var half = new WaitSeconds(d / 2f);
         var knife = data.kinfe;
         knife.SceneObject.SetActive(true);
-        var cone = SceneObjects.Copy(Require(m_meatTemplate, nameof(m_meatTemplate)), Transform).Init();
+        var template = Require(m_meatTemplate, nameof(m_meatTemplate));
+        // Each dish has a fresh cone; the last one's objects serve it once its slices are back in it.
+        SceneObjects.ReuseCopies(template);
+        var cone = SceneObjects.Copy(template, Transform).Init();
+        m_cutSlices.Clear();
         cone.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         m_gyrosMeat = cone;
         SetupKnife(knife);
@@ -62,8 +66,30 @@ public class GyrosMachine : MinigameEquipment
         }
         yield return DoneBeat();
         onComplete(data);
+        PutBackCutSlices(cone);
         Destroy(cone.SceneObject, 1f);
         for (int i = m_subPiecesParent.ChildCount - 1; i >= 0; i--) Destroy(m_subPiecesParent.GetChild(i).SceneObject);
+    }
+
+    // The slices cut from the cone, each with the place it had among the cone's children when it was taken out.
+    readonly System.Collections.Generic.List<(Transform slice, int index)> m_cutSlices = new();
+
+    /// <summary>
+    /// Puts the cut slices, hidden, back where they were in the cone, latest first, so that the cone goes with
+    /// the shape it came with and its objects serve the next cone. They are gone from the scene at once, as
+    /// before: hidden now, destroyed with the cone.
+    /// </summary>
+    void PutBackCutSlices(GyrosMeat cone)
+    {
+        for (int i = m_cutSlices.Count - 1; i >= 0; i--)
+        {
+            var (slice, index) = m_cutSlices[i];
+            if (!IsAlive(slice) || slice.Parent != m_subPiecesParent) continue;
+            slice.SceneObject.SetActive(false);
+            slice.SetParent(cone.Transform, keepWorldPose: false);
+            slice.SetSiblingIndex(index);
+        }
+        m_cutSlices.Clear();
     }
 
     static readonly WaitUntil Swipe = new(Input.BottomSwipe);
@@ -101,6 +127,7 @@ public class GyrosMachine : MinigameEquipment
         }
         while (piece.Length == 0 && cone.Count > 0);
         if (piece.Length == 0) return null;
+        m_cutSlices.Add((piece.Transform, piece.Transform.GetSiblingIndex()));
         piece.Transform.SetParent(m_subPiecesParent, keepWorldPose: true);
         (m_strokeCone, m_strokePiece, m_strokeKnife, m_strokeCuts) = (cone, piece, knife, 0);
         (m_strokeForce, m_strokeUpMod) = knife.SlicingProps;

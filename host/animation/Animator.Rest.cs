@@ -9,8 +9,8 @@ public sealed partial class Animator
     // its time on. The pose that time makes is owed to the animated transforms and written when one of them (or
     // something below one) is read or written (see Transform), so the values anyone reads are those the animator
     // would have written each frame, while a pose that nothing reads, such as that of a customer nobody draws,
-    // costs only its clock. A frame's pose depends only on the state and its time: the clip writes the same
-    // values every frame, so the last frame's pose is all that the skipped ones would have left.
+    // costs only its clock. Every frame at rest samples the same curves, each from the state and its time alone,
+    // so the last frame's pose is all that the frames skipped would have left.
     bool resting;
     bool owing;
     AnimationClip? restClip;
@@ -65,8 +65,8 @@ public sealed partial class Animator
 
     /// <summary>
     /// Leaves rest before anything changes what the frames would do (a parameter, the state, the controller, an
-    /// animated transform going):
-    /// writes the owed pose and sets the events to count from where the frames at rest left them.
+    /// animated transform going): writes the owed pose and sets the events to count from where the frames at rest
+    /// left them.
     /// </summary>
     internal void Wake()
     {

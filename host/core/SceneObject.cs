@@ -70,6 +70,7 @@ public sealed class SceneObject : HostObject
         component.ObjectName = ObjectName;
         component.hooks = like.hooks;
         components[index] = component;
+        Host.Engine.TreeChanged();
         return component;
     }
 

@@ -28,10 +28,46 @@ public sealed class RectTransform : Component
     public Vector2 sizeDelta = new(100f, 100f);
 
     // What the measuring pass in progress found (see UiLayout.BeginMeasuring), valid while the stamps match its own.
-    internal int placeStamp, rootStamp, screenStamp;
+    internal int placeStamp, screenStamp;
     internal UiLayout.Placement measuredPlace;
     internal Rect measuredScreen;
-    internal Canvas? measuredRoot;
+
+    // What the tree around the element gives it, kept while no tree changes (see Engine.TreeVersion): every
+    // interface pass asks it of every element, and trees change far more rarely.
+    int treeAt = -1;
+    RectTransform? parentRect;
+    Canvas? ownCanvas, rootCanvas;
+
+    void FollowTree()
+    {
+        if (treeAt == Engine.TreeVersion) return;
+        parentRect = Transform.Parent?.SceneObject.GetComponent<RectTransform>();
+        ownCanvas = SceneObject.GetComponent<Canvas>();
+        rootCanvas = null;
+        for (var t = Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Canvas>() is { } c) rootCanvas = c;
+        treeAt = Engine.TreeVersion;
+    }
+
+    /// <summary>The canvas on this element's own object, or null.</summary>
+    internal Canvas? OwnCanvas
+    {
+        get
+        {
+            FollowTree();
+            return ownCanvas;
+        }
+    }
+
+    /// <summary>The outermost canvas above the element or on it, or null.</summary>
+    internal Canvas? OutermostCanvas
+    {
+        get
+        {
+            FollowTree();
+            return rootCanvas;
+        }
+    }
 
     /// <summary>The element's rectangle before its own scale, in its parent's canvas units.</summary>
     public Rect rect => UiLayout.Place(this).local;
@@ -49,7 +85,14 @@ public sealed class RectTransform : Component
     public Canvas? RootCanvas => UiLayout.RootCanvasOf(this);
 
     /// <summary>The rectangle of the parent element, or null for a canvas root.</summary>
-    public RectTransform? ParentRect => Transform.Parent?.SceneObject.GetComponent<RectTransform>();
+    public RectTransform? ParentRect
+    {
+        get
+        {
+            FollowTree();
+            return parentRect;
+        }
+    }
 
     /// <summary>A screen point in this element's local coordinates (canvas units from the pivot); zero when it cannot be placed.</summary>
     public Vector2 ScreenToLocal(Vector2 screenPoint, Camera? camera = null) =>

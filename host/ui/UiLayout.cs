@@ -12,8 +12,8 @@ public static class UiLayout
     /// <summary>An element's own rectangle (in its parent's units) and the map from those units to canvas units.</summary>
     public readonly record struct Placement(Rect local, Matrix3x2 toCanvas);
 
-    // While a whole interface is measured at once (nothing can change in between), each element's placement and
-    // root canvas are worked out once and kept: every element's placement starts from all of its parents'.
+    // While a whole interface is measured at once (nothing can change in between), each element's placement is
+    // worked out once and kept: every element's placement starts from all of its parents'.
     static int measuring;
     static int measureStamp;
 
@@ -26,22 +26,7 @@ public static class UiLayout
     internal static void EndMeasuring() => measuring--;
 
     /// <summary>The canvas at the root of <paramref name="rt"/>'s interface tree; null when there is none.</summary>
-    public static Canvas? RootCanvasOf(RectTransform rt)
-    {
-        if (measuring > 0 && rt.rootStamp == measureStamp) return rt.measuredRoot;
-        Canvas? root = null;
-        for (var t = rt.Transform; t is not null; t = t.Parent)
-        {
-            var c = t.SceneObject.GetComponent<Canvas>();
-            if (c is not null) root = c;
-        }
-        if (measuring > 0)
-        {
-            rt.rootStamp = measureStamp;
-            rt.measuredRoot = root;
-        }
-        return root;
-    }
+    public static Canvas? RootCanvasOf(RectTransform rt) => rt.OutermostCanvas;
 
     /// <summary>The rectangle a canvas offers its children, in canvas units.</summary>
     public static Rect CanvasArea(Canvas canvas)
@@ -74,7 +59,7 @@ public static class UiLayout
     static Placement Measure(RectTransform rt)
     {
         var parent = rt.ParentRect;
-        var canvas = rt.SceneObject.GetComponent<Canvas>();
+        var canvas = rt.OwnCanvas;
         if (canvas is not null && (parent is null || RootCanvasOf(parent) is null)) return new Placement(CanvasArea(canvas), Matrix3x2.Identity);
         if (parent is null)
         {
@@ -229,11 +214,8 @@ public static class UiLayout
     static float AccumulatedScale(RectTransform rt)
     {
         float s = 1f;
-        for (var t = rt.Transform; t is not null; t = t.Parent)
-        {
-            if (t.SceneObject.GetComponent<Canvas>() is { } c && RootCanvasOf(rt) == c) break;
-            s *= MathF.Abs(t.LocalScale.Y);
-        }
+        var root = RootCanvasOf(rt)?.Transform;
+        for (var t = rt.Transform; t is not null && t != root; t = t.Parent) s *= MathF.Abs(t.LocalScale.Y);
         return s;
     }
 }

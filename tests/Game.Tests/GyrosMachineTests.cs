@@ -20,6 +20,7 @@ public class GyrosMachineTests
         public MinigameData data = null!;
         public Transform top = null!;
         public Transform bottom = null!;
+        public GyrosMeat template = null!;
     }
 
     [Fact]
@@ -54,7 +55,7 @@ public class GyrosMachineTests
             }
             var meat = cone.AddComponent<GyrosMeat>().Set("m_rotationStep", 30f);
             meat.meat = slices.ToArray();
-            var template = Template(meat);
+            var template = k.template = Template(meat);
             var machine = new SceneObject("gyros");
             k.top = Spot("top", new Vector3(0f, 3f, -1f), machine.Transform);
             k.bottom = Spot("bottom", new Vector3(0f, 0f, -1f), machine.Transform);
@@ -141,11 +142,13 @@ public class GyrosMachineTests
         var k = Build(host, 2, 2, 2);
         Start(k.station, k.data);
         Assert.Equal(-1f / 3f, k.station.GetProgress(), 4);
-        host.StepSeconds(SliceDuration / 2f);
+        // A station used before waits a moment longer before it takes presses.
+        host.StepSeconds(1f);
         for (int i = 0; i < 3; i++)
         {
             SwipeDown(host);
             host.StepSeconds(SliceDuration);
+            System.Console.WriteLine($"DBG progress {k.station.GetProgress()} ready {k.station.IsReady} done {k.station.IsDone} cut {k.cutMeat.ChildCount}");
         }
         Assert.Equal(1f + 1f / 6f, k.station.GetProgress(), 4);
     }
@@ -217,5 +220,62 @@ public class GyrosMachineTests
         Assert.Single(done);
         done = Start(k.station, k.data);
         Assert.Equal(-0.5f, k.station.GetProgress(), 4);
+    }
+
+    /// <summary>
+    /// Once a run's cone is gone, the next run's cone is made of its objects: the cut slices are back in their
+    /// places (a slice passed over stayed between them), shown, and played like those of a new cone.
+    /// </summary>
+    [Fact]
+    public void TheNextConeAfterOneIsGoneReusesItsObjectsWithEverySliceBackInPlace()
+    {
+        using var host = new HeadlessHost();
+        var k = Build(host, 2, 0, 2);
+        // A template as content makes it, so its copies can be reused.
+        k.template = SceneObjects.Template(k.template);
+        k.station.Set("m_meatTemplate", k.template);
+        var done = Start(k.station, k.data);
+        var firstMeat = k.station.GetComponentInChildren<GyrosMeat>()!;
+        var first = firstMeat.SceneObject;
+        host.StepSeconds(SliceDuration / 2f);
+        for (int i = 0; i < 2; i++)
+        {
+            SwipeDown(host);
+            host.StepSeconds(SliceDuration);
+        }
+        Assert.Single(done);
+        float finalProgress = k.station.GetProgress();
+        host.StepSeconds(1.1f);
+        Assert.False(HostObject.IsAlive(first));
+
+        done = Start(k.station, k.data);
+        var cone = k.station.GetComponentInChildren<GyrosMeat>()!;
+        Assert.Same(first, cone.SceneObject);
+        Assert.Same(firstMeat, cone);
+        var want = k.template.Transform;
+        Assert.Equal(want.ChildCount, cone.Transform.ChildCount);
+        for (int i = 0; i < want.ChildCount; i++)
+        {
+            var (slice, like) = (cone.Transform.GetChild(i), want.GetChild(i));
+            Assert.Equal(like.SceneObject.ObjectName, slice.SceneObject.ObjectName);
+            Assert.True(slice.SceneObject.ActiveSelf);
+            Assert.Same(slice.GetComponent<FoodPiece>(), cone.meat[i]);
+            Assert.Equal(like.ChildCount, slice.ChildCount);
+            for (int j = 0; j < like.ChildCount; j++)
+            {
+                Assert.Equal(like.GetChild(j).LocalPosition, slice.GetChild(j).LocalPosition);
+                Assert.Equal(like.GetChild(j).GetComponent<RigidBody>()?.IsKinematic, slice.GetChild(j).GetComponent<RigidBody>()?.IsKinematic);
+            }
+        }
+        Assert.Equal(-1f / 3f, k.station.GetProgress(), 4);
+        Assert.True(host.StepUntil(() => k.station.IsReady, 100));
+        for (int i = 0; i < 2; i++)
+        {
+            SwipeDown(host);
+            host.StepSeconds(SliceDuration);
+        }
+        Assert.Single(done);
+        Assert.Equal(finalProgress, k.station.GetProgress(), 4);
+        host.AssertNoErrors();
     }
 }

@@ -187,6 +187,62 @@ public class UiTests
         for (int i = first; i < last; i++) Assert.NotEqual(before[i], after[i]);
     }
 
+    /// <summary>
+    /// An element's parent rectangle, canvas and own rectangle follow changes of the tree made between passes,
+    /// each pass having asked for them first: they agree with what a walk up the tree finds, and with the draw list.
+    /// </summary>
+    [Theory]
+    [InlineData("label moved under the world canvas")]
+    [InlineData("canvas added to the plain holder")]
+    [InlineData("holder moved under the screen canvas")]
+    [InlineData("panel's rectangle destroyed")]
+    [InlineData("label's rectangle destroyed")]
+    public void AnElementFollowsTheTreeChangedBetweenPasses(string change)
+    {
+        using var host = new HeadlessHost();
+        new SceneObject("cam").AddComponent<Camera>().Transform.Position = new Vector3(0f, 0f, -10f);
+        var screen = ScreenCanvas();
+        var world = new SceneObject("bubble").AddComponent<Canvas>();
+        world.renderMode = CanvasRenderMode.WorldSpace;
+        world.Transform.LocalScale = new Vector3(0.01f);
+        var panel = Element<Image>(screen.Transform, new(0.2f, 0.1f), new(0.8f, 0.5f), new(0f, 0f), new(10f, 20f), new(-20f, 30f), "panel");
+        var label = Element<Text>(panel.Transform, new(0f, 0f), new(1f, 1f), new(0.5f, 0.5f), Vector2.Zero, new(-4f, -4f), "label");
+        var holder = new SceneObject("holder");
+        var loose = Element<Image>(holder.Transform, new(0f, 0f), new(0f, 0f), new(0f, 0f), Vector2.Zero, new(30f, 30f), "loose");
+        var ui = InterfaceSystem.Of(host.Engine);
+        var elements = new Graphic[] { panel, label, loose };
+        void AskAll()
+        {
+            _ = ui.DrawList();
+            foreach (var g in elements) _ = (g.RectTransform.ParentRect, g.Canvas, g.RectTransform.ScreenRect);
+        }
+        AskAll();
+
+        switch (change)
+        {
+            case "label moved under the world canvas": label.Transform.SetParent(world.Transform, false); break;
+            case "canvas added to the plain holder": holder.AddComponent<Canvas>(); break;
+            case "holder moved under the screen canvas": holder.Transform.SetParent(screen.Transform, false); break;
+            case "panel's rectangle destroyed": HostObject.Destroy(panel.RectTransform); break;
+            default: HostObject.Destroy(label.RectTransform); break;
+        }
+        host.Step();
+
+        var list = ui.DrawList();
+        foreach (var g in elements)
+        {
+            var rt = g.RectTransform;
+            Assert.False(rt.IsDestroyed);
+            Assert.Same(rt, g.GetComponent<RectTransform>());
+            Assert.Same(g.Transform.Parent?.SceneObject.GetComponent<RectTransform>(), rt.ParentRect);
+            Canvas? outermost = null;
+            for (var t = g.Transform; t is not null; t = t.Parent)
+                if (t.SceneObject.GetComponent<Canvas>() is { } c) outermost = c;
+            Assert.Same(outermost, g.Canvas);
+            if (outermost is not null) Assert.Same(outermost, list.Single(item => item.Graphic == g).Canvas);
+        }
+    }
+
     [Fact]
     public void AButtonClicksWhenPressedAndReleasedOverIt()
     {
