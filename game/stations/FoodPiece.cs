@@ -17,7 +17,7 @@ public class FoodPiece : Component, IContentFillIn
     [Serialized] float m_onePieceWidth;
     /// <summary>Played at every cut, for a food with a sound of its own; the station's chop plays either way.</summary>
     [Serialized] AudioSource? m_sliceSound;
-    Queue<RigidBody> m_piecesQueue = new();
+    readonly Queue<RigidBody> m_piecesQueue = new();
 
     /// <summary>Whether the food has its cut burst; food without one is cut silently.</summary>
     bool m_particlesValidator => IsAlive(m_sliceParticles);
@@ -39,7 +39,18 @@ public class FoodPiece : Component, IContentFillIn
         if (m_pieces.Length == 0) m_pieces = GetComponentsInChildren<RigidBody>();
     }
 
-    protected override void OnCreate() => m_piecesQueue = new Queue<RigidBody>(m_pieces);
+    protected override void OnCreate()
+    {
+        m_piecesQueue.EnsureCapacity(m_pieces.Length);
+        foreach (var piece in m_pieces) m_piecesQueue.Enqueue(piece);
+    }
+
+    // Vegetables and the gyros cone's slices are reused copies: this instance and its queue serve the next copy.
+    protected override bool ResetForReuse()
+    {
+        m_piecesQueue.Clear();
+        return true;
+    }
 
     /// <summary>World position of the next cut; the offset runs along world x whatever the food's rotation.</summary>
     public Vector3 GetCurrentPieceSlicePosition()

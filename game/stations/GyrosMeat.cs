@@ -15,7 +15,7 @@ public class GyrosMeat : Component, IContentFillIn
     /// <summary>The meat slices in cutting order.</summary>
     public FoodPiece[] meat = System.Array.Empty<FoodPiece>();
 
-    Queue<FoodPiece> m_meatQueue = new();
+    readonly Queue<FoodPiece> m_meatQueue = new();
     FoodPiece? m_lastFoodPiece;
 
     /// <summary>Whether the cone has its burst; a cone without one cuts silently.</summary>
@@ -40,8 +40,20 @@ public class GyrosMeat : Component, IContentFillIn
 
     public GyrosMeat Init()
     {
-        m_meatQueue = new Queue<FoodPiece>(meat);
+        m_meatQueue.Clear();
+        m_meatQueue.EnsureCapacity(meat.Length);
+        foreach (var slice in meat) m_meatQueue.Enqueue(slice);
         return this;
+    }
+
+    // The gyros machine reuses its cones: this instance serves the next cone. The turn handler is bound to
+    // this instance and stays.
+    protected override bool ResetForReuse()
+    {
+        m_meatQueue.Clear();
+        m_lastFoodPiece = null;
+        m_rotationStart = default;
+        return true;
     }
 
     /// <summary>Takes the next meat slice; it stays the last slice until the next is taken.</summary>

@@ -9,6 +9,9 @@ public sealed partial class Engine
     readonly List<(HostObject target, float due)> pendingDestroy = new();
     // Kept between frames: objects waiting out a destruction delay are looked at every frame.
     readonly List<HostObject> dueNow = new();
+    // Something was destroyed since the live lists were last cleaned: a destruction waiting for its time does not
+    // make every frame until then walk all live components.
+    bool destroyedSinceCleaned;
     readonly List<SceneObject> activatedInBatch = new();
     // The batches open now, by number, so that each ends once, whatever order they are disposed in.
     readonly List<long> openBatches = new();
@@ -188,7 +191,7 @@ public sealed partial class Engine
             foreach (var target in due) DestroyNow(target);
         }
         due.Clear();
-        RemoveDestroyedLive();
+        if (destroyedSinceCleaned) RemoveDestroyedLive();
     }
 
     void AddLive(Component c)
@@ -201,6 +204,7 @@ public sealed partial class Engine
 
     void RemoveDestroyedLive()
     {
+        destroyedSinceCleaned = false;
         if (live.RemoveAll(static c => c.IsDestroyed) > 0)
         {
             frameCalls.RemoveAll(static c => c.IsDestroyed);
@@ -214,6 +218,7 @@ public sealed partial class Engine
     internal void DestroyNow(HostObject target)
     {
         if (target.IsDestroyed) return;
+        destroyedSinceCleaned = true;
         if (target is Component single)
         {
             if (single.created && single.enableCalled) SetComponentEnabledState(single, false);

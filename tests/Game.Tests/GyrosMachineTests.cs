@@ -235,7 +235,8 @@ public class GyrosMachineTests
         k.template = SceneObjects.Template(k.template);
         k.station.Set("m_meatTemplate", k.template);
         var done = Start(k.station, k.data);
-        var first = k.station.GetComponentInChildren<GyrosMeat>()!.SceneObject;
+        var firstMeat = k.station.GetComponentInChildren<GyrosMeat>()!;
+        var first = firstMeat.SceneObject;
         host.StepSeconds(SliceDuration / 2f);
         for (int i = 0; i < 2; i++)
         {
@@ -243,12 +244,14 @@ public class GyrosMachineTests
             host.StepSeconds(SliceDuration);
         }
         Assert.Single(done);
+        float finalProgress = k.station.GetProgress();
         host.StepSeconds(1.1f);
         Assert.False(HostObject.IsAlive(first));
 
         done = Start(k.station, k.data);
         var cone = k.station.GetComponentInChildren<GyrosMeat>()!;
         Assert.Same(first, cone.SceneObject);
+        Assert.Same(firstMeat, cone);
         var want = k.template.Transform;
         Assert.Equal(want.ChildCount, cone.Transform.ChildCount);
         for (int i = 0; i < want.ChildCount; i++)
@@ -272,6 +275,7 @@ public class GyrosMachineTests
             host.StepSeconds(SliceDuration);
         }
         Assert.Single(done);
+        Assert.Equal(finalProgress, k.station.GetProgress(), 4);
         host.AssertNoErrors();
     }
 }

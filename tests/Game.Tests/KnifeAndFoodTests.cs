@@ -94,6 +94,27 @@ public class KnifeAndFoodTests
     }
 
     [Fact]
+    public void AFoodReusedAfterAPartCutIsWholeAgainInTheSameInstance()
+    {
+        using var host = new HeadlessHost();
+        var (knife, template) = host.Build(() => (Knife(), SceneObjects.Template(Food("food", 4))));
+        SceneObjects.ReuseCopies(template);
+        var food = SceneObjects.Copy(template);
+        host.Step();
+        knife.Slice(food);
+        host.StepSeconds(0.3f);
+        Assert.Equal(3, food.Count);
+        HostObject.Destroy(food.SceneObject);
+        host.Step();
+
+        var again = SceneObjects.Copy(template);
+        Assert.Same(food, again);
+        host.Step();
+        Assert.Equal((4, 4), (again.Length, again.Count));
+        Assert.Equal(0.25f, again.GetSlicingProgress(), 4);
+    }
+
+    [Fact]
     public void AOnePieceFoodIsRefusedAndCutNothing()
     {
         using var host = new HeadlessHost();
