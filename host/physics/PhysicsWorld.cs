@@ -332,7 +332,9 @@ internal sealed partial class PhysicsWorld : EngineSystem
     bool JoinsRigidBody(PhysicsBody body)
     {
         if (body.Owner.GetComponentInParent<RigidBody>() is not { body: not null }) return false;
-        foreach (var c in body.Colliders.ToArray()) Rebuild(c);
+        var colliders = ScratchList<Collider>.CopyOf(body.Colliders);
+        foreach (var c in colliders) Rebuild(c);
+        ScratchList<Collider>.Return(colliders);
         return true;
     }
 
