@@ -67,6 +67,12 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
+    /// <summary>A wrap makes all its curl steps as it is created, within a load, so rolling it during play makes none.</summary>
+    protected internal override void OnCreate()
+    {
+        if (shape == PrimitiveShape.Wrap) MeshShapes.MakeEveryCurl();
+    }
+
     internal override bool ResetKeptState()
     {
         ResetRenderer();

@@ -43,6 +43,15 @@ public static class MeshShapes
     /// <summary>The sheet curled by <paramref name="curl"/> (0 flat … 1 a closed tube).</summary>
     public static Mesh Wrap(float curl) => Get(PrimitiveShape.Wrap, (int)MathF.Round(Math.Clamp(curl, 0f, 1f) * CurlSteps));
 
+    /// <summary>
+    /// Makes every curl step of the wrap not made yet, so a curl animated during play only picks made
+    /// meshes: called when a wrap renderer is created, which is part of a load.
+    /// </summary>
+    internal static void MakeEveryCurl()
+    {
+        for (int step = 0; step <= CurlSteps; step++) Get(PrimitiveShape.Wrap, step);
+    }
+
     /// <summary>The mesh of a shape; <paramref name="parameter"/> is the capsule's height over diameter or the wrap's curl.</summary>
     public static Mesh For(PrimitiveShape shape, float parameter) => shape switch
     {

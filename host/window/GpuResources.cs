@@ -9,7 +9,9 @@ namespace Host;
 sealed unsafe class GpuResources : IDisposable
 {
     const int FontBaseSize = 64;
-    readonly Dictionary<Mesh, Raylib_cs.Mesh> meshes = new(ReferenceEqualityComparer.Instance);
+    // Every mesh is a generated shape; with room for all the wrap's curl steps and the other shapes, the table
+    // never regrows while a curl is rolled in play.
+    readonly Dictionary<Mesh, Raylib_cs.Mesh> meshes = new(2 * MeshShapes.CurlSteps, ReferenceEqualityComparer.Instance);
     readonly Dictionary<Texture, (Texture2D gpu, int version)> textures = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<string, Raylib_cs.Font> fonts = new(StringComparer.Ordinal);
     readonly HashSet<string> reported = new(StringComparer.Ordinal);
@@ -104,6 +106,14 @@ sealed unsafe class GpuResources : IDisposable
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         textures[texture] = (gpu, texture.Version);
         return gpu;
+    }
+
+    /// <summary>Uploads every texture loaded so far that is not on the card yet, so pictures first shown during play are not decoded then.</summary>
+    public void UploadLoadedTextures(Engine engine)
+    {
+        // A sprite finds its texture when first asked, which would otherwise be its first draw.
+        foreach (var sprite in engine.Assets.All<Sprite>()) _ = sprite.Texture;
+        foreach (var texture in engine.Assets.All<Texture>()) TextureOf(texture);
     }
 
     /// <summary>The font of a text label, loaded with every glyph the game's texts use; the native default when missing.</summary>

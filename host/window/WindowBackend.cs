@@ -30,6 +30,10 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
     double lastFrameStart;
     double nextFrameDue;
     bool screenshotRequested;
+    // The scenes as last seen: a load brings new pictures, uploaded after the frame that follows it.
+    Scene? activeSeen;
+    int scenesSeen;
+    bool uploadDue;
     bool disposed;
 
     WindowBackend(WindowOptions options, Action? alongside)
@@ -177,6 +181,18 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
         {
             Raylib.SwapScreenBuffer();
             FramesDrawn++;
+        }
+        // A frame later and once it is shown, so a load's first frame (the game's first too) is not held back by
+        // pictures it does not show yet.
+        if (uploadDue)
+        {
+            uploadDue = false;
+            gpu.UploadLoadedTextures(engine);
+        }
+        if (engine.ActiveScene != activeSeen || engine.LoadedScenes.Count != scenesSeen)
+        {
+            (activeSeen, scenesSeen) = (engine.ActiveScene, engine.LoadedScenes.Count);
+            uploadDue = true;
         }
         Raylib.PollInputEvents();
         ButtonEvents.BeginLookup();

@@ -43,6 +43,23 @@ public class RenderTests
     }
 
     [Fact]
+    public void AWrapRendererMadeWithItsSceneHasEveryCurlReadySoRollingItMakesNoMesh()
+    {
+        using var host = new HeadlessHost();
+        var sheet = host.Build(() =>
+        {
+            var r = new SceneObject("Sheet").AddComponent<MeshRenderer>();
+            r.shape = PrimitiveShape.Wrap;
+            r.curl = 0f;
+            return r;
+        });
+        Assert.Same(MeshShapes.Wrap(0f), sheet.Mesh);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int step = 0; step <= MeshShapes.CurlSteps; step++) MeshShapes.Wrap(step / (float)MeshShapes.CurlSteps);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void PropertyBlocksOverrideOneSlotAndAreCopiedWhenApplied()
     {
         using var host = new HeadlessHost();
