@@ -11,7 +11,7 @@ public class DelayedEvent : Component
 {
     [Serialized] float m_delay = 1f;
     [Serialized] EditorEvent m_onElapsed = new();
-    Routine? m_waiting;
+    Routine m_waiting;
 
     public void Run()
     {
@@ -22,7 +22,7 @@ public class DelayedEvent : Component
     IEnumerator Wait()
     {
         if (m_delay > 0f) yield return new WaitSeconds(m_delay);
-        m_waiting = null;
+        m_waiting = default;
         m_onElapsed.Invoke();
     }
 }

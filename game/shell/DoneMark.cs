@@ -10,7 +10,7 @@ public class DoneMark : Component
     [Serialized] RectTransform m_mark = null!;
     [Serialized] AudioSource? m_sound;
     [Serialized] float m_shownSeconds = 0.55f;
-    Routine? m_showing;
+    Routine m_showing;
 
     /// <summary>Times the mark was shown.</summary>
     public int Shown { get; private set; }

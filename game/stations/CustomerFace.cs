@@ -45,7 +45,7 @@ public class CustomerFace : Component
     Vector3 m_mouthRest;
     float m_hopOffset;
     (Vector3 position, Quaternion rotation)[] m_headPartsRest = Array.Empty<(Vector3, Quaternion)>();
-    Routine? m_reaction;
+    Routine m_reaction;
 
     /// <summary>Seconds the waiting face shows at the counter before the thought comes up.</summary>
     public float GreetPause => Math.Max(0f, m_greetPause);
@@ -81,7 +81,7 @@ public class CustomerFace : Component
         {
             CustomerMood.Happy => StartRoutine(Hop()),
             CustomerMood.Angry => StartRoutine(ShakeHead()),
-            _ => null,
+            _ => default,
         };
     }
 

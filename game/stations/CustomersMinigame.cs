@@ -163,11 +163,14 @@ public class CustomersMinigame : MinigameEquipment, IContentFillIn, IContentChec
     IEnumerator GatherThoughts(MinigameData data, Action<MinigameData> onComplete)
     {
         InvokeStartedEvent();
+        // Waits are read when yielded, so one of each serves every customer.
+        var walk = new WaitSeconds(m_timings.customerMoveDuration);
+        var gather = new WaitSeconds(m_timings.thoughtGatherDuration);
         while (m_queue.Count > 0)
         {
             var customer = m_queue.Dequeue();
             customer.MoveToPoint(m_spots.counter.Position, m_timings.customerMoveDuration, m_spots.lookAtPoint.Position);
-            yield return new WaitSeconds(m_timings.customerMoveDuration);
+            yield return walk;
             m_atCounter = customer;
             customer.Greet();
             if (customer.GreetPause > 0f) yield return new WaitSeconds(customer.GreetPause);
@@ -177,7 +180,7 @@ public class CustomersMinigame : MinigameEquipment, IContentFillIn, IContentChec
             Haptics.Light();
             customer.ConsumeThought();
             yield return StartRoutine(SpawnSticker(customer.OrderRecipe));
-            yield return new WaitSeconds(m_timings.thoughtGatherDuration);
+            yield return gather;
             customer.MoveToPoint(m_waitSpots[m_currentStickerSpotId].Position, m_timings.customerWaitWalkDuration, m_spots.lookAtPoint.Position);
         }
         m_atCounter = null;
@@ -246,11 +249,14 @@ public class CustomersMinigame : MinigameEquipment, IContentFillIn, IContentChec
         for (int i = 0; i < data.results.Count; i++)
             Tweens.Position(data.results[i].Transform, GetKebabPositionFromSticker(m_stickers[i]), m_timings.foodTweenDuration);
         yield return new WaitSeconds(m_timings.foodTweenDuration);
+        // Waits are read when yielded, so one of each serves every customer.
+        var walk = new WaitSeconds(m_timings.customerMoveDuration);
+        var taken = new WaitSeconds(m_timings.customerOrederTakenDelay);
         while (m_queue.Count > 0)
         {
             var customer = m_queue.Dequeue();
             customer.MoveToPoint(m_spots.counter.Position, m_timings.customerMoveDuration, m_spots.lookAtPoint.Position);
-            yield return new WaitSeconds(m_timings.customerMoveDuration);
+            yield return walk;
             m_atCounter = customer;
             customer.Greet();
             if (customer.GreetPause > 0f) yield return new WaitSeconds(customer.GreetPause);
@@ -260,9 +266,9 @@ public class CustomersMinigame : MinigameEquipment, IContentFillIn, IContentChec
                 customer.TakeFood(GetKebabFormSticker(record), m_timings.foodTweenDuration);
                 customer.ConsumeThought();
             }, false));
-            yield return new WaitSeconds(m_timings.customerOrederTakenDelay);
+            yield return taken;
             customer.MoveToPoint(m_spots.restPoint.Position, m_timings.customerMoveDuration, m_spots.restPoint.Position);
-            yield return new WaitSeconds(m_timings.customerMoveDuration);
+            yield return walk;
         }
         onComplete(data);
     }

@@ -25,14 +25,14 @@ public class SausageGrill : MinigameEquipment
     float m_roastProgress;
     int m_currentSausageSpotId = -1;
     Sausage[] m_sausages = Array.Empty<Sausage>();
-    Routine? m_swipeBurst;
+    Routine m_swipeBurst;
 
     protected override void OnMinigameStarted(MinigameData data, Action<MinigameData> onComplete)
     {
         InvokeStartedEvent();
         SelectAsCameraTarget();
         m_roastProgress = 0f;
-        m_swipeBurst = null;
+        m_swipeBurst = default;
         var template = Require(m_template, nameof(m_template));
         // A level's sausages stay until it ends; the next level's are those, handed out again.
         SceneObjects.ReuseCopies(template);

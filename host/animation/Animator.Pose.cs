@@ -171,6 +171,7 @@ public sealed partial class Animator
             channel.euler = slot;
         }
         channelsByKey[(target, property)] = channel;
+        if (!animated.Contains(target)) animated.Add(target);
         return channel;
     }
 

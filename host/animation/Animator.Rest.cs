@@ -1,4 +1,3 @@
-using System;
 using System.Collections.Generic;
 
 namespace Host;
@@ -14,8 +13,9 @@ public sealed partial class Animator
     bool resting;
     bool owing;
     AnimationClip? restClip;
-    Transform[] restTargets = Array.Empty<Transform>();
-    readonly Dictionary<AnimationClip, Transform[]?> restTargetsByClip = new();
+    // Every transform a curve of a clip played so far animates: all are owed the pose at rest, those of the other
+    // clips too, which a pose leaves as they are.
+    readonly List<Transform> animated = new();
 
     /// <summary>True while the animator rests; it rests only while it is started, enabled and active.</summary>
     internal bool Resting => resting;
@@ -40,10 +40,10 @@ public sealed partial class Animator
     bool Owe()
     {
         if (owing) return true;
-        var targets = restTargets;
-        for (int i = 0; i < targets.Length; i++)
+        var targets = animated;
+        for (int i = 0; i < targets.Count; i++)
             if (targets[i].IsDestroyed || (targets[i].owedPose is { } other && other != this)) return false;
-        for (int i = 0; i < targets.Length; i++) targets[i].owedPose = this;
+        for (int i = 0; i < targets.Count; i++) targets[i].owedPose = this;
         owing = true;
         return true;
     }
@@ -58,8 +58,8 @@ public sealed partial class Animator
     void Forgive()
     {
         owing = false;
-        var targets = restTargets;
-        for (int i = 0; i < targets.Length; i++)
+        var targets = animated;
+        for (int i = 0; i < targets.Count; i++)
             if (ReferenceEquals(targets[i].owedPose, this)) targets[i].owedPose = null;
     }
 
@@ -85,38 +85,18 @@ public sealed partial class Animator
         if (!started || !IsActiveAndEnabled) return;
         if (previous is not null || !ReferenceEquals(settledIn, PlanOf(s)) || settledAt != parameterChanges || settledIn.exitTimes) return;
         if (!ReferenceEquals(eventsState, s) || s.clip is { events.Length: > 0 }) return;
-        var targets = Array.Empty<Transform>();
         if (s.clip is { } clip)
-        {
-            if (RestTargets(clip) is not { } found) return;
-            targets = found;
-        }
-        (resting, restClip, restTargets) = (true, s.clip, targets);
-    }
-
-    /// <summary>The transforms a clip animates, each once; null when it animates something other than transforms, or one that is gone.</summary>
-    Transform[]? RestTargets(AnimationClip clip)
-    {
-        if (restTargetsByClip.TryGetValue(clip, out var known) && (known is null || !AnyGone(known))) return known;
-        var bound = BindingsOf(clip);
-        foreach (var b in bound)
-        {
-            if (b.channel is not { } channel) continue;
-            if (channel.property is Property.Active or Property.Curl) return restTargetsByClip[clip] = null;
-            // Bound again to whatever has the name by the next pose.
-            if (channel.target.IsDestroyed) return null;
-        }
-        var list = new List<Transform>();
-        foreach (var b in bound)
-            if (b.channel is { } channel && !list.Contains(channel.target)) list.Add(channel.target);
-        return restTargetsByClip[clip] = list.ToArray();
-    }
-
-    static bool AnyGone(Transform[] targets)
-    {
-        for (int i = 0; i < targets.Length; i++)
-            if (targets[i].IsDestroyed) return true;
-        return false;
+            foreach (var b in BindingsOf(clip))
+            {
+                // Activity and curl are read where no transform is, so those are written each frame.
+                if (b.channel is not { } channel) continue;
+                if (channel.property is Property.Active or Property.Curl) return;
+                // Bound again to whatever has the name by the next pose.
+                if (channel.target.IsDestroyed) return;
+            }
+        // A gone transform of another clip is found again when that clip plays.
+        animated.RemoveAll(static t => t.IsDestroyed);
+        (resting, restClip) = (true, s.clip);
     }
 
     /// <inheritdoc/>

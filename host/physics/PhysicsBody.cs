@@ -184,14 +184,16 @@ internal sealed class PhysicsBody
         ApplyMass();
     }
 
-    /// <summary>Builds every shape again, for a new world scale of the owner.</summary>
+    /// <summary>Builds every shape again, for a new world scale of the owner (a settling drop flattens).</summary>
     public void RebuildShapes()
     {
-        foreach (var c in Colliders.ToArray())
+        var colliders = ScratchList<Collider>.CopyOf(Colliders);
+        foreach (var c in colliders)
         {
             RemoveShape(c);
             AddShape(c);
         }
+        ScratchList<Collider>.Return(colliders);
     }
 
     public void ApplyMass()
@@ -232,11 +234,12 @@ internal sealed class PhysicsBody
             if (ct == Transform || ct.WorldVersion == c.builtVersion) continue;
             bool inside = RelativePose(ct, Transform, out var offset, out var turn, out var scale);
             if (inside && offset == c.builtOffset && turn == c.builtTurn && scale == c.builtScale) c.builtVersion = ct.WorldVersion;
-            else (moved ??= new()).Add(c);
+            else (moved ??= ScratchList<Collider>.Rent()).Add(c);
         }
         if (moved is null) return;
         // Rebuilding also finds the right body again when the object left this body's hierarchy.
         foreach (var c in moved) World.Rebuild(c);
+        ScratchList<Collider>.Return(moved);
     }
 
     /// <summary>

@@ -246,33 +246,44 @@ internal sealed partial class PhysicsWorld : EngineSystem
         Park(body.Native);
     }
 
-    // Library bodies that left the world, kept in it without shapes, for the next body that joins: making one
-    // costs more than setting one up again, and drops join and leave all the time. There are never many more
-    // of them than bodies were in the world at once.
-    readonly Queue<JBody> parked = new();
+    // Library bodies that left the world, kept in it without shapes, for the next bodies that join: making one
+    // costs more than setting one up again, and drops join and leave all the time. A few are kept awake, ready
+    // to join as a new body does (awake from the start); the others sleep, costing no step anything, and one is
+    // woken each time a ready one is taken.
+    readonly Queue<JBody> ready = new();
+    readonly Stack<JBody> sleeping = new();
+    const int ReadyCount = 8;
+    const int MaxParked = 64;
     TimeSpan restTime;
 
     /// <summary>
-    /// A library body without shapes for a body that joins, awake: the one parked longest if it is awake by
-    /// now, else a new one. The caller sets its motion type, gravity, mass and pose. A body that joins asleep
-    /// would only wake at the next step and miss that step's contacts, which a new one does not.
+    /// A library body without shapes for a body that joins, awake: a ready one if it is awake by now, else a
+    /// new one. The caller sets its motion type, gravity, mass and pose. A body that joined asleep would only
+    /// wake at the next step and miss that step's contacts, which a new one does not.
     /// </summary>
     JBody TakeNative()
     {
-        if (!parked.TryPeek(out var native) || !native.IsActive) return world.CreateRigidBody();
-        parked.Dequeue();
+        if (!ready.TryPeek(out var native) || !native.IsActive) return world.CreateRigidBody();
+        ready.Dequeue();
         native.DeactivationTime = restTime;
+        if (sleeping.TryPop(out var next)) MakeReady(next);
         return native;
     }
 
     /// <summary>
     /// Takes a library body that has lost all its shapes out of play until <see cref="TakeNative"/> hands it out
-    /// again: kinematic, still and kept awake, so that it joins as a new body does, awake from the start. A body
-    /// that was static is still falling asleep from that, and would stay asleep: it is put to sleep at once and
-    /// woken for the next step. Losing its shapes took it out of its island, so no other body sleeps with it.
+    /// again: kinematic, still and asleep, and woken for the next step if it is to be ready (a sleeping one is
+    /// woken so later). Put to sleep at once, a body that was static is no longer falling asleep from that,
+    /// which would go on after it was woken. Losing its shapes took it out of its island, so no other body
+    /// sleeps with it.
     /// </summary>
     void Park(JBody native)
     {
+        if (ready.Count + sleeping.Count >= MaxParked)
+        {
+            world.Remove(native);
+            return;
+        }
         native.Tag = null;
         native.MotionType = MotionType.Kinematic;
         native.Velocity = JVector.Zero;
@@ -280,8 +291,15 @@ internal sealed partial class PhysicsWorld : EngineSystem
         restTime = native.DeactivationTime;
         native.DeactivationTime = TimeSpan.MaxValue;
         world.ForceSleepIsland(native.Island);
+        if (ready.Count < ReadyCount) MakeReady(native);
+        else sleeping.Push(native);
+    }
+
+    /// <summary>Wakes a parked body for the next step; still and never falling asleep, it stays awake until it is taken.</summary>
+    void MakeReady(JBody native)
+    {
         native.SetActivationState(true);
-        parked.Enqueue(native);
+        ready.Enqueue(native);
     }
 
     /// <summary>Pushes the pose of every transform that code moved since the last sync to its body.</summary>
@@ -314,7 +332,9 @@ internal sealed partial class PhysicsWorld : EngineSystem
     bool JoinsRigidBody(PhysicsBody body)
     {
         if (body.Owner.GetComponentInParent<RigidBody>() is not { body: not null }) return false;
-        foreach (var c in body.Colliders.ToArray()) Rebuild(c);
+        var colliders = ScratchList<Collider>.CopyOf(body.Colliders);
+        foreach (var c in colliders) Rebuild(c);
+        ScratchList<Collider>.Return(colliders);
         return true;
     }
 

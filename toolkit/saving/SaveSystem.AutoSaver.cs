@@ -10,7 +10,7 @@ public sealed partial class SaveSystem
     sealed class SaveSystemAutoSaver : Component
     {
         public float autosaveInterval;
-        Routine? saveCycle;
+        Routine saveCycle;
 
         /// <summary>What a save trigger calls; the save system subscribes <see cref="SaveAll"/>.</summary>
         public event Action? onBeforeSave_internal;

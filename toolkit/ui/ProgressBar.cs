@@ -24,7 +24,7 @@ public class ProgressBar : Component
     [Serialized] Color m_minColor;
     [Serialized] Color m_maxColor;
     Slider? m_slider;
-    Routine? m_interpolation;
+    Routine m_interpolation;
     Action? fillSubscribers;
 
     /// <summary>The value shown last, in 0..1.</summary>
@@ -64,7 +64,7 @@ public class ProgressBar : Component
     /// <summary>Moves the bar to <paramref name="normalizedValue"/> over the interpolation time.</summary>
     public void UpdateValue(float normalizedValue)
     {
-        if (m_interpolation is not null) StopRoutine(m_interpolation);
+        StopRoutine(m_interpolation);
         if (m_interpolationTime > 0f) m_interpolation = StartRoutine(Interpolate(normalizedValue));
         else UpdateValueNonInterpolate(normalizedValue);
     }
