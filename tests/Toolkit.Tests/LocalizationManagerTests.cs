@@ -40,6 +40,41 @@ public class LocalizationManagerTests
         host.AssertNoErrors();
     }
 
+    /// <summary>As with a combined delegate: each subscription hears once, one leave ends one subscription, and who joins or leaves during an announcement does so from the next one.</summary>
+    [Fact]
+    public void SubscriptionsHearInOrderAndJoinsAndLeavesDuringAnAnnouncementCountFromTheNext()
+    {
+        using var host = new HeadlessHost();
+        var manager = EnglishRussianUkrainian();
+        var heard = new List<string>();
+        EventHandler<LocaleChangedEventArgs> twice = (_, e) => heard.Add($"twice {e.CurrentLanguage}");
+        EventHandler<LocaleChangedEventArgs> late = (_, e) => heard.Add($"late {e.CurrentLanguage}");
+        EventHandler<LocaleChangedEventArgs> leaving = (_, e) => heard.Add($"leaving {e.CurrentLanguage}");
+        EventHandler<LocaleChangedEventArgs> middle = (_, e) => heard.Add($"middle {e.CurrentLanguage}");
+        EventHandler<LocaleChangedEventArgs> first = (_, e) =>
+        {
+            heard.Add($"first {e.CurrentLanguage}");
+            if (e.CurrentLanguage != SystemLanguage.Russian) return;
+            LocalizationManager.onLocalizationChanged -= leaving;
+            LocalizationManager.onLocalizationChanged += late;
+        };
+        LocalizationManager.onLocalizationChanged += first;
+        LocalizationManager.onLocalizationChanged += twice;
+        LocalizationManager.onLocalizationChanged += leaving;
+        LocalizationManager.onLocalizationChanged += middle;
+        LocalizationManager.onLocalizationChanged += twice;
+
+        manager.ChangeLanguage(SystemLanguage.Russian);
+        LocalizationManager.onLocalizationChanged -= twice;
+        manager.ChangeLanguage(SystemLanguage.Ukrainian);
+
+        Assert.Equal(new[]
+        {
+            "first Russian", "twice Russian", "leaving Russian", "middle Russian", "twice Russian",
+            "first Ukrainian", "twice Ukrainian", "middle Ukrainian", "late Ukrainian",
+        }, heard);
+    }
+
     [Fact]
     public void TheSameLanguageAnnouncesNothing()
     {

@@ -19,15 +19,25 @@ public sealed class LocalizationManager : SOSingleton<LocalizationManager>
     [Serialized] SystemLanguage m_currentLanguage = SystemLanguage.English;
     [Serialized] EditorEvent<LocaleChangedEventArgs> onLocalizationChangedEvent = new();
 
-    static EventHandler<LocaleChangedEventArgs>? changeHandlers;
+    // In a list rather than one combined delegate: texts join and leave as they are shown and hidden while the
+    // game plays, and a combined delegate is made anew at each join and leave.
+    static readonly List<EventHandler<LocaleChangedEventArgs>> changeHandlers = new();
 
-    static LocalizationManager() => RunStatics.Register(static () => changeHandlers = null);
+    static LocalizationManager() => RunStatics.Register(static () => changeHandlers.Clear());
 
-    /// <summary>Code subscribers of every announced change; the sender is the manager.</summary>
+    /// <summary>Code subscribers of every announced change, in the order they subscribed; the sender is the manager.</summary>
     public static event EventHandler<LocaleChangedEventArgs>? onLocalizationChanged
     {
-        add => changeHandlers += value;
-        remove => changeHandlers -= value;
+        add
+        {
+            if (value is not null) changeHandlers.Add(value);
+        }
+        remove
+        {
+            // As for a combined delegate: the last subscription of that handler leaves.
+            int at = value is null ? -1 : changeHandlers.LastIndexOf(value);
+            if (at >= 0) changeHandlers.RemoveAt(at);
+        }
     }
 
     /// <summary>The languages the game offers, in order.</summary>
@@ -55,7 +65,8 @@ public sealed class LocalizationManager : SOSingleton<LocalizationManager>
         if (lang == m_currentLanguage) return;
         var args = new LocaleChangedEventArgs(m_currentLanguage, lang);
         m_currentLanguage = lang;
-        changeHandlers?.Invoke(this, args);
+        // Those who join or leave during the announcement do so from the next one on.
+        foreach (var handler in changeHandlers.ToArray()) handler(this, args);
         onLocalizationChangedEvent.Invoke(args);
     }
 

@@ -12,6 +12,8 @@ public abstract class LocalizedAssetBehaviour : Component
     public const string ComponentMenuRoot = "Localization/";
 
     bool subscribed;
+    // Made once: texts are shown and hidden, and so subscribe and leave, all the time while the game plays.
+    System.EventHandler<LocaleChangedEventArgs>? changed;
 
     /// <summary>Applies the value of the current language now.</summary>
     public abstract void UpdateComponentValue();
@@ -21,7 +23,7 @@ public abstract class LocalizedAssetBehaviour : Component
     {
         UpdateComponentValue();
         if (!App.IsPlaying || subscribed) return;
-        LocalizationManager.onLocalizationChanged += OnLocalizationChanged;
+        LocalizationManager.onLocalizationChanged += changed ??= OnLocalizationChanged;
         subscribed = true;
     }
 
@@ -29,7 +31,7 @@ public abstract class LocalizedAssetBehaviour : Component
     protected override void OnDisable()
     {
         if (!subscribed) return;
-        LocalizationManager.onLocalizationChanged -= OnLocalizationChanged;
+        LocalizationManager.onLocalizationChanged -= changed;
         subscribed = false;
     }
 
