@@ -27,6 +27,10 @@ sealed class SceneRenderer : IDisposable
     readonly List<Batch> opaque = new();
     readonly List<SpriteRenderer> sprites = new();
     readonly List<SeeThrough> seeThrough = new();
+    // Batches of looks gone from the last two frames (a colour faded past, a curl step rolled past) serve new
+    // looks, so a new look costs no new batch once the world has shown as many at once.
+    readonly List<Batch> spare = new();
+    long sweptFrame = -1;
     // Ties keep the world's order: sprites first, then batches as they were first met.
     static readonly Comparison<SeeThrough> FarthestFirst = (a, b) => a.distance != b.distance ? b.distance.CompareTo(a.distance) : a.sequence.CompareTo(b.sequence);
     // Ties keep the world's order, so slots of one renderer stay in their order.
@@ -66,6 +70,8 @@ sealed class SceneRenderer : IDisposable
         public float nearest;
         /// <summary>The batch's place in the frame's order.</summary>
         public int sequence;
+        /// <summary>The last frame that drew with it.</summary>
+        public long lastFrame;
         public LitFeatures? features;
         public Texture2D raw, roasted;
 
@@ -198,12 +204,14 @@ sealed class SceneRenderer : IDisposable
     {
         if (!batches.TryGetValue((mesh, look, facing, writesDepth), out var b))
         {
-            b = new Batch { mesh = mesh, look = look, facing = facing, writesDepth = writesDepth };
+            b = TakeSpare() ?? new Batch();
+            (b.mesh, b.look, b.facing, b.writesDepth) = (mesh, look, facing, writesDepth);
             batches[(mesh, look, facing, writesDepth)] = b;
         }
         if (b.count == 0)
         {
             b.sequence = order.Count;
+            b.lastFrame = frame;
             order.Add(b);
         }
         return b;
@@ -241,8 +249,26 @@ sealed class SceneRenderer : IDisposable
         sprites.Clear();
         opaque.Clear();
         order.Clear();
-        // Changing colours (fading particles, tints) make new looks; forget them now and then.
-        if (batches.Count > 1024) batches.Clear();
+    }
+
+    /// <summary>A batch for a new look: one set aside, or one of those the last two frames did not use (looked for at most once a frame).</summary>
+    Batch? TakeSpare()
+    {
+        if (spare.Count == 0 && sweptFrame != frame)
+        {
+            sweptFrame = frame;
+            foreach (var (key, b) in batches)
+            {
+                if (frame - b.lastFrame < 2) continue;
+                batches.Remove(key);
+                (b.mesh, b.look, b.features) = (null!, default, null);
+                spare.Add(b);
+            }
+        }
+        if (spare.Count == 0) return null;
+        var taken = spare[^1];
+        spare.RemoveAt(spare.Count - 1);
+        return taken;
     }
 
     void Draw(Batch b)
