@@ -22,15 +22,11 @@ sealed class SceneRenderer : IDisposable
     readonly Dictionary<(bool instanced, LitFeatures features), LitProgram> programs = new();
     readonly ShadowMap shadows;
     bool shadowsDrawn;
-    readonly Dictionary<(Mesh mesh, SurfaceLook look, Facing facing, bool writesDepth), Batch> batches = new();
+    readonly DrawGroups<(Mesh mesh, SurfaceLook look, Facing facing, bool writesDepth), Batch> batches = new();
     readonly List<Batch> order = new();
     readonly List<Batch> opaque = new();
     readonly List<SpriteRenderer> sprites = new();
     readonly List<SeeThrough> seeThrough = new();
-    // Batches of looks gone from the last two frames (a colour faded past, a curl step rolled past) serve new
-    // looks, so a new look costs no new batch once the world has shown as many at once.
-    readonly List<Batch> spare = new();
-    long sweptFrame = -1;
     // Ties keep the world's order: sprites first, then batches as they were first met.
     static readonly Comparison<SeeThrough> FarthestFirst = (a, b) => a.distance != b.distance ? b.distance.CompareTo(a.distance) : a.sequence.CompareTo(b.sequence);
     // Ties keep the world's order, so slots of one renderer stay in their order.
@@ -57,7 +53,7 @@ sealed class SceneRenderer : IDisposable
     /// <summary>A sprite or a batch that may be seen through, to be drawn over what is behind it.</summary>
     readonly record struct SeeThrough(float distance, int sequence, Batch? batch, SpriteRenderer? sprite);
 
-    sealed class Batch
+    sealed class Batch : DrawGroup
     {
         public Mesh mesh = null!;
         public SurfaceLook look;
@@ -70,8 +66,6 @@ sealed class SceneRenderer : IDisposable
         public float nearest;
         /// <summary>The batch's place in the frame's order.</summary>
         public int sequence;
-        /// <summary>The last frame that drew with it.</summary>
-        public long lastFrame;
         public LitFeatures? features;
         public Texture2D raw, roasted;
 
@@ -82,6 +76,8 @@ sealed class SceneRenderer : IDisposable
             nearest = count == 0 ? distance : MathF.Min(nearest, distance);
             models[count++] = model;
         }
+
+        public override void Forget() => (mesh, look, features) = (null!, default, null);
     }
 
     public SceneRenderer(GpuResources gpu)
@@ -202,16 +198,11 @@ sealed class SceneRenderer : IDisposable
 
     Batch BatchFor(Mesh mesh, SurfaceLook look, Facing facing, bool writesDepth = true)
     {
-        if (!batches.TryGetValue((mesh, look, facing, writesDepth), out var b))
-        {
-            b = TakeSpare() ?? new Batch();
-            (b.mesh, b.look, b.facing, b.writesDepth) = (mesh, look, facing, writesDepth);
-            batches[(mesh, look, facing, writesDepth)] = b;
-        }
+        var b = batches.For((mesh, look, facing, writesDepth), frame, out bool fresh);
+        if (fresh) (b.mesh, b.look, b.facing, b.writesDepth) = (mesh, look, facing, writesDepth);
         if (b.count == 0)
         {
             b.sequence = order.Count;
-            b.lastFrame = frame;
             order.Add(b);
         }
         return b;
@@ -249,26 +240,6 @@ sealed class SceneRenderer : IDisposable
         sprites.Clear();
         opaque.Clear();
         order.Clear();
-    }
-
-    /// <summary>A batch for a new look: one set aside, or one of those the last two frames did not use (looked for at most once a frame).</summary>
-    Batch? TakeSpare()
-    {
-        if (spare.Count == 0 && sweptFrame != frame)
-        {
-            sweptFrame = frame;
-            foreach (var (key, b) in batches)
-            {
-                if (frame - b.lastFrame < 2) continue;
-                batches.Remove(key);
-                (b.mesh, b.look, b.features) = (null!, default, null);
-                spare.Add(b);
-            }
-        }
-        if (spare.Count == 0) return null;
-        var taken = spare[^1];
-        spare.RemoveAt(spare.Count - 1);
-        return taken;
     }
 
     void Draw(Batch b)

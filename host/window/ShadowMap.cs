@@ -18,11 +18,13 @@ sealed class ShadowMap : IDisposable
     readonly uint depth;
     readonly DepthProgram single = new(instanced: false);
     readonly DepthProgram instanced = new(instanced: true);
-    readonly Dictionary<(Mesh mesh, bool closed), Casters> casters = new();
+    readonly DrawGroups<(Mesh mesh, bool closed), Casters> casters = new();
     readonly List<Casters> order = new();
     // What the map holds now: each caster it was drawn with, where, and the part of the map it may cover.
     readonly Dictionary<MeshRenderer, Drawn> drawn = new(ReferenceEqualityComparer.Instance);
     readonly List<MeshRenderer> gone = new();
+    // Records of casters that went, for those that come: copies of models come and go while the game plays.
+    readonly List<Drawn> spareDrawn = new();
     int pass;
     // The part of the map (in the light's x and y) to draw again, because a caster there moved, came or went.
     Box stale = Box.Empty;
@@ -35,7 +37,7 @@ sealed class ShadowMap : IDisposable
         public int pass;
     }
 
-    sealed class Casters
+    sealed class Casters : DrawGroup
     {
         public Mesh mesh = null!;
         public bool closed;
@@ -47,6 +49,8 @@ sealed class ShadowMap : IDisposable
             if (count == models.Length) Array.Resize(ref models, count * 2);
             models[count++] = model;
         }
+
+        public override void Forget() => mesh = null!;
     }
 
     public ShadowMap()
@@ -118,8 +122,11 @@ sealed class ShadowMap : IDisposable
             if (d.pass != pass) gone.Add(r);
         foreach (var r in gone)
         {
-            stale = stale.With(drawn[r].footprint);
+            var d = drawn[r];
+            stale = stale.With(d.footprint);
             drawn.Remove(r);
+            d.mesh = null!;
+            spareDrawn.Add(d);
         }
         gone.Clear();
         // A coarse grid keeps the box, and so the map, as it is while things move a little inside it.
@@ -219,7 +226,14 @@ sealed class ShadowMap : IDisposable
         var mesh = renderer.Mesh;
         if (!drawn.TryGetValue(renderer, out var d))
         {
-            drawn[renderer] = d = new Drawn { mesh = mesh, model = model, footprint = footprint };
+            if (spareDrawn.Count > 0)
+            {
+                d = spareDrawn[^1];
+                spareDrawn.RemoveAt(spareDrawn.Count - 1);
+            }
+            else d = new Drawn();
+            (d.mesh, d.model, d.footprint) = (mesh, model, footprint);
+            drawn[renderer] = d;
             stale = stale.With(footprint);
         }
         else if (!ReferenceEquals(d.mesh, mesh) || Shift(mesh, d.model, model) > 0.1f * TexelWorldSize)
@@ -235,7 +249,8 @@ sealed class ShadowMap : IDisposable
 
     Casters CastersOf(Mesh mesh, bool closed)
     {
-        if (!casters.TryGetValue((mesh, closed), out var c)) casters[(mesh, closed)] = c = new Casters { mesh = mesh, closed = closed };
+        var c = casters.For((mesh, closed), pass, out bool fresh);
+        if (fresh) (c.mesh, c.closed) = (mesh, closed);
         if (c.count == 0) order.Add(c);
         return c;
     }
