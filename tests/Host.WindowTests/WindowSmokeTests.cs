@@ -205,7 +205,8 @@ public class WindowSmokeTests
 
     /// <summary>
     /// A world canvas is drawn into the world's depth: its text is hidden where a box stands nearer the camera,
-    /// and still shows over the board 5 mm behind it; a screen canvas's patch lies over the box.
+    /// and still shows over the board 5 mm behind it; a second world canvas nearer than the box shows over it,
+    /// each at its own depth; a screen canvas's patch lies over the box.
     /// </summary>
     [WindowFact]
     public void ANearerBoxHidesWorldTextAndScreenInterfaceStaysOnTop()
@@ -236,6 +237,8 @@ public class WindowSmokeTests
         var patch = scene.Patch.RectTransform.ScreenRect;
         AssertFamily(image, patch.Center.X, patch.Center.Y, "the screen canvas's red patch over the box", c => c.r > 200 && c.g < 60 && c.b < 60);
         AssertFamily(image, (low.X + high.X) / 2f, low.Y + 10, "the blue box", c => c.b > 180 && c.r < 60);
+        var tag = scene.Tag.RectTransform.ScreenRect;
+        AssertFamily(image, tag.Center.X, tag.Center.Y, "the yellow tag's world canvas in front of the box", c => c.r > 200 && c.g > 180 && c.b < 60);
     }
 
     static double Brightness(PngImage image, Camera camera, Vector3 world)

@@ -6,7 +6,7 @@ namespace WindowSmoke;
 /// <summary>
 /// For telling how world canvases meet the world: a camera looks at a sign, green text on a world canvas
 /// just in front of a white board, and a blue box stands nearer the camera over the text's left part. A
-/// screen canvas's red patch lies over the box.
+/// second world canvas, a yellow tag, hangs nearer than the box; a screen canvas's red patch lies over the box.
 /// </summary>
 public sealed class WorldTextScene
 {
@@ -17,6 +17,9 @@ public sealed class WorldTextScene
 
     /// <summary>The box in front of the text's left part.</summary>
     public MeshRenderer Box { get; private set; } = null!;
+
+    /// <summary>The yellow tag on its own world canvas between the box and the camera.</summary>
+    public Image Tag { get; private set; } = null!;
 
     /// <summary>The screen canvas's patch over the box.</summary>
     public Image Patch { get; private set; } = null!;
@@ -60,6 +63,19 @@ public sealed class WorldTextScene
         Text.alignment = TextAnchor.MiddleCenter;
 
         Box = DemoScene.Mesh("Box", PrimitiveShape.Box, new Vector3(-0.8f, 0f, 4f), new Vector3(1f, 1.6f, 0.2f), Unlit(new Color(0.1f, 0.2f, 0.9f)));
+
+        // Drawn right after the sign, in the same batch, yet at its own plane's depth.
+        var tagSign = new SceneObject("TagSign");
+        tagSign.Transform.Position = new Vector3(-0.8f, 0.3f, 3.5f);
+        tagSign.Transform.LocalScale = new Vector3(0.01f);
+        var tagCanvas = tagSign.AddComponent<Canvas>();
+        tagCanvas.renderMode = CanvasRenderMode.WorldSpace;
+        tagCanvas.RectTransform.sizeDelta = new Vector2(30f, 30f);
+        var tag = new SceneObject("Tag");
+        tag.Transform.SetParent(tagSign.Transform, false);
+        tag.AddComponent<RectTransform>().Stretch();
+        Tag = tag.AddComponent<Image>();
+        Tag.color = new Color(0.95f, 0.9f, 0.1f);
 
         var screen = new SceneObject("Screen").AddComponent<Canvas>();
         var patch = new SceneObject("Patch");
