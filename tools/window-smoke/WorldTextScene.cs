@@ -38,6 +38,21 @@ public sealed class WorldTextScene
         return m;
     }
 
+    /// <summary>A world canvas of <paramref name="size"/> units at 1 cm each, and a child filling it.</summary>
+    static SceneObject WorldCanvasChild(string name, Vector3 position, Vector2 size, string childName)
+    {
+        var sign = new SceneObject(name);
+        sign.Transform.Position = position;
+        sign.Transform.LocalScale = new Vector3(0.01f);
+        var canvas = sign.AddComponent<Canvas>();
+        canvas.renderMode = CanvasRenderMode.WorldSpace;
+        canvas.RectTransform.sizeDelta = size;
+        var child = new SceneObject(childName);
+        child.Transform.SetParent(sign.Transform, false);
+        child.AddComponent<RectTransform>().Stretch();
+        return child;
+    }
+
     void Create()
     {
         var camObject = new SceneObject("Camera");
@@ -47,16 +62,7 @@ public sealed class WorldTextScene
 
         // The board's face lies 5 mm behind the text, as the kitchen's sign does.
         DemoScene.Mesh("Board", PrimitiveShape.Box, new Vector3(0f, 0f, 5.015f), new Vector3(3.2f, 1.4f, 0.02f), Unlit(new Color(1f, 1f, 1f)));
-        var sign = new SceneObject("Sign");
-        sign.Transform.Position = new Vector3(0f, 0f, 5f);
-        sign.Transform.LocalScale = new Vector3(0.01f);
-        var canvas = sign.AddComponent<Canvas>();
-        canvas.renderMode = CanvasRenderMode.WorldSpace;
-        canvas.RectTransform.sizeDelta = new Vector2(300f, 120f);
-        var label = new SceneObject("Name");
-        label.Transform.SetParent(sign.Transform, false);
-        label.AddComponent<RectTransform>().Stretch();
-        Text = label.AddComponent<Text>();
+        Text = WorldCanvasChild("Sign", new Vector3(0f, 0f, 5f), new Vector2(300f, 120f), "Name").AddComponent<Text>();
         Text.text = "WWWWW\nWWWWW";
         Text.fontSize = 50f;
         Text.color = new Color(0f, 0.8f, 0f);
@@ -65,16 +71,7 @@ public sealed class WorldTextScene
         Box = DemoScene.Mesh("Box", PrimitiveShape.Box, new Vector3(-0.8f, 0f, 4f), new Vector3(1f, 1.6f, 0.2f), Unlit(new Color(0.1f, 0.2f, 0.9f)));
 
         // Drawn right after the sign, in the same batch, yet at its own plane's depth.
-        var tagSign = new SceneObject("TagSign");
-        tagSign.Transform.Position = new Vector3(-0.8f, 0.3f, 3.5f);
-        tagSign.Transform.LocalScale = new Vector3(0.01f);
-        var tagCanvas = tagSign.AddComponent<Canvas>();
-        tagCanvas.renderMode = CanvasRenderMode.WorldSpace;
-        tagCanvas.RectTransform.sizeDelta = new Vector2(30f, 30f);
-        var tag = new SceneObject("Tag");
-        tag.Transform.SetParent(tagSign.Transform, false);
-        tag.AddComponent<RectTransform>().Stretch();
-        Tag = tag.AddComponent<Image>();
+        Tag = WorldCanvasChild("TagSign", new Vector3(-0.8f, 0.3f, 3.5f), new Vector2(30f, 30f), "Tag").AddComponent<Image>();
         Tag.color = new Color(0.95f, 0.9f, 0.1f);
 
         var screen = new SceneObject("Screen").AddComponent<Canvas>();
