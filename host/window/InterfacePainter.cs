@@ -93,20 +93,13 @@ sealed class InterfacePainter
     /// <summary>
     /// Puts the depth test for <paramref name="canvas"/>'s drawing in force and tells whether it is on: on, at the
     /// canvas's plane, for a world canvas the main camera sees; off for the rest. The drawing waiting in the batch
-    /// is drawn first, under the test it was made for, unless it too was for a world canvas: each world canvas's
-    /// depth is then put into its vertices on the CPU, so consecutive world canvases share one batch.
+    /// is drawn first, under the test it was made for.
     /// </summary>
     bool DepthTest(Canvas? canvas, bool wasOn, int screenWidth, int screenHeight)
     {
         bool on = canvas is { renderMode: CanvasRenderMode.WorldSpace } && Camera.Main is { } cam
             && PlaneDepth(canvas, cam, screenWidth, screenHeight);
         if (!on && !wasOn) return false;
-        if (wasOn) Rlgl.PopMatrix();
-        if (on && wasOn)
-        {
-            PushPlane();
-            return true;
-        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
@@ -114,7 +107,7 @@ sealed class InterfacePainter
         {
             unsafe
             {
-                fixed (float* m = pixelProjection) Rlgl.MultMatrixf(m);
+                fixed (float* m = planeProjection) Rlgl.MultMatrixf(m);
             }
             Rlgl.EnableDepthTest();
             // The canvas's own parts lie on one plane and are drawn in order, so they test against the world only.
@@ -127,29 +120,17 @@ sealed class InterfacePainter
             Rlgl.EnableDepthMask();
         }
         Rlgl.MatrixMode(MatrixMode.ModelView);
-        if (on) PushPlane();
         return on;
     }
 
-    /// <summary>Makes the vertices drawn from now on carry the depth of the plane in <see cref="planeDepth"/>.</summary>
-    unsafe void PushPlane()
-    {
-        // Inside a pushed model-view matrix rlgl transforms each vertex as it is recorded, not at the draw.
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        fixed (float* m = planeDepth) Rlgl.MultMatrixf(m);
-    }
-
-    // Column-major, as rlgl takes them. The projection maps screen pixels to clip space and passes depth through;
-    // the plane's matrix keeps a vertex's pixel and gives it as depth the plane's depth at that pixel.
-    readonly float[] pixelProjection = new float[16];
-    readonly float[] planeDepth = new float[16];
+    // Column-major, as rlgl takes it: screen pixels to clip space, with the depth of a world canvas's plane.
+    readonly float[] planeProjection = new float[16];
 
     /// <summary>
-    /// Makes <see cref="pixelProjection"/> and <see cref="planeDepth"/> for a world canvas: x and y as the screen's
-    /// pixel projection, and as depth the depth the camera sees at that pixel on the canvas's plane. On a plane that
-    /// depth is an affine function of the screen point, so it is found from three points of the plane. False when
-    /// the camera sees the plane edge-on or a point of it lies behind the camera.
+    /// Makes <see cref="planeProjection"/> for a world canvas: x and y as the screen's pixel projection, and as
+    /// depth the depth the camera sees at that pixel on the canvas's plane. On a plane that depth is an affine
+    /// function of the screen point, so it is found from three points of the plane. False when the camera sees
+    /// the plane edge-on or a point of it lies behind the camera.
     /// </summary>
     bool PlaneDepth(Canvas canvas, Camera cam, int screenWidth, int screenHeight)
     {
@@ -173,22 +154,16 @@ sealed class InterfacePainter
         float a = (u.Z * v.Y - v.Z * u.Y) / det;
         float b = (v.Z * u.X - u.Z * v.X) / det;
         float c = p[0].Z - a * p[0].X - b * p[0].Y;
-        var m = pixelProjection;
+        var m = planeProjection;
         Array.Clear(m);
         m[0] = 2f / screenWidth;
+        m[2] = a;
         m[5] = -2f / screenHeight;
-        m[10] = 1f;
+        m[6] = b;
         m[12] = -1f;
         m[13] = 1f;
+        m[14] = c;
         m[15] = 1f;
-        var d = planeDepth;
-        Array.Clear(d);
-        d[0] = 1f;
-        d[2] = a;
-        d[5] = 1f;
-        d[6] = b;
-        d[14] = c;
-        d[15] = 1f;
         return true;
     }
 
