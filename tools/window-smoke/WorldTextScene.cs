@@ -70,7 +70,7 @@ public sealed class WorldTextScene
 
         Box = DemoScene.Mesh("Box", PrimitiveShape.Box, new Vector3(-0.8f, 0f, 4f), new Vector3(1f, 1.6f, 0.2f), Unlit(new Color(0.1f, 0.2f, 0.9f)));
 
-        // Drawn right after the sign, in the same batch, yet at its own plane's depth.
+        // Drawn right after the sign, yet at its own plane's depth.
         Tag = WorldCanvasChild("TagSign", new Vector3(-0.8f, 0.3f, 3.5f), new Vector2(30f, 30f), "Tag").AddComponent<Image>();
         Tag.color = new Color(0.95f, 0.9f, 0.1f);
 
