@@ -33,9 +33,9 @@ sealed unsafe class InterfaceAtlas : IDisposable
         Font = font with { Texture = texture };
         shelfY = picturesFrom;
         var patch = Reserve(2, 2)!.Value;
-        var white = new byte[(2 + 2 * Border) * (2 + 2 * Border) * 4];
-        Array.Fill(white, (byte)255);
-        fixed (byte* data = white) Raylib.UpdateTextureRec(Texture, Grown(patch), data);
+        Span<uint> white = stackalloc uint[4];
+        white.Fill(uint.MaxValue);
+        CopyWithBorder(white, 2, 2, patch);
         White = patch;
     }
 
@@ -115,30 +115,38 @@ sealed unsafe class InterfaceAtlas : IDisposable
             return false;
         }
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        var bordered = WithBorder(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
+        CopyWithBorder(new ReadOnlySpan<uint>(image.Data, image.Width * image.Height), image.Width, image.Height, entry.at);
         Raylib.UnloadImage(image);
-        fixed (byte* data = bordered) Raylib.UpdateTextureRec(Texture, Grown(entry.at), data);
         placed[texture] = (entry.at, texture.Version);
         at = entry.at;
         return true;
     }
 
-    /// <summary>The picture's pixels with its edge pixels repeated <see cref="Border"/> deep around it.</summary>
-    static byte[] WithBorder(ReadOnlySpan<byte> pixels, int width, int height)
+    /// <summary>
+    /// Writes the picture's pixels into its place with its edge pixels repeated <see cref="Border"/> deep around it,
+    /// through native memory, since pictures first shown during play are copied in the middle of play.
+    /// </summary>
+    void CopyWithBorder(ReadOnlySpan<uint> pixels, int width, int height, Rectangle at)
     {
         int w = width + 2 * Border, h = height + 2 * Border;
-        var bordered = new byte[w * h * 4];
-        var to = MemoryMarshal.Cast<byte, uint>(bordered.AsSpan());
-        var from = MemoryMarshal.Cast<byte, uint>(pixels);
-        for (int y = 0; y < h; y++)
+        var buffer = (uint*)NativeMemory.Alloc((nuint)(w * h), sizeof(uint));
+        try
         {
-            var row = from.Slice(Math.Clamp(y - Border, 0, height - 1) * width, width);
-            var line = to.Slice(y * w, w);
-            line[..Border].Fill(row[0]);
-            row.CopyTo(line[Border..]);
-            line[(Border + width)..].Fill(row[width - 1]);
+            var to = new Span<uint>(buffer, w * h);
+            for (int y = 0; y < h; y++)
+            {
+                var row = pixels.Slice(Math.Clamp(y - Border, 0, height - 1) * width, width);
+                var line = to.Slice(y * w, w);
+                line[..Border].Fill(row[0]);
+                row.CopyTo(line[Border..]);
+                line[(Border + width)..].Fill(row[width - 1]);
+            }
+            Raylib.UpdateTextureRec(Texture, Grown(at), buffer);
         }
-        return bordered;
+        finally
+        {
+            NativeMemory.Free(buffer);
+        }
     }
 
     /// <summary>A place for a picture of the given size (without its border), on shelves filled left to right; null when full.</summary>
