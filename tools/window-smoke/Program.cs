@@ -9,7 +9,8 @@ namespace WindowSmoke;
 /// <c>--shadow-scene moved</c> shadows on and the box moved once half-way (it then says how many times the
 /// shadow map was drawn), or with <c>--facing-scene</c> boxes hiding boxes seen from inside a room, or with
 /// <c>--particle-scene</c> two pictured particles, one behind the other, or with <c>--world-text-scene</c> a
-/// world canvas's text with a box in front of part of it. With
+/// world canvas's text with a box in front of part of it, or with <c>--atlas-scene</c> interface pictures, a plain
+/// rectangle and a label, the large picture repainted half-way. With
 /// <c>--window-picture FILE</c> the window is made twice as wide first and what it shows, bars and all, is
 /// saved there too.
 /// </summary>
@@ -21,6 +22,7 @@ public static class Program
         bool facingScene = false;
         bool particleScene = false;
         bool worldTextScene = false;
+        bool atlasScene = false;
         string? windowPicture = null;
         bool usable = args.Length > 0 && !args[^1].StartsWith('-');
         for (int i = 0; usable && i < args.Length - 1; i += 2)
@@ -40,6 +42,11 @@ public static class Program
                 worldTextScene = true;
                 i--;
             }
+            else if (args[i] == "--atlas-scene")
+            {
+                atlasScene = true;
+                i--;
+            }
             else if (i + 1 >= args.Length - 1) usable = false;
             else if (args[i] == "--shadow-scene" && args[i + 1] is "on" or "off" or "moved") shadowScene = args[i + 1];
             else if (args[i] == "--window-picture") windowPicture = args[i + 1];
@@ -47,7 +54,7 @@ public static class Program
         }
         if (!usable)
         {
-            Console.Error.WriteLine("usage: window-smoke [--shadow-scene on|off|moved | --facing-scene | --particle-scene | --world-text-scene] [--window-picture WINDOW.png] OUTPUT.png");
+            Console.Error.WriteLine("usage: window-smoke [--shadow-scene on|off|moved | --facing-scene | --particle-scene | --world-text-scene | --atlas-scene] [--window-picture WINDOW.png] OUTPUT.png");
             return 2;
         }
         Log.AddSink(new ConsoleLogSink());
@@ -60,10 +67,11 @@ public static class Program
         {
             using var engine = new Engine(backend);
             var shadows = shadowScene is null ? null : ShadowScene.Build(engine, shadowScene != "off");
+            var atlas = atlasScene ? AtlasScene.Build(engine) : null;
             if (facingScene) FacingScene.Build(engine);
             else if (particleScene) ParticleScene.Build(engine);
             else if (worldTextScene) WorldTextScene.Build(engine);
-            else if (shadows is null) DemoScene.Build(engine);
+            else if (shadows is null && atlas is null) DemoScene.Build(engine);
             if (windowPicture is not null) backend.SetWindowSize(backend.ScreenWidth * 2, backend.ScreenHeight);
             // A fixed frame time makes the picture the same on slow and fast machines.
             for (int i = 0; i < 20 && !engine.QuitRequested; i++) engine.Frame(1f / 30f);
@@ -72,6 +80,11 @@ public static class Program
                 shadows!.Box.Transform.Position += ShadowScene.Move;
                 for (int i = 0; i < 20 && !engine.QuitRequested; i++) engine.Frame(1f / 30f);
                 Console.WriteLine($"shadow maps drawn: {backend.ShadowMapsDrawn}");
+            }
+            if (atlas is not null)
+            {
+                atlas.Repaint();
+                for (int i = 0; i < 20 && !engine.QuitRequested; i++) engine.Frame(1f / 30f);
             }
             if (!backend.SaveScreenshot(args[^1])) return 1;
             return windowPicture is null || backend.SaveWindowPicture(windowPicture) ? 0 : 1;
