@@ -1,4 +1,5 @@
 using System;
+using System.Runtime.InteropServices;
 using Host;
 
 namespace WindowSmoke;
@@ -12,7 +13,8 @@ namespace WindowSmoke;
 /// world canvas's text with a box in front of part of it, or with <c>--atlas-scene</c> interface pictures, a plain
 /// rectangle and a label, the large picture repainted half-way. With
 /// <c>--window-picture FILE</c> the window is made twice as wide first and what it shows, bars and all, is
-/// saved there too.
+/// saved there too. With <c>--compose-table</c> it only opens the window and says which compose table the X
+/// library was given to read.
 /// </summary>
 public static class Program
 {
@@ -23,6 +25,7 @@ public static class Program
         bool particleScene = false;
         bool worldTextScene = false;
         bool atlasScene = false;
+        bool composeTable = false;
         string? windowPicture = null;
         bool usable = args.Length > 0 && !args[^1].StartsWith('-');
         for (int i = 0; usable && i < args.Length - 1; i += 2)
@@ -47,6 +50,11 @@ public static class Program
                 atlasScene = true;
                 i--;
             }
+            else if (args[i] == "--compose-table")
+            {
+                composeTable = true;
+                i--;
+            }
             else if (i + 1 >= args.Length - 1) usable = false;
             else if (args[i] == "--shadow-scene" && args[i + 1] is "on" or "off" or "moved") shadowScene = args[i + 1];
             else if (args[i] == "--window-picture") windowPicture = args[i + 1];
@@ -54,7 +62,7 @@ public static class Program
         }
         if (!usable)
         {
-            Console.Error.WriteLine("usage: window-smoke [--shadow-scene on|off|moved | --facing-scene | --particle-scene | --world-text-scene | --atlas-scene] [--window-picture WINDOW.png] OUTPUT.png");
+            Console.Error.WriteLine("usage: window-smoke [--shadow-scene on|off|moved | --facing-scene | --particle-scene | --world-text-scene | --atlas-scene | --compose-table] [--window-picture WINDOW.png] OUTPUT.png");
             return 2;
         }
         Log.AddSink(new ConsoleLogSink());
@@ -65,6 +73,11 @@ public static class Program
         }
         using (backend)
         {
+            if (composeTable)
+            {
+                Console.WriteLine("compose table: " + (Marshal.PtrToStringUTF8(GetEnv("XCOMPOSEFILE")) ?? "none"));
+                return 0;
+            }
             using var engine = new Engine(backend);
             var shadows = shadowScene is null ? null : ShadowScene.Build(engine, shadowScene != "off");
             var atlas = atlasScene ? AtlasScene.Build(engine) : null;
@@ -90,4 +103,8 @@ public static class Program
             return windowPicture is null || backend.SaveWindowPicture(windowPicture) ? 0 : 1;
         }
     }
+
+    // The C library's environment, which the X library reads; the runtime's own copy does not see changes to it.
+    [DllImport("libc", EntryPoint = "getenv")]
+    static extern nint GetEnv([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
 }
