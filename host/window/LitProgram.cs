@@ -105,7 +105,10 @@ sealed unsafe class LitProgram : IDisposable
     public void Draw(Raylib_cs.Mesh mesh) => Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
 
     /// <summary>Draws copies of a mesh; <paramref name="transposedModels"/> are the copies' model matrices, already transposed.</summary>
-    public void DrawInstanced(Raylib_cs.Mesh mesh, Matrix4x4[] transposedModels, int count) => Raylib.DrawMeshInstanced(mesh, material, transposedModels, count);
+    public void DrawInstanced(Raylib_cs.Mesh mesh, Span<Matrix4x4> transposedModels)
+    {
+        fixed (Matrix4x4* models = transposedModels) Raylib.DrawMeshInstanced(mesh, material, models, transposedModels.Length);
+    }
 
     void Set(int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
 
