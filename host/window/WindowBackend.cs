@@ -39,6 +39,7 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
     WindowBackend(WindowOptions options, Action? alongside)
     {
         this.options = options;
+        ComposeTable.LeaveEmpty();
         RaylibLog.Install();
         ButtonEvents.ForNewWindow();
         var geometry = StoredGeometry();

@@ -322,7 +322,30 @@ public class WindowSmokeTests
         }
     }
 
-    static string RunSmokeTool(string png, params string[] options)
+    /// <summary>
+    /// The window takes no text, so the X library is given an empty compose table instead of parsing the locale's
+    /// whole table at every start; a table the player named is theirs and stays.
+    /// </summary>
+    [WindowFact]
+    public void TheWindowNamesAnEmptyComposeTableUnlessThePlayerNamedOne()
+    {
+        using var folder = new TemporaryFolder();
+        string own = Path.Combine(folder.Path, "my-compose");
+        File.WriteAllText(own, "<Multi_key> <e> <e> : \"é\"\n");
+        foreach (var (named, given) in new (string?, string)[] { (null, "/dev/null"), (own, own) })
+        {
+            string stdout = RunSmokeTool(Path.Combine(folder.Path, "unused.png"), start =>
+            {
+                if (named is null) start.Environment.Remove("XCOMPOSEFILE");
+                else start.Environment["XCOMPOSEFILE"] = named;
+            }, "--compose-table");
+            Assert.Contains("compose table: " + given + "\n", stdout.ReplaceLineEndings("\n"));
+        }
+    }
+
+    static string RunSmokeTool(string png, params string[] options) => RunSmokeTool(png, _ => { }, options);
+
+    static string RunSmokeTool(string png, Action<ProcessStartInfo> prepare, params string[] options)
     {
         var tool = Path.Combine(AppContext.BaseDirectory, "window-smoke.dll");
         var start = new ProcessStartInfo { RedirectStandardError = true, RedirectStandardOutput = true };
@@ -335,6 +358,7 @@ public class WindowSmokeTests
         start.ArgumentList.Add(tool);
         foreach (var o in options) start.ArgumentList.Add(o);
         start.ArgumentList.Add(png);
+        prepare(start);
         var (exitCode, stdout, stderr) = Run(start);
         Assert.True(exitCode == 0, $"window-smoke exited with {exitCode}:\n{stdout}\n{stderr}");
         return stdout;

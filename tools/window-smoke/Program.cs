@@ -1,4 +1,5 @@
 using System;
+using System.Runtime.InteropServices;
 using Host;
 
 namespace WindowSmoke;
@@ -11,7 +12,8 @@ namespace WindowSmoke;
 /// <c>--particle-scene</c> two pictured particles, one behind the other, or with <c>--world-text-scene</c> a
 /// world canvas's text with a box in front of part of it. With
 /// <c>--window-picture FILE</c> the window is made twice as wide first and what it shows, bars and all, is
-/// saved there too.
+/// saved there too. With <c>--compose-table</c> it only opens the window and says which compose table the X
+/// library was given to read.
 /// </summary>
 public static class Program
 {
@@ -21,6 +23,7 @@ public static class Program
         bool facingScene = false;
         bool particleScene = false;
         bool worldTextScene = false;
+        bool composeTable = false;
         string? windowPicture = null;
         bool usable = args.Length > 0 && !args[^1].StartsWith('-');
         for (int i = 0; usable && i < args.Length - 1; i += 2)
@@ -40,6 +43,11 @@ public static class Program
                 worldTextScene = true;
                 i--;
             }
+            else if (args[i] == "--compose-table")
+            {
+                composeTable = true;
+                i--;
+            }
             else if (i + 1 >= args.Length - 1) usable = false;
             else if (args[i] == "--shadow-scene" && args[i + 1] is "on" or "off" or "moved") shadowScene = args[i + 1];
             else if (args[i] == "--window-picture") windowPicture = args[i + 1];
@@ -47,7 +55,7 @@ public static class Program
         }
         if (!usable)
         {
-            Console.Error.WriteLine("usage: window-smoke [--shadow-scene on|off|moved | --facing-scene | --particle-scene | --world-text-scene] [--window-picture WINDOW.png] OUTPUT.png");
+            Console.Error.WriteLine("usage: window-smoke [--shadow-scene on|off|moved | --facing-scene | --particle-scene | --world-text-scene | --compose-table] [--window-picture WINDOW.png] OUTPUT.png");
             return 2;
         }
         Log.AddSink(new ConsoleLogSink());
@@ -58,6 +66,11 @@ public static class Program
         }
         using (backend)
         {
+            if (composeTable)
+            {
+                Console.WriteLine("compose table: " + (Marshal.PtrToStringUTF8(GetEnv("XCOMPOSEFILE")) ?? "none"));
+                return 0;
+            }
             using var engine = new Engine(backend);
             var shadows = shadowScene is null ? null : ShadowScene.Build(engine, shadowScene != "off");
             if (facingScene) FacingScene.Build(engine);
@@ -77,4 +90,8 @@ public static class Program
             return windowPicture is null || backend.SaveWindowPicture(windowPicture) ? 0 : 1;
         }
     }
+
+    // The C library's environment, which the X library reads; the runtime's own copy does not see changes to it.
+    [DllImport("libc", EntryPoint = "getenv")]
+    static extern nint GetEnv([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
 }
