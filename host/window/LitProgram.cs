@@ -15,7 +15,7 @@ sealed unsafe class LitProgram : IDisposable
 
     public LitProgram(bool instanced, LitFeatures features)
     {
-        shader = Raylib.LoadShaderFromMemory(instanced ? LitShader.InstancedVertex : LitShader.Vertex, LitShader.FragmentWith(features));
+        shader = LitShader.Load(instanced, features);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The lit shader did not compile; see the raylib lines above in the log");
         LocMvp = Loc("u_mvp");
         LocModel = Loc("u_model");
