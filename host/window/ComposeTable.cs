@@ -12,8 +12,8 @@ namespace Host;
 /// </summary>
 internal static partial class ComposeTable
 {
-    /// <summary>The variable the X library reads the table's file from.</summary>
-    public const string Variable = "XCOMPOSEFILE";
+    // The variable the X library reads the table's file from.
+    const string Variable = "XCOMPOSEFILE";
 
     /// <summary>
     /// Names the empty table for this process unless one is named already. Called before the window starts its
@@ -21,7 +21,7 @@ internal static partial class ComposeTable
     /// </summary>
     public static void LeaveEmpty()
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
+        if (!OperatingSystem.IsLinux()) return;
         try
         {
             // The runtime keeps its own copy of the environment; the X library reads the C library's.
