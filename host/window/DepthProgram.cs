@@ -31,11 +31,11 @@ sealed unsafe class DepthProgram : IDisposable
     }
 
     /// <summary>Draws copies of a mesh; <paramref name="transposedModels"/> are already transposed for the shader.</summary>
-    public void DrawInstanced(Raylib_cs.Mesh mesh, Matrix4x4 worldToClip, Matrix4x4[] transposedModels, int count)
+    public void DrawInstanced(Raylib_cs.Mesh mesh, Matrix4x4 worldToClip, Span<Matrix4x4> transposedModels)
     {
         Rlgl.EnableShader(shader.Id);
         Rlgl.SetUniformMatrix(locViewProjection, Matrix4x4.Transpose(worldToClip));
-        Raylib.DrawMeshInstanced(mesh, material, transposedModels, count);
+        fixed (Matrix4x4* models = transposedModels) Raylib.DrawMeshInstanced(mesh, material, models, transposedModels.Length);
     }
 
     public void Dispose() => Raylib.UnloadShader(shader);

@@ -15,7 +15,7 @@ sealed unsafe class LitProgram : IDisposable
 
     public LitProgram(bool instanced, LitFeatures features)
     {
-        shader = Raylib.LoadShaderFromMemory(instanced ? LitShader.InstancedVertex : LitShader.Vertex, LitShader.FragmentWith(features));
+        shader = LitShader.Load(instanced, features);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The lit shader did not compile; see the raylib lines above in the log");
         LocMvp = Loc("u_mvp");
         LocModel = Loc("u_model");
@@ -105,7 +105,10 @@ sealed unsafe class LitProgram : IDisposable
     public void Draw(Raylib_cs.Mesh mesh) => Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
 
     /// <summary>Draws copies of a mesh; <paramref name="transposedModels"/> are the copies' model matrices, already transposed.</summary>
-    public void DrawInstanced(Raylib_cs.Mesh mesh, Matrix4x4[] transposedModels, int count) => Raylib.DrawMeshInstanced(mesh, material, transposedModels, count);
+    public void DrawInstanced(Raylib_cs.Mesh mesh, Span<Matrix4x4> transposedModels)
+    {
+        fixed (Matrix4x4* models = transposedModels) Raylib.DrawMeshInstanced(mesh, material, models, transposedModels.Length);
+    }
 
     void Set(int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
 

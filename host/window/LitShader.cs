@@ -1,4 +1,7 @@
+using System;
+using System.Runtime.InteropServices;
 using System.Text;
+using Raylib_cs;
 
 namespace Host;
 
@@ -160,14 +163,41 @@ static class LitShader
         (LitFeatures.Unlit, "UNLIT"), (LitFeatures.Gloss, "GLOSS"), (LitFeatures.Shadows, "SHADOWS"),
     ];
 
-    /// <summary>The fragment stage with one "#define" per feature after its version line.</summary>
-    public static string FragmentWith(LitFeatures features)
+    /// <summary>
+    /// Compiles the program of single or instanced draws with <paramref name="features"/>: the fragment stage
+    /// with one "#define" per feature after its version line. A program is made the first time a look needs it,
+    /// which may be in the middle of play, so the sources are put together as UTF-8 in native memory.
+    /// </summary>
+    public static unsafe Raylib_cs.Shader Load(bool instanced, LitFeatures features)
     {
+        string vertex = instanced ? InstancedVertex : Vertex;
         int lineEnd = Fragment.IndexOf('\n') + 1;
-        var text = new StringBuilder(Fragment, 0, lineEnd, Fragment.Length + 128);
-        foreach (var (feature, name) in FeatureNames)
-            if ((features & feature) != 0) text.Append("#define ").Append(name).Append('\n');
-        return text.Append(Fragment, lineEnd, Fragment.Length - lineEnd).ToString();
+        int defines = 0;
+        foreach (var (_, name) in FeatureNames) defines += "#define \n".Length + name.Length;
+        int most = Encoding.UTF8.GetMaxByteCount(vertex.Length + Fragment.Length + defines) + 2;
+        byte* buffer = (byte*)NativeMemory.Alloc((nuint)most);
+        try
+        {
+            var text = new Span<byte>(buffer, most);
+            int n = Encoding.UTF8.GetBytes(vertex, text);
+            text[n++] = 0;
+            int fragment = n;
+            n += Encoding.UTF8.GetBytes(Fragment.AsSpan(0, lineEnd), text[n..]);
+            foreach (var (feature, name) in FeatureNames)
+            {
+                if ((features & feature) == 0) continue;
+                n += Encoding.UTF8.GetBytes("#define ", text[n..]);
+                n += Encoding.UTF8.GetBytes(name, text[n..]);
+                text[n++] = (byte)'\n';
+            }
+            n += Encoding.UTF8.GetBytes(Fragment.AsSpan(lineEnd), text[n..]);
+            text[n] = 0;
+            return Raylib.LoadShaderFromMemory((sbyte*)buffer, (sbyte*)(buffer + fragment));
+        }
+        finally
+        {
+            NativeMemory.Free(buffer);
+        }
     }
 
     /// <summary>The shadow pass's vertex stage for single draws: only the light's clip position is needed.</summary>

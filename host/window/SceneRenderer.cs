@@ -24,6 +24,7 @@ sealed class SceneRenderer : IDisposable
     bool shadowsDrawn;
     readonly DrawGroups<(Mesh mesh, SurfaceLook look, Facing facing, bool writesDepth), Batch> batches = new();
     readonly List<Batch> order = new();
+    readonly InstanceMatrices instances = new();
     readonly List<Batch> opaque = new();
     readonly List<SpriteRenderer> sprites = new();
     readonly List<SeeThrough> seeThrough = new();
@@ -60,22 +61,10 @@ sealed class SceneRenderer : IDisposable
         public Facing facing;
         /// <summary>False for soft particles: their faint edges must not hide the particles behind them.</summary>
         public bool writesDepth;
-        public Matrix4x4[] models = new Matrix4x4[16];
-        public int count;
         /// <summary>The squared distance from the camera to the nearest copy's centre.</summary>
         public float nearest;
-        /// <summary>The batch's place in the frame's order.</summary>
-        public int sequence;
         public LitFeatures? features;
         public Texture2D raw, roasted;
-
-        public void Add(Matrix4x4 model, Vector3 camera)
-        {
-            if (count == models.Length) Array.Resize(ref models, count * 2);
-            float distance = Vector3.DistanceSquared(model.Translation, camera);
-            nearest = count == 0 ? distance : MathF.Min(nearest, distance);
-            models[count++] = model;
-        }
 
         public override void Forget() => (mesh, look, features) = (null!, default, null);
     }
@@ -135,7 +124,7 @@ sealed class SceneRenderer : IDisposable
                     var mesh = mr.Mesh;
                     var model = mr.MeshToWorld;
                     var facing = FacingSeen(mesh, model, centre, radius);
-                    for (int slot = 0; slot < mr.SlotCount; slot++) BatchFor(mesh, mr.LookOf(slot), facing).Add(model, cameraPosition);
+                    for (int slot = 0; slot < mr.SlotCount; slot++) Add(BatchFor(mesh, mr.LookOf(slot), facing), model);
                     break;
                 case SpriteRenderer sr when HostObject.IsAlive(sr.sprite):
                     sprites.Add(sr);
@@ -158,11 +147,11 @@ sealed class SceneRenderer : IDisposable
                 var place = Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(p.position);
                 if (picture is null)
                 {
-                    BatchFor(MeshShapes.Box(), new SurfaceLook(p.color, null, p.color, null, 0f, true), FacingOf(place)).Add(place, cameraPosition);
+                    Add(BatchFor(MeshShapes.Box(), new SurfaceLook(p.color, null, p.color, null, 0f, true), FacingOf(place)), place);
                     continue;
                 }
                 var model = facingCamera * place;
-                BatchFor(MeshShapes.Plane(), new SurfaceLook(p.color, picture, p.color, null, 0f, true), FacingOf(model), writesDepth: false).Add(model, cameraPosition);
+                Add(BatchFor(MeshShapes.Plane(), new SurfaceLook(p.color, picture, p.color, null, 0f, true), FacingOf(model), writesDepth: false), model);
             }
         }
         DrawBatches();
@@ -208,8 +197,16 @@ sealed class SceneRenderer : IDisposable
         return b;
     }
 
+    void Add(Batch b, in Matrix4x4 model)
+    {
+        float distance = Vector3.DistanceSquared(model.Translation, cameraPosition);
+        b.nearest = b.count == 0 ? distance : MathF.Min(b.nearest, distance);
+        instances.Add(b, model);
+    }
+
     void DrawBatches()
     {
+        instances.Arrange(order);
         foreach (var b in order)
         {
             b.raw = gpu.TextureOf(b.look.Texture) ?? gpu.White;
@@ -235,7 +232,7 @@ sealed class SceneRenderer : IDisposable
             if (t.batch is { } b) Draw(b);
             else DrawSprite(t.sprite!);
         }
-        foreach (var b in order) b.count = 0;
+        instances.Clear(order);
         seeThrough.Clear();
         sprites.Clear();
         opaque.Clear();
@@ -249,16 +246,17 @@ sealed class SceneRenderer : IDisposable
             var mesh = gpu.MeshOf(b.mesh);
             Cull(b.facing);
             if (!b.writesDepth) Rlgl.DisableDepthMask();
-            if (b.count == 1)
+            var models = instances.Of(b);
+            if (models.Length == 1)
             {
-                DrawOne(features, mesh, b.models[0], b.look, FullUv, b.raw, b.roasted);
+                DrawOne(features, mesh, models[0], b.look, FullUv, b.raw, b.roasted);
             }
             else
             {
-                for (int i = 0; i < b.count; i++) b.models[i] = Matrix4x4.Transpose(b.models[i]);
+                for (int i = 0; i < models.Length; i++) models[i] = Matrix4x4.Transpose(models[i]);
                 var program = Program(instanced: true, features);
                 program.SetSurface(b.look, FullUv, b.raw, b.roasted);
-                program.DrawInstanced(mesh, b.models, b.count);
+                program.DrawInstanced(mesh, models);
             }
             if (!b.writesDepth) Rlgl.EnableDepthMask();
         }

@@ -20,6 +20,7 @@ sealed class ShadowMap : IDisposable
     readonly DepthProgram instanced = new(instanced: true);
     readonly DrawGroups<(Mesh mesh, bool closed), Casters> casters = new();
     readonly List<Casters> order = new();
+    readonly InstanceMatrices instances = new();
     // What the map holds now: each caster it was drawn with, where, and the part of the map it may cover.
     readonly Dictionary<MeshRenderer, Drawn> drawn = new(ReferenceEqualityComparer.Instance);
     readonly List<MeshRenderer> gone = new();
@@ -41,14 +42,6 @@ sealed class ShadowMap : IDisposable
     {
         public Mesh mesh = null!;
         public bool closed;
-        public Matrix4x4[] models = new Matrix4x4[16];
-        public int count;
-
-        public void Add(Matrix4x4 model)
-        {
-            if (count == models.Length) Array.Resize(ref models, count * 2);
-            models[count++] = model;
-        }
 
         public override void Forget() => mesh = null!;
     }
@@ -116,7 +109,7 @@ sealed class ShadowMap : IDisposable
             nearest = MathF.Min(nearest, c.Z - radius);
             var model = mr.MeshToWorld;
             Meet(mr, model, Box.Empty.With(c, radius));
-            CastersOf(mr.Mesh, IsClosed(mr.shape) && model.GetDeterminant() > 0f).Add(model);
+            instances.Add(CastersOf(mr.Mesh, IsClosed(mr.shape) && model.GetDeterminant() > 0f), model);
         }
         foreach (var (r, d) in drawn)
             if (d.pass != pass) gone.Add(r);
@@ -148,7 +141,7 @@ sealed class ShadowMap : IDisposable
         {
             if (stale.IsEmpty)
             {
-                foreach (var c in order) c.count = 0;
+                instances.Clear(order);
                 order.Clear();
                 return;
             }
@@ -172,6 +165,7 @@ sealed class ShadowMap : IDisposable
         }
         Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
+        instances.Arrange(order);
         foreach (var c in order)
         {
             // The side of a closed shape turned away from the light lies behind its lit side, so only the lit
@@ -180,14 +174,15 @@ sealed class ShadowMap : IDisposable
             if (c.closed) Rlgl.EnableBackfaceCulling();
             else Rlgl.DisableBackfaceCulling();
             var mesh = gpu.MeshOf(c.mesh);
-            if (c.count == 1) single.Draw(mesh, c.models[0] * WorldToClip);
+            var models = instances.Of(c);
+            if (models.Length == 1) single.Draw(mesh, models[0] * WorldToClip);
             else
             {
-                for (int i = 0; i < c.count; i++) c.models[i] = Matrix4x4.Transpose(c.models[i]);
-                instanced.DrawInstanced(mesh, WorldToClip, c.models, c.count);
+                for (int i = 0; i < models.Length; i++) models[i] = Matrix4x4.Transpose(models[i]);
+                instanced.DrawInstanced(mesh, WorldToClip, models);
             }
-            c.count = 0;
         }
+        instances.Clear(order);
         order.Clear();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableScissorTest();
@@ -251,7 +246,11 @@ sealed class ShadowMap : IDisposable
     {
         var c = casters.For((mesh, closed), pass, out bool fresh);
         if (fresh) (c.mesh, c.closed) = (mesh, closed);
-        if (c.count == 0) order.Add(c);
+        if (c.count == 0)
+        {
+            c.sequence = order.Count;
+            order.Add(c);
+        }
         return c;
     }
 

@@ -39,6 +39,7 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
     WindowBackend(WindowOptions options, Action? alongside)
     {
         this.options = options;
+        ComposeTable.LeaveEmpty();
         RaylibLog.Install();
         ButtonEvents.ForNewWindow();
         var geometry = StoredGeometry();
@@ -189,6 +190,7 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
             uploadDue = false;
             gpu.UploadLoadedTextures(engine);
         }
+        gpu.MakeAtlasWhenDue(engine);
         if (engine.ActiveScene != activeSeen || engine.LoadedScenes.Count != scenesSeen)
         {
             (activeSeen, scenesSeen) = (engine.ActiveScene, engine.LoadedScenes.Count);

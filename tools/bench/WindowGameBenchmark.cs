@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Diagnostics;
 using System.Globalization;
 using System.IO;
@@ -11,13 +12,13 @@ namespace Bench;
 /// The game in its window (needs a display, e.g. xvfb-run): first as a child process, for frames per
 /// second at 540 × 960 while the bot plays and the time from process start to the first drawn frame, once
 /// with shadows on (the default) and once with the player's shadow setting off, so the shadow pass shows as
-/// a ratio; then in this process, uncapped in fixed steps with shadows off, against a plain raylib loop
-/// drawing the meshes and interface of the last frame in the same window.
+/// a ratio; then in this process, uncapped in fixed steps with shadows off, against a plain raylib loop in
+/// the same window, run in blocks between blocks of the game's frames and drawing what the game last showed.
 /// </summary>
 public sealed class WindowGameBenchmark : IBenchmark
 {
     const int Frames = 900;
-    const int RawFrames = 600;
+    const int BlockFrames = 60;
 
     public string Name => "window-game";
 
@@ -64,6 +65,13 @@ public sealed class WindowGameBenchmark : IBenchmark
         return fps;
     }
 
+    static WindowBackend WindowOf(Engine engine)
+    {
+        var backend = engine.Backend;
+        while (backend is RecordingBackend recording) backend = recording.Inner;
+        return (WindowBackend)backend;
+    }
+
     static void SideBySideWithRaw()
     {
         if (!Display.IsAvailable)
@@ -92,17 +100,35 @@ public sealed class WindowGameBenchmark : IBenchmark
             allocations.Resume();
             cpuStart = ThreadClock.Seconds();
         };
-        (double, double, int) raw = default;
-        run.Inspect = engine =>
+        // The raw loop runs in blocks between blocks of the game's frames, each drawing what the game showed
+        // last, so a shared machine's slow spells fall on both sides alike instead of on whichever ran later.
+        double rawFrameMs = 0, rawMainMs = 0;
+        int rawBlocks = 0, meshes = 0;
+        var blockRatios = new List<double>();
+        double blockCpu = 0;
+        int blockFrames = 0;
+        run.AfterFrame += (engine, _) =>
         {
-            var backend = engine.Backend;
-            while (backend is RecordingBackend recording) backend = recording.Inner;
-            var window = (WindowBackend)backend;
-            window.DrawRawBaseline(engine, RawFrames / 10);
-            raw = window.DrawRawBaseline(engine, RawFrames);
+            if (run.Frames <= Frames / 3 || run.Frames % BlockFrames != 0) return;
+            var window = WindowOf(engine);
+            if (rawBlocks == 0) window.DrawRawBaseline(engine, BlockFrames / 4);
+            var (frameMs, mainMs, count) = window.DrawRawBaseline(engine, BlockFrames);
+            rawFrameMs += frameMs;
+            rawMainMs += mainMs;
+            meshes = count;
+            rawBlocks++;
+            blockRatios.Add((cpu - blockCpu) * 1000 / (counted - blockFrames) / mainMs);
+            blockCpu = cpu;
+            blockFrames = counted;
+            allocations.Resume();
+            cpuStart = ThreadClock.Seconds();
         };
         run.Run();
-        SideBySide.Print(wall * 1000 / counted, cpu * 1000 / counted, raw);
+        SideBySide.Print(wall * 1000 / counted, cpu * 1000 / counted, (rawFrameMs / rawBlocks, rawMainMs / rawBlocks, meshes));
+        blockRatios.Sort();
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "main thread ours/raw in each of the {0} alternating blocks of {1} frames: median {2:0.00}, {3:0.00}-{4:0.00}",
+            blockRatios.Count, BlockFrames, blockRatios[blockRatios.Count / 2], blockRatios[0], blockRatios[^1]));
         Console.WriteLine("in the window: " + allocations.Describe());
         Console.WriteLine("in the window: " + allocations.BySize());
     }
