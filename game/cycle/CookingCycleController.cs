@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using Host;
 using Quorvel.Events;
 
@@ -13,7 +14,22 @@ public class CookingCycleController : Component
     // Each station hands on to the next through these, made once: the chain runs all through a level.
     System.Action<MinigameData>? m_toMeat, m_toVegetables, m_toFlavoring, m_toPita, m_afterPita, m_toFinish, m_toLevelComplete;
 
-    protected override void OnFirstFrame() => StartNextRecipe(new MinigameData(Require(m_knife, nameof(m_knife))));
+    protected override void OnFirstFrame()
+    {
+        MakeCopiesReady();
+        StartNextRecipe(new MinigameData(Require(m_knife, nameof(m_knife))));
+    }
+
+    /// <summary>Lets the stations that hand out copies make them now, while the level starts, rather than one by one in play.</summary>
+    void MakeCopiesReady()
+    {
+        var dishes = new List<Recipe>();
+        foreach (var customer in Template.customers)
+            if (IsAlive(customer) && IsAlive(customer.OrderRecipe)) dishes.Add(customer.OrderRecipe);
+        Station(Template.vegetableSlicingMinigame, nameof(RecipesTemplate.vegetableSlicingMinigame)).MakeCopiesReady(dishes);
+        Station(Template.flavoringMinigame, nameof(RecipesTemplate.flavoringMinigame)).MakeCopiesReady(dishes);
+        Station(Template.pitaMinigame, nameof(RecipesTemplate.pitaMinigame)).MakeCopiesReady(dishes);
+    }
 
     RecipesTemplate Template => Require(m_recipeTemplate, nameof(m_recipeTemplate));
 
