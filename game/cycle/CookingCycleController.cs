@@ -16,19 +16,23 @@ public class CookingCycleController : Component
 
     protected override void OnFirstFrame()
     {
+        var data = new MinigameData(Require(m_knife, nameof(m_knife)));
         MakeCopiesReady();
-        StartNextRecipe(new MinigameData(Require(m_knife, nameof(m_knife))));
+        StartNextRecipe(data);
     }
 
-    /// <summary>Lets the stations that hand out copies make them now, while the level starts, rather than one by one in play.</summary>
+    /// <summary>
+    /// Lets the stations that hand out copies make them now, while the level starts, rather than one by one in
+    /// play. A station that is missing is reported when the chain reaches it, as before.
+    /// </summary>
     void MakeCopiesReady()
     {
+        if (!IsAlive(m_recipeTemplate)) return;
         var dishes = new List<Recipe>();
-        foreach (var customer in Template.customers)
+        foreach (var customer in m_recipeTemplate.customers)
             if (IsAlive(customer) && IsAlive(customer.OrderRecipe)) dishes.Add(customer.OrderRecipe);
-        Station(Template.vegetableSlicingMinigame, nameof(RecipesTemplate.vegetableSlicingMinigame)).MakeCopiesReady(dishes);
-        Station(Template.flavoringMinigame, nameof(RecipesTemplate.flavoringMinigame)).MakeCopiesReady(dishes);
-        Station(Template.pitaMinigame, nameof(RecipesTemplate.pitaMinigame)).MakeCopiesReady(dishes);
+        foreach (var minigame in new[] { m_recipeTemplate.vegetableSlicingMinigame, m_recipeTemplate.flavoringMinigame, m_recipeTemplate.pitaMinigame })
+            if (IsAlive(minigame) && IsAlive(minigame.Equipment)) minigame.Equipment.MakeCopiesReady(dishes);
     }
 
     RecipesTemplate Template => Require(m_recipeTemplate, nameof(m_recipeTemplate));
