@@ -55,6 +55,16 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>The stamp of this transform's own last change (not its parents'), after any pose owed to it is written.</summary>
+    internal long LocalVersion
+    {
+        get
+        {
+            Settle();
+            return stamp;
+        }
+    }
+
     /// <summary>The parent transform; null at the root of a scene.</summary>
     public Transform? Parent { get; private set; }
 

@@ -83,16 +83,20 @@ internal sealed class PhysicsBody
 
     public bool IsStatic => RigidBody is null;
 
-    /// <summary>For a kinematic body: the static and kinematic colliders its own overlap, as found at <see cref="KinematicOverlapsAt"/>.</summary>
-    public List<(Collider Own, Collider Other)>? KinematicOverlaps;
+    /// <summary>For a kinematic body: the static and kinematic colliders its own overlap, with their bodies, as kept at <see cref="KinematicOverlapsAt"/>.</summary>
+    public List<(Collider Own, Collider Other, PhysicsBody OtherBody)>? KinematicOverlaps;
 
-    /// <summary>The world's overlap count when <see cref="KinematicOverlaps"/> was found.</summary>
+    /// <summary>The world's overlap search that last kept <see cref="KinematicOverlaps"/>.</summary>
     public long KinematicOverlapsAt = -1;
+
+    /// <summary>The overlap search that a noted change of this body waits for.</summary>
+    public long OverlapChangeFor;
 
     /// <summary>Places the body at its owner's pose and remembers it as agreed.</summary>
     public void PlaceAtTransform()
     {
         World.MarkChanged();
+        World.NoteOverlapChange(this);
         var t = Transform;
         Native.Position = t.Position.ToJ();
         Native.Orientation = t.Rotation.ToJ();
@@ -144,6 +148,7 @@ internal sealed class PhysicsBody
     public void AddShape(Collider collider)
     {
         World.MarkChanged();
+        World.NoteOverlapChange(this);
         var shape = BuildShape(collider);
         collider.shape = shape;
         collider.body = this;
@@ -163,6 +168,7 @@ internal sealed class PhysicsBody
     public void RemoveShape(Collider collider)
     {
         World.MarkChanged();
+        World.NoteOverlapChange(this);
         if (collider.shape is { } shape)
         {
             World.UnregisterShape(shape);
@@ -206,6 +212,7 @@ internal sealed class PhysicsBody
     public void ApplyMotionType()
     {
         World.MarkChanged();
+        World.NoteOverlapChange(this, always: true);
         var rb = RigidBody!;
         Native.MotionType = rb.NativeMotion;
         if (rb.IsKinematic)

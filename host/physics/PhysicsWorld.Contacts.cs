@@ -101,46 +101,86 @@ internal sealed partial class PhysicsWorld
 
     readonly List<IDynamicTreeProxy> nearby = new();
 
-    // Counts the changes that can alter what a kinematic body overlaps among static and kinematic bodies: any
-    // body placed, reshaped, added, removed or given another motion type, and kinematic bodies moving by their
-    // velocity. A kinematic body's overlaps found at the same count are still what a new test would find.
-    long overlapEpoch;
+    // Static and kinematic bodies placed, reshaped, added to or taken out of the world, or given another motion
+    // type since the last search, and kinematic bodies that moved by their velocity: only a kinematic body near
+    // one of them, or one that held one of them as an overlap, can find anything new.
+    readonly List<PhysicsBody> overlapChanges = new();
+    // Searches made so far; a body in the list above carries the number of the search it waits for.
+    long overlapSearches;
+
+    /// <summary>Notes a body whose change can alter what kinematic bodies overlap; dynamic ones only when <paramref name="always"/> (a change of motion type).</summary>
+    internal void NoteOverlapChange(PhysicsBody body, bool always = false)
+    {
+        if (!always && !body.IsStatic && body.Native.MotionType == MotionType.Dynamic) return;
+        if (body.OverlapChangeFor == overlapSearches + 1) return;
+        body.OverlapChangeFor = overlapSearches + 1;
+        overlapChanges.Add(body);
+    }
 
     /// <summary>
     /// The world only tests pairs with a dynamic body, so overlaps of awake kinematic bodies with
     /// triggers on kinematic or static bodies (or of kinematic triggers with them) are tested here. A body
-    /// that rests in place (a settled drop) keeps what it found until something changes.
+    /// keeps what it found while no change near it or to what it found was noted since the last search it
+    /// took part in.
     /// </summary>
     void FindKinematicOverlaps()
     {
-        if (TriggerCount == 0) return;
+        if (TriggerCount == 0)
+        {
+            EndOverlapSearch();
+            return;
+        }
         foreach (var native in world.RigidBodies.Active)
         {
-            if (native.MotionType == MotionType.Kinematic && (native.Velocity != JVector.Zero || native.AngularVelocity != JVector.Zero))
-            {
-                overlapEpoch++;
-                break;
-            }
+            if (native.MotionType == MotionType.Kinematic && native.Tag is PhysicsBody moving && (native.Velocity != JVector.Zero || native.AngularVelocity != JVector.Zero))
+                NoteOverlapChange(moving);
         }
+        long search = overlapSearches + 1;
         foreach (var native in world.RigidBodies.Active)
         {
             if (native.MotionType != MotionType.Kinematic || native.Tag is not PhysicsBody body) continue;
             var found = body.KinematicOverlaps ??= new();
-            if (body.KinematicOverlapsAt != overlapEpoch)
+            // A body that missed the last search (asleep, or no triggers then) may have missed changes too.
+            if (body.KinematicOverlapsAt != search - 1 || MayHaveChanged(body, found))
             {
-                body.KinematicOverlapsAt = overlapEpoch;
                 found.Clear();
                 FindOverlapsOf(body, found);
             }
+            body.KinematicOverlapsAt = search;
             // Layers can be set apart without moving anything: they are asked each time.
-            foreach (var (mine, other) in found)
+            foreach (var (mine, other, _) in found)
                 if (MayTouch(mine, other)) RecordOverlap(mine.shape!.ShapeId, other.shape!.ShapeId);
         }
         nearby.Clear();
+        EndOverlapSearch();
+    }
+
+    void EndOverlapSearch()
+    {
+        overlapSearches++;
+        overlapChanges.Clear();
+    }
+
+    /// <summary>Whether a noted change is the body itself, one it found, or near enough to be found now.</summary>
+    bool MayHaveChanged(PhysicsBody body, List<(Collider Own, Collider Other, PhysicsBody OtherBody)> found)
+    {
+        foreach (var changed in overlapChanges)
+        {
+            if (changed == body) return true;
+            foreach (var pair in found)
+                if (pair.OtherBody == changed) return true;
+            foreach (var theirs in changed.Colliders)
+            {
+                if (theirs.shape is not { } other) continue;
+                foreach (var mine in body.Colliders)
+                    if (mine.shape is { } shape && !JBoundingBox.Disjoint(shape.WorldBoundingBox, other.WorldBoundingBox)) return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>The colliders of static and kinematic bodies that a kinematic body's colliders overlap, where one of the two is a trigger.</summary>
-    void FindOverlapsOf(PhysicsBody body, List<(Collider, Collider)> found)
+    void FindOverlapsOf(PhysicsBody body, List<(Collider, Collider, PhysicsBody)> found)
     {
         foreach (var collider in body.Colliders)
         {
@@ -157,7 +197,7 @@ internal sealed partial class PhysicsWorld
                 if (otherBody.Native.MotionType == MotionType.Dynamic || otherBody == body) continue;
                 var a = body.Native;
                 var b = otherBody.Native;
-                if (NarrowPhase.Overlap(in shape, in other, a.Orientation, b.Orientation, a.Position, b.Position)) found.Add((collider, otherCollider));
+                if (NarrowPhase.Overlap(in shape, in other, a.Orientation, b.Orientation, a.Position, b.Position)) found.Add((collider, otherCollider, otherBody));
             }
         }
     }

@@ -338,12 +338,8 @@ internal sealed partial class PhysicsWorld : EngineSystem
         return true;
     }
 
-    /// <summary>Something was placed, reshaped, added, removed, pushed or moved: the next step runs, and kept overlaps are looked for again.</summary>
-    internal void MarkChanged()
-    {
-        changedSinceStep = true;
-        overlapEpoch++;
-    }
+    /// <summary>Something was placed, reshaped, added, removed, pushed or moved: the next step runs.</summary>
+    internal void MarkChanged() => changedSinceStep = true;
 
     /// <summary>
     /// A world where no dynamic body is awake, no kinematic body has a velocity and nothing was touched since
@@ -403,6 +399,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
             var native = body.Native;
             if (rb.IsKinematic)
             {
+                NoteOverlapChange(body);
                 // A kinematic body travels to its target during the step, so what it meets is pushed properly.
                 if (rb.moveTarget is { } target) native.Velocity = ((target - native.Position.ToV()) / step).ToJ();
                 if (rb.rotationTarget is { } turn) native.AngularVelocity = AngularVelocityTo(native.Orientation.ToQ(), turn, step).ToJ();

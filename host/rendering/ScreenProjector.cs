@@ -26,6 +26,10 @@ internal readonly struct ScreenProjector
         this.height = height;
     }
 
+    /// <summary>True when <paramref name="o"/> projects every point the same.</summary>
+    public bool Same(in ScreenProjector o) => position == o.position && inverseRotation == o.inverseRotation && tanHalf == o.tanHalf
+        && aspect == o.aspect && width == o.width && height == o.height;
+
     /// <summary>The viewport point (0 … 1 across the screen) of <paramref name="world"/>, with its distance as z.</summary>
     public Vector3 ToViewport(Vector3 world)
     {

@@ -26,9 +26,10 @@ public sealed class Canvas : Component
     /// <summary>The canvas's rectangle, added when missing.</summary>
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 
-    // The scale factor as the measuring pass in progress found it (see UiLayout.BeginMeasuring).
-    internal int scaleStamp;
+    // The scale factor and the pose's version as the measuring pass in progress found them (see UiLayout.BeginMeasuring).
+    internal int scaleStamp, poseStamp;
     internal float measuredScale;
+    internal long measuredPose;
 
     /// <summary>Screen pixels per canvas unit of a screen-space canvas; 1 for a world-space canvas.</summary>
     public float ScaleFactor

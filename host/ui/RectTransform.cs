@@ -27,26 +27,42 @@ public sealed class RectTransform : Component
     /// <summary>The size beyond the distance between the anchors, in canvas units.</summary>
     public Vector2 sizeDelta = new(100f, 100f);
 
-    // What the measuring pass in progress found (see UiLayout.BeginMeasuring), valid while the stamps match its own.
+    // What the element last measured and what from (see UiLayout): the stamps name the measuring pass that last
+    // checked it, the version moves each time the placement does (children keep their parent's version).
     internal int placeStamp, screenStamp;
+    internal int placeVersion;
+    internal UiLayout.PlaceKey placeKey;
     internal UiLayout.Placement measuredPlace;
+    internal UiLayout.ScreenKey screenKey;
     internal Rect measuredScreen;
 
     // What the tree around the element gives it, kept while no tree changes (see Engine.TreeVersion): every
     // interface pass asks it of every element, and trees change far more rarely.
     int treeAt = -1;
+    Transform? transform;
     RectTransform? parentRect;
     Canvas? ownCanvas, rootCanvas;
 
     void FollowTree()
     {
         if (treeAt == Engine.TreeVersion) return;
+        transform = Transform;
         parentRect = Transform.Parent?.SceneObject.GetComponent<RectTransform>();
         ownCanvas = SceneObject.GetComponent<Canvas>();
         rootCanvas = null;
         for (var t = Transform; t is not null; t = t.Parent)
             if (t.SceneObject.GetComponent<Canvas>() is { } c) rootCanvas = c;
         treeAt = Engine.TreeVersion;
+    }
+
+    /// <summary>The element's transform, read without going through its object.</summary>
+    internal Transform OwnTransform
+    {
+        get
+        {
+            FollowTree();
+            return transform!;
+        }
     }
 
     /// <summary>The canvas on this element's own object, or null.</summary>

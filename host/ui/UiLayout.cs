@@ -12,10 +12,38 @@ public static class UiLayout
     /// <summary>An element's own rectangle (in its parent's units) and the map from those units to canvas units.</summary>
     public readonly record struct Placement(Rect local, Matrix3x2 toCanvas);
 
-    // While a whole interface is measured at once (nothing can change in between), each element's placement is
-    // worked out once and kept: every element's placement starts from all of its parents'.
+    // What an element measured is kept in its fields, with what it was measured from, and measured again only when
+    // one of those changed: the whole interface is measured every frame and mostly stands still. While a whole
+    // interface is measured at once (nothing can change in between), each element is checked once.
     static int measuring;
     static int measureStamp;
+
+    // The keys are compared field by field with the operators: the generated equality of a record would make its
+    // comparers on first use, in the middle of a frame.
+
+    /// <summary>What an element's placement was worked out from; a canvas root is placed by its canvas's area alone.</summary>
+    internal readonly struct PlaceKey(int tree, int parentVersion, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot,
+        Vector2 anchoredPosition, Vector2 sizeDelta, long pose, Rect area)
+    {
+        readonly int tree = tree, parentVersion = parentVersion;
+        readonly Vector2 anchorMin = anchorMin, anchorMax = anchorMax, pivot = pivot, anchoredPosition = anchoredPosition, sizeDelta = sizeDelta;
+        readonly long pose = pose;
+        public readonly Rect Area = area;
+
+        public bool Same(in PlaceKey o) => tree == o.tree && parentVersion == o.parentVersion && anchorMin == o.anchorMin && anchorMax == o.anchorMax
+            && pivot == o.pivot && anchoredPosition == o.anchoredPosition && sizeDelta == o.sizeDelta && pose == o.pose && Area == o.Area;
+    }
+
+    /// <summary>What an element's screen rectangle was worked out from, besides its placement.</summary>
+    internal readonly struct ScreenKey(int placeVersion, int tree, float scale, long canvasPose, int projectorVersion)
+    {
+        readonly int placeVersion = placeVersion, tree = tree, projectorVersion = projectorVersion;
+        readonly float scale = scale;
+        readonly long canvasPose = canvasPose;
+
+        public bool Same(in ScreenKey o) => placeVersion == o.placeVersion && tree == o.tree && scale == o.scale && canvasPose == o.canvasPose
+            && projectorVersion == o.projectorVersion;
+    }
 
     /// <summary>Starts a pass that measures many elements while nothing changes; pair with <see cref="EndMeasuring"/>.</summary>
     internal static void BeginMeasuring()
@@ -42,31 +70,28 @@ public static class UiLayout
     }
 
     /// <summary>Where <paramref name="rt"/> lies inside its parent.</summary>
-    public static Placement Place(RectTransform rt) => Kept(rt, ref rt.placeStamp, ref rt.measuredPlace, Measure);
-
-    /// <summary>What <paramref name="measure"/> gives for the element, kept in its fields for the rest of a measuring pass.</summary>
-    static T Kept<T>(RectTransform rt, ref int stamp, ref T kept, Func<RectTransform, T> measure)
+    public static Placement Place(RectTransform rt)
     {
-        if (measuring == 0) return measure(rt);
-        if (stamp != measureStamp)
-        {
-            kept = measure(rt);
-            stamp = measureStamp;
-        }
-        return kept;
-    }
-
-    static Placement Measure(RectTransform rt)
-    {
+        if (measuring != 0 && rt.placeStamp == measureStamp) return rt.measuredPlace;
         var parent = rt.ParentRect;
         var canvas = rt.OwnCanvas;
-        if (canvas is not null && (parent is null || RootCanvasOf(parent) is null)) return new Placement(CanvasArea(canvas), Matrix3x2.Identity);
-        if (parent is null)
+        int tree = Engine.TreeVersion;
+        bool root = canvas is not null && (parent is null || RootCanvasOf(parent) is null);
+        // An element outside any canvas is laid out in a zero-sized parent at the origin.
+        var parentPlace = root || parent is null ? new Placement(default, Matrix3x2.Identity) : Place(parent);
+        var key = root
+            ? new PlaceKey(tree, 0, default, default, default, default, default, 0, CanvasArea(canvas!))
+            : new PlaceKey(tree, parent?.placeVersion ?? 0, rt.anchorMin, rt.anchorMax, rt.pivot, rt.anchoredPosition, rt.sizeDelta, rt.OwnTransform.LocalVersion, default);
+        if (rt.placeVersion == 0 || !key.Same(rt.placeKey))
         {
-            // An element outside any canvas is laid out in a zero-sized parent at the origin.
-            return PlaceIn(rt, new Placement(default, Matrix3x2.Identity));
+            var placement = root ? new Placement(key.Area, Matrix3x2.Identity) : PlaceIn(rt, parentPlace);
+            // Children measure again only when the placement itself moved.
+            if (rt.placeVersion == 0 || placement.local != rt.measuredPlace.local || placement.toCanvas != rt.measuredPlace.toCanvas) rt.placeVersion++;
+            rt.measuredPlace = placement;
+            rt.placeKey = key;
         }
-        return PlaceIn(rt, Place(parent));
+        if (measuring != 0) rt.placeStamp = measureStamp;
+        return rt.measuredPlace;
     }
 
     static Placement PlaceIn(RectTransform rt, Placement parent)
@@ -97,7 +122,22 @@ public static class UiLayout
     }
 
     /// <summary>The element's rectangle on the game's screen in pixels from the bottom-left corner.</summary>
-    public static Rect ScreenRect(RectTransform rt) => Kept(rt, ref rt.screenStamp, ref rt.measuredScreen, MeasureOnScreen);
+    public static Rect ScreenRect(RectTransform rt)
+    {
+        if (measuring != 0 && rt.screenStamp == measureStamp) return rt.measuredScreen;
+        Place(rt);
+        var canvas = RootCanvasOf(rt);
+        var key = canvas is null || canvas.renderMode == CanvasRenderMode.ScreenSpace
+            ? new ScreenKey(rt.placeVersion, Engine.TreeVersion, canvas is null ? 1f : ScaleOf(canvas), 0, 0)
+            : new ScreenKey(rt.placeVersion, Engine.TreeVersion, 0f, PoseOf(canvas), ProjectorVersion());
+        if (!key.Same(rt.screenKey))
+        {
+            rt.measuredScreen = MeasureOnScreen(rt);
+            rt.screenKey = key;
+        }
+        if (measuring != 0) rt.screenStamp = measureStamp;
+        return rt.measuredScreen;
+    }
 
     static Rect MeasureOnScreen(RectTransform rt)
     {
@@ -134,25 +174,40 @@ public static class UiLayout
         return canvas.measuredScale;
     }
 
-    // The main camera's projection, read once per measuring pass.
+    /// <summary>The version of a world canvas's pose, read once per measuring pass.</summary>
+    static long PoseOf(Canvas canvas)
+    {
+        if (measuring == 0) return canvas.Transform.WorldVersion;
+        if (canvas.poseStamp != measureStamp)
+        {
+            canvas.poseStamp = measureStamp;
+            canvas.measuredPose = canvas.Transform.WorldVersion;
+        }
+        return canvas.measuredPose;
+    }
+
+    // The main camera's projection, read once per measuring pass; its version moves whenever it differs from the one before.
     static int projectorStamp;
     static ScreenProjector? passProjector;
+    static int projectorVersion = 1;
 
     static bool TryMainProjector(out ScreenProjector projector)
     {
         if (measuring == 0 || projectorStamp != measureStamp)
         {
             var p = Camera.Main?.Projector();
-            if (measuring == 0)
-            {
-                projector = p.GetValueOrDefault();
-                return p.HasValue;
-            }
-            projectorStamp = measureStamp;
+            if (p.HasValue != passProjector.HasValue || (p.HasValue && !p.GetValueOrDefault().Same(passProjector.GetValueOrDefault()))) projectorVersion++;
             passProjector = p;
+            if (measuring != 0) projectorStamp = measureStamp;
         }
         projector = passProjector.GetValueOrDefault();
         return passProjector.HasValue;
+    }
+
+    static int ProjectorVersion()
+    {
+        TryMainProjector(out _);
+        return projectorVersion;
     }
 
     /// <summary>The world position of a point given in a world-space canvas's units.</summary>

@@ -12,8 +12,8 @@ namespace Host;
 /// </summary>
 internal static partial class ComposeTable
 {
-    /// <summary>The variable the X library reads the table's file from.</summary>
-    public const string Variable = "XCOMPOSEFILE";
+    // The variable the X library reads the table's file from.
+    const string Variable = "XCOMPOSEFILE";
 
     /// <summary>
     /// Names the empty table for this process unless one is named already. Called before the window starts its
@@ -21,7 +21,7 @@ internal static partial class ComposeTable
     /// </summary>
     public static void LeaveEmpty()
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
+        if (!OperatingSystem.IsLinux()) return;
         try
         {
             // The runtime keeps its own copy of the environment; the X library reads the C library's.
@@ -29,10 +29,10 @@ internal static partial class ComposeTable
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            // An unusual C library: the table is parsed as before.
+            // Another C library than the GNU one: the table is parsed as before.
         }
     }
 
-    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    [LibraryImport("libc.so.6", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
 }

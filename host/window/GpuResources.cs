@@ -16,6 +16,9 @@ sealed unsafe class GpuResources : IDisposable
     readonly Dictionary<string, Raylib_cs.Font> fonts = new(StringComparer.Ordinal);
     readonly HashSet<string> reported = new(StringComparer.Ordinal);
     Raylib_cs.Font? fallbackFont;
+    // Made once the text font is loaded, at the end of a frame; the frames before draw from each picture's own texture.
+    InterfaceAtlas? atlas;
+    bool atlasTried;
 
     public GpuResources()
     {
@@ -114,6 +117,31 @@ sealed unsafe class GpuResources : IDisposable
         // A sprite finds its texture when first asked, which would otherwise be its first draw.
         foreach (var sprite in engine.Assets.All<Sprite>()) _ = sprite.Texture;
         foreach (var texture in engine.Assets.All<Texture>()) TextureOf(texture);
+        AddSpritesToAtlas(engine);
+    }
+
+    /// <summary>The interface's atlas; null until the text font is loaded and the frame after.</summary>
+    public InterfaceAtlas? Atlas => atlas;
+
+    /// <summary>Makes the interface's atlas once the text font is loaded, with every sprite's picture loaded so far.</summary>
+    public void MakeAtlasWhenDue(Engine engine)
+    {
+        if (atlasTried) return;
+        foreach (var font in fonts.Values)
+        {
+            if (font.Texture.Id == Raylib.GetFontDefault().Texture.Id) continue;
+            atlasTried = true;
+            atlas = InterfaceAtlas.Make(font);
+            AddSpritesToAtlas(engine);
+            return;
+        }
+    }
+
+    void AddSpritesToAtlas(Engine engine)
+    {
+        if (atlas is null) return;
+        foreach (var sprite in engine.Assets.All<Sprite>())
+            if (sprite.Texture is { } texture && !atlas.TryFind(texture, out _) && TextureOf(texture) is { } uploaded) atlas.TryAdd(texture, uploaded, out _);
     }
 
     /// <summary>The font of a text label, loaded with every glyph the game's texts use; the native default when missing.</summary>
@@ -160,5 +188,6 @@ sealed unsafe class GpuResources : IDisposable
             if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
         fonts.Clear();
         Raylib.UnloadTexture(White);
+        atlas?.Dispose();
     }
 }

@@ -61,6 +61,11 @@ sealed class InterfacePainter
         UiLayout.BeginMeasuring();
         Canvas? canvas = null;
         bool depthTested = false;
+        // Plain rectangles draw from the atlas's white patch, so they share the batch with pictures and text.
+        var atlas = gpu.Atlas;
+        var shapes = Raylib.GetShapesTexture();
+        var shapesRect = Raylib.GetShapesTextureRectangle();
+        if (atlas is not null) Raylib.SetShapesTexture(atlas.Texture, atlas.White);
         try
         {
             var items = InterfaceSystem.Of(engine).DrawList();
@@ -86,6 +91,7 @@ sealed class InterfacePainter
         finally
         {
             if (depthTested) DepthTest(null, true, screenWidth, screenHeight);
+            if (atlas is not null) Raylib.SetShapesTexture(shapes, shapesRect);
             UiLayout.EndMeasuring();
         }
     }
@@ -189,9 +195,17 @@ sealed class InterfacePainter
         var tex = sprite.Texture;
         var px = sprite.PixelRect;
         if (tex is null || px.x < 0f || px.y < 0f || px.XMax > tex.Width || px.YMax > tex.Height) return;
-        if (gpu.TextureOf(tex) is not { } native) return;
+        var atlas = gpu.Atlas;
+        Texture2D native;
+        Rectangle at = default;
+        if (atlas is not null && atlas.TryFind(tex, out at)) native = atlas.Texture;
+        else
+        {
+            if (gpu.TextureOf(tex) is not { } own) return;
+            native = atlas is not null && atlas.TryAdd(tex, own, out at) ? atlas.Texture : own;
+        }
         // uv runs from the bottom-left of the sprite; texture rows run from the top.
-        var source = new Rectangle(px.x + uv.x * px.width, px.y + (1f - uv.YMax) * px.height, uv.width * px.width, uv.height * px.height);
+        var source = new Rectangle(at.X + px.x + uv.x * px.width, at.Y + px.y + (1f - uv.YMax) * px.height, uv.width * px.width, uv.height * px.height);
         Raylib.DrawTexturePro(native, source, dest, Vector2.Zero, 0f, tint);
     }
 
@@ -201,6 +215,7 @@ sealed class InterfacePainter
         float size = text.fontSize * UiLayout.PixelsPerUnit(text.RectTransform);
         if (size < 1f) return;
         var font = gpu.FontOf(text.font);
+        if (gpu.Atlas is { } atlas && atlas.Holds(font)) font = atlas.Font;
         var layout = LayoutOf(text, text.wrap ? screenRect.width : float.PositiveInfinity, size, font);
         var lines = layout.Lines;
         float lineHeight = size * TextMetrics.LineSpacing;

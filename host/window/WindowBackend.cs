@@ -190,6 +190,7 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
             uploadDue = false;
             gpu.UploadLoadedTextures(engine);
         }
+        gpu.MakeAtlasWhenDue(engine);
         if (engine.ActiveScene != activeSeen || engine.LoadedScenes.Count != scenesSeen)
         {
             (activeSeen, scenesSeen) = (engine.ActiveScene, engine.LoadedScenes.Count);

@@ -166,14 +166,23 @@ public class PhysicsContactTests
 
     /// <summary>
     /// A kinematic trigger that rests in place keeps the overlaps it found, so each way the world around it can
-    /// change must still be heard: something placed or moved onto it, it placed away, layers set apart.
+    /// change must still be heard: something placed, grown, moved or gliding onto it or away from it, a box
+    /// made kinematic where it touches or switched off, it placed away (also while it was dynamic for a moment), something placed while it slept, layers set apart.
     /// </summary>
     [Theory]
     [InlineData("nothing", false, new string[0])]
     [InlineData("a static box placed onto it", false, new[] { "enter other" })]
+    [InlineData("a static box placed away", true, new[] { "exit other" })]
+    [InlineData("a static box grown onto it", false, new[] { "enter other" })]
+    [InlineData("a static box switched off", true, new string[0])]
+    [InlineData("a second collider of a static box switched on onto it", false, new[] { "enter other" })]
     [InlineData("a kinematic box moved onto it", false, new[] { "enter other" })]
     [InlineData("a kinematic box gliding onto it", false, new[] { "enter other" })]
+    [InlineData("a kinematic box gliding away", true, new[] { "exit other" })]
+    [InlineData("a dynamic box made kinematic on it", true, new string[0])]
     [InlineData("it placed away", true, new[] { "exit other" })]
+    [InlineData("it made dynamic, placed away and made kinematic again", true, new[] { "exit other" })]
+    [InlineData("a static box placed onto it while it slept", false, new[] { "enter other" })]
     [InlineData("their layers set apart", true, new[] { "exit other" })]
     public void AKinematicTriggerRestingInPlaceHearsEachChangeAroundIt(string change, bool touchingAtFirst, string[] heard)
     {
@@ -188,17 +197,42 @@ public class PhysicsContactTests
         other.Transform.Position = start;
         other.AddComponent<BoxCollider>().Size = new Vector3(0.5f);
         other.Layer = 9;
-        RigidBody? mover = change.StartsWith("a kinematic") ? other.AddComponent<RigidBody>() : null;
-        if (mover is not null) mover.IsKinematic = true;
+        RigidBody? mover = change.StartsWith("a kinematic") || change.StartsWith("a dynamic") ? other.AddComponent<RigidBody>() : null;
+        if (mover is not null) mover.IsKinematic = change.StartsWith("a kinematic");
+        var second = other.AddComponent<SphereCollider>();
+        second.Enabled = false;
+        second.Radius = 0.3f;
+        second.Center = new Vector3(-3f, 0f, 0f);
         host.Step(5);
         Assert.Equal(touchingAtFirst ? new[] { "enter other" } : new string[0], log.journal);
         log.journal.Clear();
         switch (change)
         {
             case "a static box placed onto it": other.Transform.Position = Vector3.Zero; break;
+            case "a static box placed away": other.Transform.Position = new Vector3(3f, 0f, 0f); break;
+            case "a static box grown onto it": other.GetComponent<BoxCollider>()!.Size = new Vector3(6f, 0.5f, 0.5f); break;
+            case "a static box switched off": other.GetComponent<BoxCollider>()!.Enabled = false; break;
+            case "a second collider of a static box switched on onto it": second.Enabled = true; break;
             case "it placed away": zone.Transform.Position = new Vector3(-3f, 0f, 0f); break;
+            case "it made dynamic, placed away and made kinematic again":
+                zone.IsKinematic = false;
+                zone.Transform.Position = new Vector3(-3f, 0f, 0f);
+                Physics.SyncTransforms();
+                zone.IsKinematic = true;
+                break;
             case "their layers set apart": Physics.IgnoreLayerCollision(8, 9); break;
             case "a kinematic box gliding onto it": mover!.Velocity = new Vector3(-15f, 0f, 0f); break;
+            case "a kinematic box gliding away": mover!.Velocity = new Vector3(15f, 0f, 0f); break;
+            case "a dynamic box made kinematic on it": mover!.IsKinematic = true; break;
+            case "a static box placed onto it while it slept":
+                // A ball rolling far away keeps the world stepping, so the trigger can fall asleep.
+                PhysicsScene.Sphere("far", new Vector3(100f, 0f, 0f)).Velocity = new Vector3(0f, 0f, 1f);
+                Assert.True(host.StepUntil(() => zone.IsSleeping, 500));
+                other.Transform.Position = Vector3.Zero;
+                host.Step(2);
+                Assert.True(zone.IsSleeping);
+                zone.WakeUp();
+                break;
         }
         for (int i = 1; i <= 10; i++)
         {
@@ -207,6 +241,7 @@ public class PhysicsContactTests
         }
         Assert.False(zone.IsSleeping);
         Assert.Equal(heard, log.journal);
+        Assert.Empty(host.Log.Messages(LogSeverity.Error));
     }
 
     [Fact]

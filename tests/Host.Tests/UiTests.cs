@@ -188,6 +188,108 @@ public class UiTests
     }
 
     /// <summary>
+    /// A small interface for <see cref="WhatWasMeasuredFollowsEveryChangeItDependsOn"/>: two screen canvases and a world
+    /// canvas under a holder, each with nested elements; every object's name starts with <paramref name="prefix"/>.
+    /// </summary>
+    sealed class MeasuredTree
+    {
+        public required Canvas Screen, Top, World;
+        public required Image Panel, Child, Badge, Bubble;
+        public required Text Label, Note;
+        public required SceneObject Holder;
+
+        public static MeasuredTree Build(string prefix)
+        {
+            var screen = ScreenCanvas();
+            screen.SceneObject.ObjectName = prefix + "screen";
+            var top = ScreenCanvas(order: 1);
+            top.SceneObject.ObjectName = prefix + "top";
+            // Not the screen's shape, so how it matches width or height shows.
+            top.referenceResolution = new Vector2(800f, 1920f);
+            var holder = new SceneObject(prefix + "holder");
+            holder.Transform.Position = new Vector3(0.5f, 0f, 0f);
+            var world = new SceneObject(prefix + "world").AddComponent<Canvas>();
+            world.renderMode = CanvasRenderMode.WorldSpace;
+            world.Transform.SetParent(holder.Transform, false);
+            world.RectTransform.sizeDelta = new Vector2(200f, 100f);
+            world.Transform.LocalScale = new Vector3(0.01f);
+            var panel = Element<Image>(screen.Transform, new(0.2f, 0.1f), new(0.8f, 0.5f), new(0f, 0f), new(10f, 20f), new(-20f, 30f), prefix + "panel");
+            var child = Element<Image>(panel.Transform, new(1f, 1f), new(1f, 1f), new(1f, 1f), new(-5f, -5f), new(60f, 40f), prefix + "child");
+            var label = Element<Text>(child.Transform, new(0f, 0f), new(1f, 1f), new(0.5f, 0.5f), Vector2.Zero, new(-4f, -4f), prefix + "label");
+            var badge = Element<Image>(top.Transform, new(0f, 1f), new(0f, 1f), new(0f, 1f), new(30f, -30f), new(80f, 80f), prefix + "badge");
+            var bubble = Element<Image>(world.Transform, new(0f, 0f), new(1f, 1f), new(0.5f, 0.5f), Vector2.Zero, new(-10f, -10f), prefix + "bubble");
+            var note = Element<Text>(bubble.Transform, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(5f, 0f), new(120f, 40f), prefix + "note");
+            return new MeasuredTree { Screen = screen, Top = top, World = world, Panel = panel, Child = child, Badge = badge, Bubble = bubble, Label = label, Note = note, Holder = holder };
+        }
+
+        public Graphic[] Graphics => [Panel, Child, Label, Badge, Bubble, Note];
+    }
+
+    static readonly System.Collections.Generic.Dictionary<string, System.Action<MeasuredTree, Camera, HeadlessHost>> Changes = new()
+    {
+        ["anchor min"] = (t, _, _) => t.Panel.RectTransform.anchorMin = new Vector2(0.1f, 0.05f),
+        ["anchor max"] = (t, _, _) => t.Child.RectTransform.anchorMax = new Vector2(1f, 1.2f),
+        ["pivot"] = (t, _, _) => t.Child.RectTransform.pivot = new Vector2(0.25f, 1f),
+        ["anchored position"] = (t, _, _) => t.Panel.RectTransform.anchoredPosition = new Vector2(-15f, 40f),
+        ["size"] = (t, _, _) => t.Bubble.RectTransform.sizeDelta = new Vector2(-40f, 6f),
+        ["parent moved"] = (t, _, _) => t.Panel.Transform.LocalPosition = new Vector3(12f, -7f, 0f),
+        ["parent scaled"] = (t, _, _) => t.Panel.Transform.LocalScale = new Vector3(1.5f, 0.75f, 1f),
+        ["leaf scaled"] = (t, _, _) => t.Label.Transform.LocalScale = new Vector3(0.5f, 2f, 1f),
+        ["reference resolution"] = (t, _, _) => t.Screen.referenceResolution = new Vector2(720f, 1280f),
+        ["match width or height"] = (t, _, _) => t.Top.matchWidthOrHeight = 0f,
+        ["canvas into the world"] = (t, _, _) => t.Top.renderMode = CanvasRenderMode.WorldSpace,
+        ["world canvas moved"] = (t, _, _) => t.World.Transform.LocalPosition = new Vector3(0f, 1f, 0f),
+        ["world canvas turned"] = (t, _, _) => t.World.Transform.LocalEulerAngles = new Vector3(0f, 30f, 0f),
+        ["world canvas's holder moved"] = (t, _, _) => t.Holder.Transform.Position = new Vector3(-1f, 0.5f, 2f),
+        ["world canvas resized"] = (t, _, _) => t.World.RectTransform.sizeDelta = new Vector2(300f, 50f),
+        ["camera moved"] = (_, cam, _) => cam.Transform.Position = new Vector3(0.5f, 0.2f, -6f),
+        ["camera's lens"] = (_, cam, _) => cam.fieldOfView = 35f,
+        ["screen size"] = (_, _, host) => host.Backend.ScreenWidth = 720,
+        // Every canvas's area in its own units stays the same: only the scale moves.
+        ["screen twice as large"] = (_, _, host) => (host.Backend.ScreenWidth, host.Backend.ScreenHeight) = (1080, 1920),
+        ["sorting order"] = (t, _, _) => t.Top.sortingOrder = -1,
+        ["sibling order"] = (t, _, _) => t.Badge.Transform.SetParent(t.Panel.Transform, false),
+        ["moved to another canvas"] = (t, _, _) => t.Child.Transform.SetParent(t.World.Transform, false),
+        ["graphic switched off"] = (t, _, _) => t.Child.Enabled = false,
+        ["parent switched off"] = (t, _, _) => t.Bubble.SceneObject.SetActive(false),
+        ["canvas switched off"] = (t, _, _) => t.Top.Enabled = false,
+    };
+
+    public static TheoryData<string> ChangeNames => new(Changes.Keys);
+
+    /// <summary>
+    /// What an interface measured is kept while nothing it depends on changes, and gives way to each change: after
+    /// the change, a tree measured before it draws the same list, in the same order and rectangles, read alone or
+    /// in the draw list, as the same tree built afresh with the change already made (so measured from nothing).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ChangeNames))]
+    public void WhatWasMeasuredFollowsEveryChangeItDependsOn(string change)
+    {
+        using var host = new HeadlessHost();
+        var cam = new SceneObject("cam").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0f, 0f, -10f);
+        var ui = InterfaceSystem.Of(host.Engine);
+        var kept = MeasuredTree.Build("kept ");
+        string Drawn(string prefix) => string.Join("; ", ui.DrawList().Where(i => i.Graphic.ObjectName.StartsWith(prefix))
+            .Select(i => $"{i.Graphic.ObjectName[prefix.Length..]} {i.ScreenRect} on {i.Canvas.SceneObject.ObjectName.Replace(prefix, "")}"));
+        var before = Drawn("kept ");
+        host.Step();
+        Assert.Equal(before, Drawn("kept "));
+
+        Changes[change](kept, cam, host);
+        host.Step();
+        var alone = kept.Graphics.Select(g => g.RectTransform.ScreenRect).ToArray();
+        var fresh = MeasuredTree.Build("fresh ");
+        Changes[change](fresh, cam, host);
+        host.Step();
+        Assert.Equal(fresh.Graphics.Select(g => g.RectTransform.ScreenRect), alone);
+        var after = Drawn("kept ");
+        Assert.Equal(Drawn("fresh "), after);
+        Assert.NotEqual(before, after);
+    }
+
+    /// <summary>
     /// An element's parent rectangle, canvas and own rectangle follow changes of the tree made between passes,
     /// each pass having asked for them first: they agree with what a walk up the tree finds, and with the draw list.
     /// </summary>

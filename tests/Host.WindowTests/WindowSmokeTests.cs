@@ -63,13 +63,7 @@ public class WindowSmokeTests
             AssertFamily(image, 20, 700, "the camera's sky", c => c.b > 180 && c.b > c.r);
 
             var label = demo.Label.RectTransform.ScreenRect;
-            int white = 0;
-            for (int y = (int)label.y; y < (int)label.YMax; y++)
-                for (int x = (int)label.x; x < (int)label.XMax; x++)
-                {
-                    var (r, g, b, _) = image.AtScreen(x, y);
-                    if (r > 220 && g > 220 && b > 220) white++;
-                }
+            int white = WhitePixels(image, label);
             Assert.True(white > 500, $"only {white} white pixels in the caption's rectangle");
 
             int orange = 0;
@@ -239,6 +233,53 @@ public class WindowSmokeTests
         AssertFamily(image, (low.X + high.X) / 2f, low.Y + 10, "the blue box", c => c.b > 180 && c.r < 60);
         var tag = scene.Tag.RectTransform.ScreenRect;
         AssertFamily(image, tag.Center.X, tag.Center.Y, "the yellow tag's world canvas in front of the box", c => c.r > 200 && c.g > 180 && c.b < 60);
+    }
+
+    /// <summary>
+    /// The interface draws from one atlas: a picture drawn fifty times its size shows its own colour out to its
+    /// outermost pixels, with nothing of the picture beside it in the atlas; pixels changed after it was put in the
+    /// atlas show; a plain rectangle keeps its exact colour and the label its white glyphs.
+    /// </summary>
+    [WindowFact]
+    public void AnInterfacePictureShowsOnlyItsOwnPixelsUpToItsEdgesAndTheirChanges()
+    {
+        var image = SmokePicture("atlas", "--atlas-scene");
+        using var host = new HeadlessHost();
+        var scene = AtlasScene.Build(host.Engine);
+        host.Step();
+        var large = scene.Large.RectTransform.ScreenRect;
+        int x0 = (int)MathF.Ceiling(large.x), x1 = (int)MathF.Ceiling(large.XMax) - 1, y0 = (int)MathF.Ceiling(large.y), y1 = (int)MathF.Ceiling(large.YMax) - 1;
+        var wrong = new List<string>();
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+            {
+                bool edge = x == x0 || x == x1 || y == y0 || y == y1;
+                if (!edge && (x - x0) % 10 != 5) continue;
+                var (r, g, b, _) = image.AtScreen(x, y);
+                if (r != 255 || g != 255 || b != 0) wrong.Add($"({x}, {y}): ({r}, {g}, {b})");
+            }
+        Assert.True(wrong.Count == 0, $"{wrong.Count} pixels of the repainted picture are not its yellow: {string.Join(", ", wrong.GetRange(0, Math.Min(8, wrong.Count)))}");
+        var neighbour = scene.Neighbour.RectTransform.ScreenRect;
+        AssertFamily(image, neighbour.Center.X, neighbour.Center.Y, "the green picture", c => c.g == 255 && c.r == 0 && c.b == 0);
+        var plain = scene.Plain.RectTransform.ScreenRect;
+        var (pr, pg, pb, _) = image.AtScreen(plain.Center.X, plain.Center.Y);
+        Assert.Equal((51, 102, 153), ((int)pr, (int)pg, (int)pb));
+        var label = scene.Label.RectTransform.ScreenRect;
+        int white = WhitePixels(image, label);
+        Assert.True(white > 300, $"only {white} white pixels in the label's rectangle");
+    }
+
+    /// <summary>How many pixels inside <paramref name="area"/> (screen pixels from the bottom-left) are near white.</summary>
+    static int WhitePixels(PngImage image, Rect area)
+    {
+        int white = 0;
+        for (int y = (int)area.y; y < (int)area.YMax; y++)
+            for (int x = (int)area.x; x < (int)area.XMax; x++)
+            {
+                var (r, g, b, _) = image.AtScreen(x, y);
+                if (r > 220 && g > 220 && b > 220) white++;
+            }
+        return white;
     }
 
     static double Brightness(PngImage image, Camera camera, Vector3 world)

@@ -10,7 +10,8 @@ namespace WindowSmoke;
 /// <c>--shadow-scene moved</c> shadows on and the box moved once half-way (it then says how many times the
 /// shadow map was drawn), or with <c>--facing-scene</c> boxes hiding boxes seen from inside a room, or with
 /// <c>--particle-scene</c> two pictured particles, one behind the other, or with <c>--world-text-scene</c> a
-/// world canvas's text with a box in front of part of it. With
+/// world canvas's text with a box in front of part of it, or with <c>--atlas-scene</c> interface pictures, a plain
+/// rectangle and a label, the large picture repainted half-way. With
 /// <c>--window-picture FILE</c> the window is made twice as wide first and what it shows, bars and all, is
 /// saved there too. With <c>--compose-table</c> it only opens the window and says which compose table the X
 /// library was given to read.
@@ -23,6 +24,7 @@ public static class Program
         bool facingScene = false;
         bool particleScene = false;
         bool worldTextScene = false;
+        bool atlasScene = false;
         bool composeTable = false;
         string? windowPicture = null;
         bool usable = args.Length > 0 && !args[^1].StartsWith('-');
@@ -43,6 +45,11 @@ public static class Program
                 worldTextScene = true;
                 i--;
             }
+            else if (args[i] == "--atlas-scene")
+            {
+                atlasScene = true;
+                i--;
+            }
             else if (args[i] == "--compose-table")
             {
                 composeTable = true;
@@ -55,7 +62,7 @@ public static class Program
         }
         if (!usable)
         {
-            Console.Error.WriteLine("usage: window-smoke [--shadow-scene on|off|moved | --facing-scene | --particle-scene | --world-text-scene | --compose-table] [--window-picture WINDOW.png] OUTPUT.png");
+            Console.Error.WriteLine("usage: window-smoke [--shadow-scene on|off|moved | --facing-scene | --particle-scene | --world-text-scene | --atlas-scene | --compose-table] [--window-picture WINDOW.png] OUTPUT.png");
             return 2;
         }
         Log.AddSink(new ConsoleLogSink());
@@ -73,10 +80,11 @@ public static class Program
             }
             using var engine = new Engine(backend);
             var shadows = shadowScene is null ? null : ShadowScene.Build(engine, shadowScene != "off");
+            var atlas = atlasScene ? AtlasScene.Build(engine) : null;
             if (facingScene) FacingScene.Build(engine);
             else if (particleScene) ParticleScene.Build(engine);
             else if (worldTextScene) WorldTextScene.Build(engine);
-            else if (shadows is null) DemoScene.Build(engine);
+            else if (shadows is null && atlas is null) DemoScene.Build(engine);
             if (windowPicture is not null) backend.SetWindowSize(backend.ScreenWidth * 2, backend.ScreenHeight);
             // A fixed frame time makes the picture the same on slow and fast machines.
             for (int i = 0; i < 20 && !engine.QuitRequested; i++) engine.Frame(1f / 30f);
@@ -85,6 +93,11 @@ public static class Program
                 shadows!.Box.Transform.Position += ShadowScene.Move;
                 for (int i = 0; i < 20 && !engine.QuitRequested; i++) engine.Frame(1f / 30f);
                 Console.WriteLine($"shadow maps drawn: {backend.ShadowMapsDrawn}");
+            }
+            if (atlas is not null)
+            {
+                atlas.Repaint();
+                for (int i = 0; i < 20 && !engine.QuitRequested; i++) engine.Frame(1f / 30f);
             }
             if (!backend.SaveScreenshot(args[^1])) return 1;
             return windowPicture is null || backend.SaveWindowPicture(windowPicture) ? 0 : 1;
