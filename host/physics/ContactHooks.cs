@@ -27,12 +27,35 @@ internal static class ContactHooks
         return (mask & (1 << operation)) != 0;
     }
 
+    static readonly Type[][] parameters = { new[] { typeof(Collision) }, new[] { typeof(Collision) }, new[] { typeof(Collider) }, new[] { typeof(Collider) } };
+
+    const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+
+    /// <summary>
+    /// Looks each operation up by name and parameters: a type is first met when it first touches something,
+    /// during play, and this reads a third of what listing all its methods reads. A method that hides an
+    /// operation with <c>new</c> sends it to the walk over every declared method.
+    /// </summary>
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = ContentTypes.BasesKept)]
     static int Build([DynamicallyAccessedMembers(ContentTypes.Kept)] Type type)
     {
         int mask = 0;
+        for (int i = 0; i < operations.Length; i++)
+        {
+            var m = type.GetMethod(operations[i], Instance, null, parameters[i], null);
+            if (m is null || m.DeclaringType == typeof(Component)) continue;
+            if (m.GetBaseDefinition().DeclaringType != typeof(Component)) return ByEveryMethod(type);
+            mask |= 1 << i;
+        }
+        return mask;
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = ContentTypes.BasesKept)]
+    static int ByEveryMethod([DynamicallyAccessedMembers(ContentTypes.Kept)] Type type)
+    {
+        int mask = 0;
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
-            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            foreach (var m in t.GetMethods(Instance | BindingFlags.DeclaredOnly))
             {
                 int at = Array.IndexOf(operations, m.Name);
                 if (at >= 0 && m.GetBaseDefinition().DeclaringType == typeof(Component)) mask |= 1 << at;

@@ -41,6 +41,44 @@ public class PhysicsContactTests
         Assert.Equal(-c.RelativeVelocity, floorLog.collisions[0].RelativeVelocity);
     }
 
+    /// <summary>A receiver's contact operations are found on its type however it came by them.</summary>
+    [Theory]
+    [InlineData(typeof(OwnStart))]
+    [InlineData(typeof(InheritedStart))]
+    [InlineData(typeof(HiddenStart))]
+    public void AReceiverHearsTheContactOperationsItsTypeOverridesOrInherits(Type receiver)
+    {
+        using var host = new HeadlessHost();
+        PhysicsScene.Floor();
+        var ball = PhysicsScene.Sphere("ball", new Vector3(0f, 1f, 0f));
+        var heard = (HeardStarts)ball.SceneObject.AddComponent(receiver);
+        host.StepSeconds(1.5f);
+        Assert.Equal(new[] { "floor" }, heard.starts);
+    }
+
+    public abstract class HeardStarts : Component
+    {
+        public readonly System.Collections.Generic.List<string> starts = new();
+    }
+
+    public sealed class OwnStart : HeardStarts
+    {
+        protected override void OnCollisionStart(Collision collision) => starts.Add(collision.SceneObject.ObjectName);
+    }
+
+    public class StartFromBase : HeardStarts
+    {
+        protected override void OnCollisionStart(Collision collision) => starts.Add(collision.SceneObject.ObjectName);
+    }
+
+    public sealed class InheritedStart : StartFromBase { }
+
+    /// <summary>Hides the operation with a method of its own name; the override it inherits is still what contacts call.</summary>
+    public sealed class HiddenStart : StartFromBase
+    {
+        public new void OnCollisionStart(Collision collision) => throw new InvalidOperationException("not a contact operation");
+    }
+
     [Fact]
     public void EachReceiverOfALentRecordReadsItsOwnContactDuringTheCallAndNothingAfterIt()
     {
