@@ -130,15 +130,9 @@ internal sealed partial class PhysicsWorld
             EndOverlapSearch();
             return;
         }
-        foreach (var native in world.RigidBodies.Active)
-        {
-            if (native.MotionType == MotionType.Kinematic && native.Tag is PhysicsBody moving && (native.Velocity != JVector.Zero || native.AngularVelocity != JVector.Zero))
-                NoteOverlapChange(moving);
-        }
         long search = overlapSearches + 1;
-        foreach (var native in world.RigidBodies.Active)
+        foreach (var body in awakeKinematic)
         {
-            if (native.MotionType != MotionType.Kinematic || native.Tag is not PhysicsBody body) continue;
             var found = body.KinematicOverlaps ??= new();
             // A body that missed the last search (asleep, or no triggers then) may have missed changes too.
             if (body.KinematicOverlapsAt != search - 1 || MayHaveChanged(body, found))
