@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using Host;
 using Quorvel.Events;
 
@@ -13,7 +14,26 @@ public class CookingCycleController : Component
     // Each station hands on to the next through these, made once: the chain runs all through a level.
     System.Action<MinigameData>? m_toMeat, m_toVegetables, m_toFlavoring, m_toPita, m_afterPita, m_toFinish, m_toLevelComplete;
 
-    protected override void OnFirstFrame() => StartNextRecipe(new MinigameData(Require(m_knife, nameof(m_knife))));
+    protected override void OnFirstFrame()
+    {
+        var data = new MinigameData(Require(m_knife, nameof(m_knife)));
+        MakeCopiesReady();
+        StartNextRecipe(data);
+    }
+
+    /// <summary>
+    /// Lets the stations that hand out copies make them now, while the level starts, rather than one by one in
+    /// play. A station that is missing is reported when the chain reaches it, as before.
+    /// </summary>
+    void MakeCopiesReady()
+    {
+        if (!IsAlive(m_recipeTemplate)) return;
+        var dishes = new List<Recipe>();
+        foreach (var customer in m_recipeTemplate.customers)
+            if (IsAlive(customer) && IsAlive(customer.OrderRecipe)) dishes.Add(customer.OrderRecipe);
+        foreach (var minigame in new[] { m_recipeTemplate.vegetableSlicingMinigame, m_recipeTemplate.flavoringMinigame, m_recipeTemplate.pitaMinigame })
+            if (IsAlive(minigame) && IsAlive(minigame.Equipment)) minigame.Equipment.MakeCopiesReady(dishes);
+    }
 
     RecipesTemplate Template => Require(m_recipeTemplate, nameof(m_recipeTemplate));
 

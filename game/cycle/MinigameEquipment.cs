@@ -1,5 +1,6 @@
 using System;
 using System.Collections;
+using System.Collections.Generic;
 using Host;
 using Quorvel.Cameras.TriDimensional;
 using Quorvel.Other;
@@ -47,6 +48,22 @@ public abstract class MinigameEquipment : Component
 
     /// <summary>Begins playing; call <paramref name="onComplete"/> once when done, never before returning.</summary>
     protected abstract void OnMinigameStarted(MinigameData data, Action<MinigameData> onComplete);
+
+    /// <summary>
+    /// Called as the level starts with its dishes, one for each customer: makes the copies the station will
+    /// hand out for them, so that handing them out in play costs what handing out a used copy does.
+    /// </summary>
+    public virtual void MakeCopiesReady(IReadOnlyList<Recipe> dishes) { }
+
+    /// <summary>How many times each template of <paramref name="dishes"/> picked by <paramref name="parts"/> is used in them.</summary>
+    protected static Dictionary<T, int> Uses<T>(IReadOnlyList<Recipe> dishes, Func<Recipe, IEnumerable<T?>> parts) where T : HostObject
+    {
+        var uses = new Dictionary<T, int>();
+        foreach (var dish in dishes)
+            foreach (var part in parts(dish))
+                if (IsAlive(part)) uses[part] = uses.GetValueOrDefault(part) + 1;
+        return uses;
+    }
 
     /// <summary>Set-up the chain may ask for ahead of the station's turn.</summary>
     public virtual void Prepare(MinigameData data) { }

@@ -1,3 +1,4 @@
+using System;
 using Host;
 
 namespace Game.Scripts;
@@ -25,6 +26,12 @@ public class Flavoring : Component
     {
         m_path = path.Sampled;
         return this;
+    }
+
+    /// <summary>Makes the drops of <paramref name="sprays"/> sprays of <paramref name="seconds"/> each ready to be handed out.</summary>
+    public void MakeDropsReady(int sprays, float seconds)
+    {
+        if (IsAlive(m_particleTemplate)) SceneObjects.ReuseCopies(m_particleTemplate, sprays * (int)MathF.Ceiling(seconds * m_emitRate));
     }
 
     /// <summary>Advances along the path by one frame, turning back at either end.</summary>

@@ -31,6 +31,17 @@ public class FlavoringMinigame : MinigameEquipment
         StartRoutine(Spray(data, onComplete));
     }
 
+    // A level's dispensers stay until it ends; each sprays its drops for as long as its dish takes.
+    public override void MakeCopiesReady(IReadOnlyList<Recipe> dishes)
+    {
+        float seconds = m_flavoringSpeed > 0f ? 1f / m_flavoringSpeed : 0f;
+        foreach (var (template, uses) in Uses(dishes, static d => d.flavorings))
+        {
+            SceneObjects.ReuseCopies(template, uses);
+            template.MakeDropsReady(uses, seconds);
+        }
+    }
+
     /// <summary>Share of the dispensers done, counting the current one partially.</summary>
     public override float GetProgress()
     {

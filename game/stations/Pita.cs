@@ -1,5 +1,6 @@
 using System;
 using System.Collections;
+using System.Collections.Generic;
 using System.Numerics;
 using Host;
 using Quorvel.Other;
@@ -26,6 +27,13 @@ public class Pita : MinigameEquipment
     KebabFilling? m_kebabFilling;
 
     protected override void OnFirstFrame() => Require(m_animator, nameof(m_animator)).SceneObject.SetActive(false);
+
+    // Fillings and kebabs stay until the level ends: one of each for every dish.
+    public override void MakeCopiesReady(IReadOnlyList<Recipe> dishes)
+    {
+        foreach (var (template, uses) in Uses(dishes, static d => new[] { d.filling })) SceneObjects.ReuseCopies(template, uses);
+        if (IsAlive(m_resultTemplate)) SceneObjects.ReuseCopies(m_resultTemplate, dishes.Count);
+    }
 
     /// <summary>Lays the recipe's filling on the pita and shows the pita.</summary>
     public override void Prepare(MinigameData data)

@@ -31,6 +31,12 @@ public class VegetableSlicer : MinigameEquipment
         StartRoutine(Chop(data, recipe, data.kinfe, onComplete));
     }
 
+    // A level's vegetables stay until it ends, so each use in its dishes is a copy of its own.
+    public override void MakeCopiesReady(IReadOnlyList<Recipe> dishes)
+    {
+        foreach (var (template, uses) in Uses(dishes, static d => d.vegetables)) SceneObjects.ReuseCopies(template, uses);
+    }
+
     /// <summary>Share of the vegetables sliced, counting the one under the knife partially.</summary>
     public override float GetProgress()
     {

@@ -35,6 +35,29 @@ public static class SceneObjects
     public static bool ReuseCopies(HostObject template) => Engine.Require().ReuseCopiesOf(SourceOf(template));
 
     /// <summary>
+    /// As <see cref="ReuseCopies(HostObject)"/>, and makes new copies, free to be handed out, until
+    /// <paramref name="ready"/> copies of <paramref name="template"/> are free: made while a level loads, the
+    /// copies its play hands out then cost no more than a used copy handed out again.
+    /// </summary>
+    public static bool ReuseCopies(HostObject template, int ready)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(ready);
+        var source = SourceOf(template);
+        var engine = Engine.Require();
+        if (!engine.ReuseCopiesOf(source)) return false;
+        var map = RentMap();
+        for (int free = engine.FreeCopiesOf(source); free < ready; free++)
+        {
+            var copy = ObjectCopier.CloneInert(source, engine, map);
+            ObjectCopier.MarkReusable(copy, source);
+            engine.AddFreeCopy(source, copy);
+            map.Clear();
+        }
+        ReturnMap(map);
+        return true;
+    }
+
+    /// <summary>
     /// An inert template copy of a live object or a template: it gets no lifecycle calls and cannot be
     /// destroyed, so it stays a source for later copies whatever happens to the original.
     /// </summary>

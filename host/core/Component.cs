@@ -156,7 +156,7 @@ public abstract partial class Component : HostObject
     internal virtual bool ResetKeptState() => ResetForReuse();
 
     /// <summary>
-    /// For a script on copies that are reused (see <see cref="SceneObjects.ReuseCopies"/>): set every field
+    /// For a script on copies that are reused (see <see cref="SceneObjects.ReuseCopies(HostObject)"/>): set every field
     /// that content does not set to what a new instance has, let go of what it refers to, and return true, so
     /// that the instance is kept for the next copy. By default false: each reused copy gets a new instance.
     /// </summary>

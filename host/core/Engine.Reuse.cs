@@ -6,9 +6,10 @@ namespace Host;
 
 public sealed partial class Engine
 {
-    // Templates whose destroyed copies are kept for later copies, each with the copies free now. Held weakly:
-    // a template that nothing else holds any more takes the copies kept for it along.
-    readonly ConditionalWeakTable<SceneObject, Stack<SceneObject>> freeCopies = new();
+    // Templates whose destroyed copies are kept for later copies, each with the copies free now, the last freed
+    // at the end, handed out first; copies made ahead wait below those that played. Held weakly: a template
+    // that nothing else holds any more takes the copies kept for it along.
+    readonly ConditionalWeakTable<SceneObject, List<SceneObject>> freeCopies = new();
     // Copies destroyed since the last destruction pass ended: they become free only once the engine's lists
     // no longer hold their components.
     readonly List<SceneObject> destroyedCopies = new();
@@ -16,15 +17,28 @@ public sealed partial class Engine
     internal bool ReuseCopiesOf(SceneObject template)
     {
         if (!template.IsTemplate || template.Transform.Parent is not null) return false;
-        if (!freeCopies.TryGetValue(template, out _)) freeCopies.Add(template, new Stack<SceneObject>());
+        if (!freeCopies.TryGetValue(template, out _)) freeCopies.Add(template, new List<SceneObject>());
         return true;
     }
 
     internal bool ReusesCopiesOf(SceneObject template) => freeCopies.TryGetValue(template, out _);
 
-    /// <summary>A free copy of <paramref name="template"/>, destroyed and inert, or null when there is none.</summary>
+    /// <summary>How many copies of <paramref name="template"/> are free now.</summary>
+    internal int FreeCopiesOf(SceneObject template) => freeCopies.TryGetValue(template, out var free) ? free.Count : 0;
+
+    /// <summary>Adds a new inert copy of <paramref name="template"/>, marked as its reused copy, below its free copies that played.</summary>
+    internal void AddFreeCopy(SceneObject template, SceneObject copy) => freeCopies.GetValue(template, static _ => new List<SceneObject>()).Insert(0, copy);
+
+    /// <summary>A free copy of <paramref name="template"/>, inert (and destroyed, if it played), or null when there is none.</summary>
     internal SceneObject? TakeFreeCopy(SceneObject template) =>
-        freeCopies.TryGetValue(template, out var free) && free.Count > 0 ? free.Pop() : null;
+        freeCopies.TryGetValue(template, out var free) && free.Count > 0 ? TakeLast(free) : null;
+
+    static SceneObject TakeLast(List<SceneObject> free)
+    {
+        var last = free[^1];
+        free.RemoveAt(free.Count - 1);
+        return last;
+    }
 
     /// <summary>Called for each object a destruction has just finished with.</summary>
     void NoteDestroyed(SceneObject obj)
@@ -47,7 +61,7 @@ public sealed partial class Engine
             if (TryGetSystem<TweenSystem>(out var tweens)) CancelTweens(tweens, copy);
             copy.Transform.DetachFromParentForDestroy();
             Release(copy);
-            free.Push(copy);
+            free.Add(copy);
         }
         destroyedCopies.Clear();
     }

@@ -137,6 +137,59 @@ public class ReusedCopyTests
         host.AssertNoErrors();
     }
 
+    /// <summary>
+    /// Copies made ahead (as a level's start makes them) are handed out before any new copy is made, each costs
+    /// what a used copy handed out again costs, is like a new copy and plays like one, and goes back to be
+    /// handed out again; asking again makes only as many as are missing, handed out after those that played.
+    /// </summary>
+    [Fact]
+    public void CopiesMadeAheadAreHandedOutFirstLikeNewCopiesAndOnlyTheMissingOnesAreMadeAgain()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScene.Floor();
+        Physics.IgnoreLayerCollision(3, 3);
+        var template = DropTemplate(host);
+        var other = DropTemplate(host);
+        // Copying runs its code once before anything is counted.
+        HostObject.Destroy(SceneObjects.Copy(other));
+        host.Step();
+        Assert.False(SceneObjects.ReuseCopies(new SceneObject("live"), ready: 2));
+        Assert.Throws<ArgumentOutOfRangeException>(() => SceneObjects.ReuseCopies(template, ready: -1));
+        Assert.True(SceneObjects.ReuseCopies(template, ready: 2));
+
+        var at = new Vector3(0f, 2f, 0f);
+        (SceneObject copy, long bytes) Copy()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var copy = SceneObjects.Copy(template, at, Quaternion.Identity);
+            return (copy, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        var (first, firstBytes) = Copy();
+        var (second, secondBytes) = Copy();
+        var (fresh, freshBytes) = Copy();
+        Assert.True(firstBytes < freshBytes / 2 && secondBytes < freshBytes / 2,
+            $"copies made ahead allocated {firstBytes} B and {secondBytes} B when handed out, the new copy after them {freshBytes} B");
+        AssertLikeNewCopy(first, fresh);
+        AssertLikeNewCopy(second, fresh);
+        host.StepSeconds(3f);
+        Assert.InRange(fresh.Transform.Position.Y, 0f, 0.5f);
+        Assert.Equal(fresh.Transform.Position, first.Transform.Position);
+        Assert.Equal(fresh.Transform.Position, second.Transform.Position);
+        Assert.Equal(fresh.GetComponent<Spinner>()!.frames, first.GetComponent<Spinner>()!.frames);
+
+        HostObject.Destroy(first);
+        host.Step();
+        // One is free again; asking for two free makes one more, handed out after the one that played (which
+        // keeps what it took from the physics world), and a third copy is a new one again.
+        Assert.True(SceneObjects.ReuseCopies(template, ready: 2));
+        var handedOut = new[] { Copy(), Copy(), Copy() };
+        Assert.Same(first, handedOut[0].copy);
+        Assert.True(handedOut[0].bytes < freshBytes / 2 && handedOut[1].bytes < freshBytes / 2 && handedOut[2].bytes > freshBytes / 2,
+            $"handed out after topping up to two: {handedOut[0].bytes} B, {handedOut[1].bytes} B, {handedOut[2].bytes} B (a new copy {freshBytes} B)");
+        host.Step();
+        host.AssertNoErrors();
+    }
+
     public static TheoryData<string> UnreusableCases => new() { "not marked", "component added", "child destroyed", "destroyed before its first frame" };
 
     [Theory]
