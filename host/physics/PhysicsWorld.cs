@@ -204,6 +204,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
         RemoveNative(body);
         foreach (var c in colliders) FindBodyFor(c).AddShape(c);
         ScratchList<Collider>.Return(colliders);
+        if (body.KinematicOverlaps is { } overlapList) SpareOverlapList(body, overlapList);
         body.Leave();
         rb.leftBody = body;
     }
