@@ -14,9 +14,9 @@ sealed class InterfacePainter
     readonly ConditionalWeakTable<Text, TextLayout> layouts = new();
 
     /// <summary>
-    /// A text's lines as runs of its string with their widths. It is broken again when the string, the width
-    /// it wraps in, the size or the font change (a label in the world changes size as the camera moves), through
-    /// one buffer of the text's bytes, so neither keeping nor redoing it makes strings.
+    /// A text's lines as runs of its string with their widths, and each line's glyphs placed. It is broken again when
+    /// the string, the width it wraps in, the size or the font change (a label in the world changes size as the camera
+    /// moves), through one buffer of the text's bytes, so neither keeping nor redoing it makes strings.
     /// </summary>
     sealed unsafe class TextLayout
     {
@@ -28,7 +28,14 @@ sealed class InterfacePainter
         public readonly List<(int Start, int Length)> Lines = new();
         public readonly List<float> Widths = new();
         public readonly Func<int, int, float> Measure;
+        // The glyphs of every line in order, and where each line's glyphs end.
+        readonly List<PlacedGlyph> glyphs = new();
+        readonly List<int> lineEnds = new();
+        float scaledPadding;
         byte[] bytes = Array.Empty<byte>();
+
+        /// <summary>A glyph of a line: how far along the line it starts, its offsets at the size and its rectangle of the font's texture.</summary>
+        readonly record struct PlacedGlyph(float Along, float OffsetX, float OffsetY, Rectangle Source, float Width, float Height);
 
         public TextLayout() => Measure = MeasureRun;
 
@@ -45,6 +52,46 @@ sealed class InterfacePainter
         float MeasureRun(int start, int length)
         {
             fixed (byte* run = Encode(start, length)) return Raylib.MeasureTextEx(Native, (sbyte*)run, Size, 0f).X;
+        }
+
+        /// <summary>
+        /// Places the lines' glyphs with the arithmetic of raylib's own text drawing, to the same pixel, once: that
+        /// drawing looks every character up among all of the font's glyphs, twice, in every frame.
+        /// </summary>
+        public void PlaceGlyphs()
+        {
+            glyphs.Clear();
+            lineEnds.Clear();
+            float scale = Size / Native.BaseSize;
+            float padding = Native.GlyphPadding;
+            scaledPadding = padding * scale;
+            foreach (var (start, length) in Lines)
+            {
+                float along = 0f;
+                foreach (var rune in Source.AsSpan(start, length).EnumerateRunes())
+                {
+                    int index = Raylib.GetGlyphIndex(Native, rune.Value);
+                    var glyph = Native.Glyphs[index];
+                    var rec = Native.Recs[index];
+                    if (rune.Value != ' ' && rune.Value != '\t')
+                        glyphs.Add(new PlacedGlyph(along, glyph.OffsetX * scale, glyph.OffsetY * scale,
+                            new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + 2f * padding, rec.Height + 2f * padding),
+                            (rec.Width + 2f * padding) * scale, (rec.Height + 2f * padding) * scale));
+                    along += glyph.AdvanceX == 0 ? rec.Width * scale : glyph.AdvanceX * scale;
+                }
+                lineEnds.Add(glyphs.Count);
+            }
+        }
+
+        /// <summary>Draws line <paramref name="line"/> from <paramref name="texture"/> (the font's, or the atlas holding its glyphs where they were) at a whole-pixel position.</summary>
+        public void DrawLine(int line, Texture2D texture, float x, float y, Raylib_cs.Color tint)
+        {
+            for (int k = line == 0 ? 0 : lineEnds[line - 1]; k < lineEnds[line]; k++)
+            {
+                var g = glyphs[k];
+                var dest = new Rectangle(x + g.Along + g.OffsetX - scaledPadding, y + g.OffsetY - scaledPadding, g.Width, g.Height);
+                Raylib.DrawTexturePro(texture, g.Source, dest, Vector2.Zero, 0f, tint);
+            }
         }
     }
 
@@ -209,7 +256,7 @@ sealed class InterfacePainter
         Raylib.DrawTexturePro(native, source, dest, Vector2.Zero, 0f, tint);
     }
 
-    unsafe void DrawText(Text text, Rect screenRect, int screenHeight)
+    void DrawText(Text text, Rect screenRect, int screenHeight)
     {
         if (string.IsNullOrEmpty(text.text) || text.color.a <= 0f) return;
         float size = text.fontSize * UiLayout.PixelsPerUnit(text.RectTransform);
@@ -239,8 +286,7 @@ sealed class InterfacePainter
                 1 => box.X + (box.Width - w) * 0.5f,
                 _ => box.X + box.Width - w,
             };
-            var (start, length) = lines[i];
-            fixed (byte* line = layout.Encode(start, length)) Raylib.DrawTextEx(font, (sbyte*)line, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0f, color);
+            layout.DrawLine(i, font.Texture, MathF.Round(x), MathF.Round(y), color);
             y += lineHeight;
         }
     }
@@ -260,6 +306,7 @@ sealed class InterfacePainter
         TextMetrics.BreakLines(text.text, wrapWidth, layout.Measure, layout.Lines);
         layout.Widths.Clear();
         foreach (var (start, length) in layout.Lines) layout.Widths.Add(layout.Measure(start, length));
+        layout.PlaceGlyphs();
         return layout;
     }
 }
