@@ -28,10 +28,10 @@ public class Flavoring : Component
         return this;
     }
 
-    /// <summary>Makes the drops of <paramref name="sprays"/> sprays of <paramref name="seconds"/> each ready to be handed out.</summary>
-    public void MakeDropsReady(int sprays, float seconds)
+    /// <summary>Makes the drops of a spray of <paramref name="seconds"/> ready to be handed out.</summary>
+    public void MakeDropsReady(float seconds)
     {
-        if (IsAlive(m_particleTemplate)) SceneObjects.ReuseCopies(m_particleTemplate, sprays * (int)MathF.Ceiling(seconds * m_emitRate));
+        if (IsAlive(m_particleTemplate)) SceneObjects.ReuseCopies(m_particleTemplate, (int)MathF.Ceiling(seconds * m_emitRate));
     }
 
     /// <summary>Advances along the path by one frame, turning back at either end.</summary>

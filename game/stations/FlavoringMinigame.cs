@@ -31,14 +31,15 @@ public class FlavoringMinigame : MinigameEquipment
         StartRoutine(Spray(data, onComplete));
     }
 
-    // A level's dispensers stay until it ends; each sprays its drops for as long as its dish takes.
+    // A level's dispensers stay until it ends. Drops are made ready for one dish: the drops of a sauce's later
+    // dishes are partly those of the earlier ones that soaked in or were wiped away.
     public override void MakeCopiesReady(IReadOnlyList<Recipe> dishes)
     {
         float seconds = m_flavoringSpeed > 0f ? 1f / m_flavoringSpeed : 0f;
         foreach (var (template, uses) in Uses(dishes, static d => d.flavorings))
         {
             SceneObjects.ReuseCopies(template, uses);
-            template.MakeDropsReady(uses, seconds);
+            template.MakeDropsReady(seconds);
         }
     }
 

@@ -288,16 +288,16 @@ public sealed partial class Engine : IDisposable
     public void NotifyFocus(bool focused)
     {
         HasFocus = focused;
-        Broadcast(c => c.OnAppFocus(focused), "OnAppFocus");
-        foreach (var s in systems.ToArray()) Guard(() => s.AppFocus(focused), s.GetType().Name);
+        Broadcast(static (c, focused) => c.OnAppFocus(focused), focused, "OnAppFocus");
+        foreach (var s in systemSnapshot) Guard(s, static (s, focused) => s.AppFocus(focused), focused);
     }
 
     /// <summary>Sends the pause notification (minimized or backgrounded) to every live component, then to the engine systems.</summary>
     public void NotifyPause(bool paused)
     {
         IsPaused = paused;
-        Broadcast(c => c.OnAppPause(paused), "OnAppPause");
-        foreach (var s in systems.ToArray()) Guard(() => s.AppPause(paused), s.GetType().Name);
+        Broadcast(static (c, paused) => c.OnAppPause(paused), paused, "OnAppPause");
+        foreach (var s in systemSnapshot) Guard(s, static (s, paused) => s.AppPause(paused), paused);
     }
 
     /// <summary>Sends the quit notification once (components, then engine systems) and marks the run as ending.</summary>
@@ -305,14 +305,20 @@ public sealed partial class Engine : IDisposable
     {
         if (QuitRequested) return;
         QuitRequested = true;
-        Broadcast(c => c.OnAppQuit(), "OnAppQuit");
+        Broadcast(static (c, _) => c.OnAppQuit(), false, "OnAppQuit");
         foreach (var s in systems.ToArray()) Guard(s.AppQuit, s.GetType().Name);
     }
 
-    void Broadcast(Action<Component> call, string what)
+    // The player's focus and pause changes come while the game plays, so a notification allocates nothing: the
+    // components that take it are copied to a lent list, since the calls may create and destroy components.
+    void Broadcast<TArgument>(Action<Component, TArgument> call, TArgument argument, string what)
     {
-        foreach (var c in live.ToArray())
-            if (c.hooks.App && c.IsActiveAndEnabled) Call(c, call, what);
+        var listening = ScratchList<Component>.Rent();
+        foreach (var c in live)
+            if (c.hooks.App) listening.Add(c);
+        foreach (var c in listening)
+            if (c.IsActiveAndEnabled) Call(c, call, argument, what);
+        ScratchList<Component>.Return(listening);
     }
 
     internal static void Call(Component c, Action<Component> call, string what)
@@ -337,6 +343,18 @@ public sealed partial class Engine : IDisposable
         catch (Exception e)
         {
             Log.Exception(e, $"{c}.{what}");
+        }
+    }
+
+    static void Guard<TArgument>(EngineSystem system, Action<EngineSystem, TArgument> call, TArgument argument)
+    {
+        try
+        {
+            call(system, argument);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, system.GetType().Name);
         }
     }
 

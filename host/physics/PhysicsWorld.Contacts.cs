@@ -130,16 +130,10 @@ internal sealed partial class PhysicsWorld
             EndOverlapSearch();
             return;
         }
-        foreach (var native in world.RigidBodies.Active)
-        {
-            if (native.MotionType == MotionType.Kinematic && native.Tag is PhysicsBody moving && (native.Velocity != JVector.Zero || native.AngularVelocity != JVector.Zero))
-                NoteOverlapChange(moving);
-        }
         long search = overlapSearches + 1;
-        foreach (var native in world.RigidBodies.Active)
+        foreach (var body in awakeKinematic)
         {
-            if (native.MotionType != MotionType.Kinematic || native.Tag is not PhysicsBody body) continue;
-            var found = body.KinematicOverlaps ??= new();
+            var found = body.KinematicOverlaps ??= spareOverlapLists.TryPop(out var spare) ? spare : new();
             // A body that missed the last search (asleep, or no triggers then) may have missed changes too.
             if (body.KinematicOverlapsAt != search - 1 || MayHaveChanged(body, found))
             {
@@ -153,6 +147,18 @@ internal sealed partial class PhysicsWorld
         }
         nearby.Clear();
         EndOverlapSearch();
+    }
+
+    // Overlap lists of kinematic bodies that left the world, emptied, for the next ones that search: copies come and go all game.
+    readonly Stack<List<(Collider, Collider, PhysicsBody)>> spareOverlapLists = new();
+
+    /// <summary>Takes a leaving body's overlap list, so that the body keeps nothing of what it overlapped and its list serves another.</summary>
+    void SpareOverlapList(PhysicsBody body, List<(Collider, Collider, PhysicsBody)> list)
+    {
+        list.Clear();
+        spareOverlapLists.Push(list);
+        body.KinematicOverlaps = null;
+        body.KinematicOverlapsAt = -1;
     }
 
     void EndOverlapSearch()

@@ -204,6 +204,7 @@ internal sealed partial class PhysicsWorld : EngineSystem
         RemoveNative(body);
         foreach (var c in colliders) FindBodyFor(c).AddShape(c);
         ScratchList<Collider>.Return(colliders);
+        if (body.KinematicOverlaps is { } overlapList) SpareOverlapList(body, overlapList);
         body.Leave();
         rb.leftBody = body;
     }
@@ -352,25 +353,45 @@ internal sealed partial class PhysicsWorld : EngineSystem
         SyncTransforms();
         ApplyForces();
         ApplyMoves(step);
-        if (changedSinceStep || AnythingMoves())
+        if (changedSinceStep || movedAtLastStep)
         {
             changedSinceStep = false;
             UseFilters();
             world.Step(step, multiThread: false);
             EndMoves();
-            WriteBack();
+            AfterStep();
         }
         DeliverContacts();
     }
 
-    bool AnythingMoves()
+    // From the walk after the last step: whether a dynamic body was awake or a kinematic one had a velocity.
+    // Only a step or a change marked since can alter that, so a step skipped for it leaves it true.
+    bool movedAtLastStep;
+
+    // Our awake kinematic bodies after the last step, for the overlap search.
+    readonly List<PhysicsBody> awakeKinematic = new();
+
+    /// <summary>
+    /// One walk over the awake bodies after a step: simulated poses are written back to their transforms,
+    /// kinematic bodies that moved by their velocity are noted for the overlap search, and whether anything
+    /// still moves is kept for the next step.
+    /// </summary>
+    void AfterStep()
     {
+        movedAtLastStep = false;
+        awakeKinematic.Clear();
         foreach (var native in world.RigidBodies.Active)
         {
-            if (native.MotionType == MotionType.Dynamic) return true;
-            if (native.MotionType == MotionType.Kinematic && (native.Velocity != JVector.Zero || native.AngularVelocity != JVector.Zero)) return true;
+            var motion = native.MotionType;
+            bool moving = motion == MotionType.Dynamic
+                || (motion == MotionType.Kinematic && (native.Velocity != JVector.Zero || native.AngularVelocity != JVector.Zero));
+            movedAtLastStep |= moving;
+            if (native.Tag is not PhysicsBody { IsStatic: false } body) continue;
+            if (body.MovedSinceAgreed) body.WritePoseToTransform();
+            if (motion != MotionType.Kinematic) continue;
+            awakeKinematic.Add(body);
+            if (moving) NoteOverlapChange(body);
         }
-        return false;
     }
 
     void ApplyForces()
@@ -436,14 +457,6 @@ internal sealed partial class PhysicsWorld : EngineSystem
         if (sinHalf < 1e-7f) return Vector3.Zero;
         float angle = 2f * System.MathF.Atan2(sinHalf, delta.W);
         return new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / step);
-    }
-
-    void WriteBack()
-    {
-        foreach (var native in world.RigidBodies.Active)
-        {
-            if (native.Tag is PhysicsBody { IsStatic: false, MovedSinceAgreed: true } body) body.WritePoseToTransform();
-        }
     }
 
     protected internal override void Shutdown() => world.Dispose();

@@ -56,4 +56,50 @@ public class ApplicationLifetimeTests
         Assert.True(App.IsPaused);
         Assert.Equal(new[] { "blur", "pause", "quit" }, listener.heard);
     }
+
+    /// <summary>Counts what it hears without allocating.</summary>
+    public sealed class QuietListener : Component
+    {
+        public int blurs, focuses, pauses, resumes;
+
+        protected override void OnAppFocus(bool focused)
+        {
+            if (focused) focuses++;
+            else blurs++;
+        }
+
+        protected override void OnAppPause(bool paused)
+        {
+            if (paused) pauses++;
+            else resumes++;
+        }
+    }
+
+    /// <summary>The player switches windows and minimizes while the game plays: once warm, telling the game allocates nothing.</summary>
+    [Fact]
+    public void FocusAndPauseChangesReachEveryListenerWithoutAllocating()
+    {
+        using var host = new HeadlessHost();
+        var listeners = new List<QuietListener>();
+        for (int i = 0; i < 50; i++)
+        {
+            var obj = new SceneObject("object " + i);
+            obj.AddComponent<BoxCollider>();
+            if (i % 5 == 0) listeners.Add(obj.AddComponent<QuietListener>());
+        }
+        host.Step();
+        void SwitchAway()
+        {
+            host.Engine.NotifyFocus(false);
+            host.Engine.NotifyPause(true);
+            host.Engine.NotifyPause(false);
+            host.Engine.NotifyFocus(true);
+        }
+        SwitchAway();
+        long before = System.GC.GetAllocatedBytesForCurrentThread();
+        SwitchAway();
+        long bytes = System.GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        Assert.All(listeners, l => Assert.Equal((2, 2, 2, 2), (l.blurs, l.focuses, l.pauses, l.resumes)));
+    }
 }

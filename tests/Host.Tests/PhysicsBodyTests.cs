@@ -522,6 +522,37 @@ public class PhysicsBodyTests
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
+    /// <summary>A kinematic trigger that leaves the world keeps nothing of what it overlapped, so a box it touched and that is destroyed afterwards can go.</summary>
+    [Fact]
+    public void AKinematicBodyThatLeftTheWorldHoldsNothingOfWhatItOverlapped()
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        Physics.Gravity = Vector3.Zero;
+        var zone = PhysicsScene.Box("zone", Vector3.Zero, 1f, kinematic: true);
+        zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var log = zone.SceneObject.AddComponent<ContactRecorder>();
+        var gone = TouchedAndDestroyedAfter(host, zone);
+        Assert.Equal(new[] { "enter touched" }, log.journal);
+        log.triggers.Clear();
+        host.Step(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive, "the body that left keeps the box it overlapped");
+        host.AssertNoErrors();
+    }
+
+    static WeakReference TouchedAndDestroyedAfter(HeadlessHost host, RigidBody zone)
+    {
+        var obj = new SceneObject("touched");
+        obj.AddComponent<BoxCollider>().Size = new Vector3(0.5f);
+        host.Step(3);
+        zone.Enabled = false;
+        host.Step();
+        HostObject.Destroy(obj);
+        return new WeakReference(obj);
+    }
+
     static WeakReference PlayAndDestroy(HeadlessHost host, bool rigidBody)
     {
         var obj = new SceneObject("gone");
