@@ -31,11 +31,10 @@ sealed class InterfacePainter
         // The glyphs of every line in order, and where each line's glyphs end.
         readonly List<PlacedGlyph> glyphs = new();
         readonly List<int> lineEnds = new();
-        float scaledPadding;
         byte[] bytes = Array.Empty<byte>();
 
-        /// <summary>A glyph of a line: how far along the line it starts, its offsets at the size and its rectangle of the font's texture.</summary>
-        readonly record struct PlacedGlyph(float Along, float OffsetX, float OffsetY, Rectangle Source, float Width, float Height);
+        /// <summary>A glyph of a line: its index in the font and how far along the line it starts.</summary>
+        readonly record struct PlacedGlyph(int Index, float Along);
 
         public TextLayout() => Measure = MeasureRun;
 
@@ -55,16 +54,16 @@ sealed class InterfacePainter
         }
 
         /// <summary>
-        /// Places the lines' glyphs with the arithmetic of raylib's own text drawing, to the same pixel, once: that
-        /// drawing looks every character up among all of the font's glyphs, twice, in every frame.
+        /// Finds the lines' glyphs and where along its line each starts, once: raylib's own text drawing looks every
+        /// character up among all of the font's glyphs, twice, in every frame.
         /// </summary>
         public void PlaceGlyphs()
         {
             glyphs.Clear();
             lineEnds.Clear();
+            glyphs.EnsureCapacity(Source.Length);
+            lineEnds.EnsureCapacity(Lines.Count);
             float scale = Size / Native.BaseSize;
-            float padding = Native.GlyphPadding;
-            scaledPadding = padding * scale;
             foreach (var (start, length) in Lines)
             {
                 float along = 0f;
@@ -72,25 +71,31 @@ sealed class InterfacePainter
                 {
                     int index = Raylib.GetGlyphIndex(Native, rune.Value);
                     var glyph = Native.Glyphs[index];
-                    var rec = Native.Recs[index];
-                    if (rune.Value != ' ' && rune.Value != '\t')
-                        glyphs.Add(new PlacedGlyph(along, glyph.OffsetX * scale, glyph.OffsetY * scale,
-                            new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + 2f * padding, rec.Height + 2f * padding),
-                            (rec.Width + 2f * padding) * scale, (rec.Height + 2f * padding) * scale));
-                    along += glyph.AdvanceX == 0 ? rec.Width * scale : glyph.AdvanceX * scale;
+                    if (rune.Value != ' ' && rune.Value != '\t') glyphs.Add(new PlacedGlyph(index, along));
+                    along += glyph.AdvanceX == 0 ? Native.Recs[index].Width * scale : glyph.AdvanceX * scale;
                 }
                 lineEnds.Add(glyphs.Count);
             }
         }
 
-        /// <summary>Draws line <paramref name="line"/> from <paramref name="texture"/> (the font's, or the atlas holding its glyphs where they were) at a whole-pixel position.</summary>
+        /// <summary>
+        /// Draws line <paramref name="line"/> from <paramref name="texture"/> (the font's, or the atlas holding its glyphs
+        /// where they were) at a whole-pixel position, each glyph placed with the arithmetic of raylib's own text drawing,
+        /// to the same pixel.
+        /// </summary>
         public void DrawLine(int line, Texture2D texture, float x, float y, Raylib_cs.Color tint)
         {
+            float scale = Size / Native.BaseSize;
+            float padding = Native.GlyphPadding;
             for (int k = line == 0 ? 0 : lineEnds[line - 1]; k < lineEnds[line]; k++)
             {
-                var g = glyphs[k];
-                var dest = new Rectangle(x + g.Along + g.OffsetX - scaledPadding, y + g.OffsetY - scaledPadding, g.Width, g.Height);
-                Raylib.DrawTexturePro(texture, g.Source, dest, Vector2.Zero, 0f, tint);
+                var (index, along) = glyphs[k];
+                var glyph = Native.Glyphs[index];
+                var rec = Native.Recs[index];
+                var dest = new Rectangle(x + along + glyph.OffsetX * scale - padding * scale, y + glyph.OffsetY * scale - padding * scale,
+                    (rec.Width + 2f * padding) * scale, (rec.Height + 2f * padding) * scale);
+                var source = new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + 2f * padding, rec.Height + 2f * padding);
+                Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
             }
         }
     }
