@@ -16,9 +16,10 @@ sealed unsafe class GpuResources : IDisposable
     readonly Dictionary<string, Raylib_cs.Font> fonts = new(StringComparer.Ordinal);
     readonly HashSet<string> reported = new(StringComparer.Ordinal);
     Raylib_cs.Font? fallbackFont;
-    // Made once the text font is loaded, at the end of a frame; the frames before draw from each picture's own texture.
+    // Made at the end of a frame after the one that loaded the text font; the frames before draw from each
+    // picture's own texture.
     InterfaceAtlas? atlas;
-    bool atlasTried;
+    bool atlasTried, fontSeen;
 
     public GpuResources()
     {
@@ -120,16 +121,22 @@ sealed unsafe class GpuResources : IDisposable
         AddSpritesToAtlas(engine);
     }
 
-    /// <summary>The interface's atlas; null until the text font is loaded and the frame after.</summary>
+    /// <summary>The interface's atlas; null until a frame after the text font is loaded.</summary>
     public InterfaceAtlas? Atlas => atlas;
 
-    /// <summary>Makes the interface's atlas once the text font is loaded, with every sprite's picture loaded so far.</summary>
+    /// <summary>Makes the interface's atlas at the end of a frame after the one that loaded the text font, with every sprite's picture loaded so far.</summary>
     public void MakeAtlasWhenDue(Engine engine)
     {
         if (atlasTried) return;
         foreach (var font in fonts.Values)
         {
             if (font.Texture.Id == Raylib.GetFontDefault().Texture.Id) continue;
+            // The frame that loaded the font is a long one already.
+            if (!fontSeen)
+            {
+                fontSeen = true;
+                return;
+            }
             atlasTried = true;
             atlas = InterfaceAtlas.Make(font);
             AddSpritesToAtlas(engine);

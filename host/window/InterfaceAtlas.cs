@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -51,26 +52,64 @@ sealed unsafe class InterfaceAtlas : IDisposable
     /// <summary>True when <paramref name="font"/> is the one whose glyphs the atlas holds.</summary>
     public bool Holds(Raylib_cs.Font font) => font.Texture.Id == glyphTexture;
 
-    /// <summary>An atlas around a loaded font's glyph texture; null when the texture cannot be read back.</summary>
+    /// <summary>
+    /// An atlas around a loaded font's glyph texture; null when the texture cannot be read back. Only the glyphs and
+    /// the blank rows under them are written now, straight from the glyphs' grey and coverage: the rest of the
+    /// texture is read only where pictures are written later.
+    /// </summary>
     public static InterfaceAtlas? Make(Raylib_cs.Font font)
     {
         var glyphs = Raylib.LoadImageFromTexture(font.Texture);
         if (glyphs.Data is null) return null;
-        Raylib.ImageFormat(ref glyphs, PixelFormat.UncompressedR8G8B8A8);
-        int width = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(glyphs.Width, 1024));
-        int height = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(glyphs.Height + Border + PictureRows));
-        var image = Raylib.GenImageColor(width, height, Blank);
-        var from = new ReadOnlySpan<byte>(glyphs.Data, glyphs.Width * glyphs.Height * 4);
-        var to = new Span<byte>(image.Data, width * height * 4);
-        for (int y = 0; y < glyphs.Height; y++) from.Slice(y * glyphs.Width * 4, glyphs.Width * 4).CopyTo(to.Slice(y * width * 4));
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.UnloadImage(glyphs);
-        if (!Raylib.IsTextureValid(texture)) return null;
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return new InterfaceAtlas(texture, font, glyphs.Height + Border);
+        try
+        {
+            if (glyphs.Format != PixelFormat.UncompressedGrayAlpha) return null;
+            int width = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(glyphs.Width, 1024));
+            int height = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(glyphs.Height + Border + PictureRows));
+            int blockWidth = Math.Min(width, glyphs.Width + Border), blockHeight = glyphs.Height + Border;
+            uint id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+            if (id == 0) return null;
+            var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var block = (byte*)NativeMemory.Alloc((nuint)(blockWidth * blockHeight), 4);
+            try
+            {
+                var to = new Span<uint>(block, blockWidth * blockHeight);
+                var from = new ReadOnlySpan<ushort>(glyphs.Data, glyphs.Width * glyphs.Height);
+                for (int y = 0; y < glyphs.Height; y++)
+                {
+                    GreyToColour(from.Slice(y * glyphs.Width, glyphs.Width), to.Slice(y * blockWidth, glyphs.Width));
+                    to.Slice(y * blockWidth + glyphs.Width, blockWidth - glyphs.Width).Fill(Pack(Blank));
+                }
+                to[(glyphs.Height * blockWidth)..].Fill(Pack(Blank));
+                Raylib.UpdateTextureRec(texture, new Rectangle(0, 0, blockWidth, blockHeight), block);
+            }
+            finally
+            {
+                NativeMemory.Free(block);
+            }
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            return new InterfaceAtlas(texture, font, blockHeight);
+        }
+        finally
+        {
+            Raylib.UnloadImage(glyphs);
+        }
     }
+
+    /// <summary>Grey-and-coverage pixels as colour pixels of that grey; optimised at once, since it runs once, over two million pixels.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void GreyToColour(ReadOnlySpan<ushort> from, Span<uint> to)
+    {
+        for (int i = 0; i < from.Length; i++)
+        {
+            uint pixel = from[i];
+            to[i] = (pixel & 0xFF) * 0x010101u | (pixel >> 8) << 24;
+        }
+    }
+
+    /// <summary>A colour as the four bytes of a pixel, in memory order.</summary>
+    static uint Pack(Raylib_cs.Color c) => c.R | (uint)c.G << 8 | (uint)c.B << 16 | (uint)c.A << 24;
 
     /// <summary>Where the atlas holds <paramref name="texture"/> as it is now, or false when it does not (yet).</summary>
     public bool TryFind(Texture texture, out Rectangle at)

@@ -185,12 +185,14 @@ public sealed partial class WindowBackend : IBackend, IAudioDevice, IDisposable
         }
         // A frame later and once it is shown, so a load's first frame (the game's first too) is not held back by
         // pictures it does not show yet.
+        bool uploaded = uploadDue;
         if (uploadDue)
         {
             uploadDue = false;
             gpu.UploadLoadedTextures(engine);
         }
-        gpu.MakeAtlasWhenDue(engine);
+        // Not in a frame that uploads pictures: making the atlas would lengthen a frame that is long already.
+        if (!uploaded) gpu.MakeAtlasWhenDue(engine);
         if (engine.ActiveScene != activeSeen || engine.LoadedScenes.Count != scenesSeen)
         {
             (activeSeen, scenesSeen) = (engine.ActiveScene, engine.LoadedScenes.Count);
