@@ -5,9 +5,11 @@ namespace Host;
 /// <summary>What there is to draw: the enabled renderers, lights and particle systems, in the order they were enabled.</summary>
 public sealed class RenderWorld : EngineSystem
 {
-    readonly List<Renderer> renderers = new();
+    // Room for twice what a level of the game has enabled at once (at most 256 renderers and 16 particle
+    // systems over ten levels), so the lists do not grow while a level plays and copies come and go.
+    readonly List<Renderer> renderers = new(512);
     readonly List<Light> lights = new();
-    readonly List<ParticleSystem> particles = new();
+    readonly List<ParticleSystem> particles = new(32);
 
     /// <summary>The render world of <paramref name="engine"/>.</summary>
     public static RenderWorld Of(Engine engine) => engine.GetSystem<RenderWorld>();
