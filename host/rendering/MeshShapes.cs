@@ -20,6 +20,7 @@ public static class MeshShapes
     const int Around = 12;
     const int Rings = 6;
     static readonly Dictionary<(PrimitiveShape, int), Mesh> cache = new();
+    static volatile bool everyCurlMade;
 
     /// <summary>The unit box.</summary>
     public static Mesh Box() => Get(PrimitiveShape.Box, 0);
@@ -49,7 +50,10 @@ public static class MeshShapes
     /// </summary>
     internal static void MakeEveryCurl()
     {
+        // Once made, the steps stay cached: later wraps, copies made during play among them, skip the walk.
+        if (everyCurlMade) return;
         for (int step = 0; step <= CurlSteps; step++) Get(PrimitiveShape.Wrap, step);
+        everyCurlMade = true;
     }
 
     /// <summary>The mesh of a shape; <paramref name="parameter"/> is the capsule's height over diameter or the wrap's curl.</summary>
