@@ -23,8 +23,7 @@ sealed class SceneRenderer : IDisposable
     readonly ShadowMap shadows;
     bool shadowsDrawn;
     readonly DrawGroups<(Mesh mesh, SurfaceLook look, Facing facing, bool writesDepth), Batch> batches = new();
-    readonly List<Batch> order = new();
-    readonly InstanceMatrices instances = new();
+    readonly InstanceMatrices<Batch> instances = new();
     readonly List<Batch> opaque = new();
     readonly List<SpriteRenderer> sprites = new();
     readonly List<SeeThrough> seeThrough = new();
@@ -189,11 +188,6 @@ sealed class SceneRenderer : IDisposable
     {
         var b = batches.For((mesh, look, facing, writesDepth), frame, out bool fresh);
         if (fresh) (b.mesh, b.look, b.facing, b.writesDepth) = (mesh, look, facing, writesDepth);
-        if (b.count == 0)
-        {
-            b.sequence = order.Count;
-            order.Add(b);
-        }
         return b;
     }
 
@@ -206,8 +200,8 @@ sealed class SceneRenderer : IDisposable
 
     void DrawBatches()
     {
-        instances.Arrange(order);
-        foreach (var b in order)
+        instances.Arrange();
+        foreach (var b in instances.Order)
         {
             b.raw = gpu.TextureOf(b.look.Texture) ?? gpu.White;
             b.roasted = gpu.TextureOf(b.look.RoastedTexture) ?? b.raw;
@@ -221,7 +215,7 @@ sealed class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
         for (int i = 0; i < sprites.Count; i++)
             seeThrough.Add(new SeeThrough(Vector3.DistanceSquared(sprites[i].QuadToWorld.Translation, cameraPosition), i, null, sprites[i]));
-        foreach (var b in order)
+        foreach (var b in instances.Order)
         {
             // The opaque ones were drawn and emptied above.
             if (b.count > 0) seeThrough.Add(new SeeThrough(b.nearest, sprites.Count + b.sequence, b, null));
@@ -232,11 +226,10 @@ sealed class SceneRenderer : IDisposable
             if (t.batch is { } b) Draw(b);
             else DrawSprite(t.sprite!);
         }
-        instances.Clear(order);
+        instances.Clear();
         seeThrough.Clear();
         sprites.Clear();
         opaque.Clear();
-        order.Clear();
     }
 
     void Draw(Batch b)

@@ -19,8 +19,7 @@ sealed class ShadowMap : IDisposable
     readonly DepthProgram single = new(instanced: false);
     readonly DepthProgram instanced = new(instanced: true);
     readonly DrawGroups<(Mesh mesh, bool closed), Casters> casters = new();
-    readonly List<Casters> order = new();
-    readonly InstanceMatrices instances = new();
+    readonly InstanceMatrices<Casters> instances = new();
     // What the map holds now: each caster it was drawn with, where, and the part of the map it may cover.
     readonly Dictionary<MeshRenderer, Drawn> drawn = new(ReferenceEqualityComparer.Instance);
     readonly List<MeshRenderer> gone = new();
@@ -141,8 +140,7 @@ sealed class ShadowMap : IDisposable
         {
             if (stale.IsEmpty)
             {
-                instances.Clear(order);
-                order.Clear();
+                instances.Clear();
                 return;
             }
             left = Math.Clamp((int)MathF.Floor((stale.Min.X - x0) / texel) - 3, 0, Size);
@@ -165,8 +163,8 @@ sealed class ShadowMap : IDisposable
         }
         Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
-        instances.Arrange(order);
-        foreach (var c in order)
+        instances.Arrange();
+        foreach (var c in instances.Order)
         {
             // The side of a closed shape turned away from the light lies behind its lit side, so only the lit
             // side is drawn: the same depths at half the cost, which counts for the room's big boxes. Open
@@ -182,8 +180,7 @@ sealed class ShadowMap : IDisposable
                 instanced.DrawInstanced(mesh, WorldToClip, models);
             }
         }
-        instances.Clear(order);
-        order.Clear();
+        instances.Clear();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableScissorTest();
         Rlgl.DisableDepthTest();
@@ -246,11 +243,6 @@ sealed class ShadowMap : IDisposable
     {
         var c = casters.For((mesh, closed), pass, out bool fresh);
         if (fresh) (c.mesh, c.closed) = (mesh, closed);
-        if (c.count == 0)
-        {
-            c.sequence = order.Count;
-            order.Add(c);
-        }
         return c;
     }
 
