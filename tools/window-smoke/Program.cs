@@ -1,4 +1,6 @@
 using System;
+using System.Collections.Generic;
+using System.Linq;
 using System.Runtime.InteropServices;
 using Host;
 
@@ -18,41 +20,20 @@ namespace WindowSmoke;
 /// </summary>
 public static class Program
 {
+    static readonly string[] LoneFlags = ["--facing-scene", "--particle-scene", "--world-text-scene", "--atlas-scene", "--compose-table"];
+
     public static int Main(string[] args)
     {
         string? shadowScene = null;
-        bool facingScene = false;
-        bool particleScene = false;
-        bool worldTextScene = false;
-        bool atlasScene = false;
-        bool composeTable = false;
+        var lone = new HashSet<string>(StringComparer.Ordinal);
         string? windowPicture = null;
         bool usable = args.Length > 0 && !args[^1].StartsWith('-');
         for (int i = 0; usable && i < args.Length - 1; i += 2)
         {
-            if (args[i] == "--facing-scene")
+            // A flag without a value takes one place, not two.
+            if (LoneFlags.Contains(args[i]))
             {
-                facingScene = true;
-                i--;
-            }
-            else if (args[i] == "--particle-scene")
-            {
-                particleScene = true;
-                i--;
-            }
-            else if (args[i] == "--world-text-scene")
-            {
-                worldTextScene = true;
-                i--;
-            }
-            else if (args[i] == "--atlas-scene")
-            {
-                atlasScene = true;
-                i--;
-            }
-            else if (args[i] == "--compose-table")
-            {
-                composeTable = true;
+                lone.Add(args[i]);
                 i--;
             }
             else if (i + 1 >= args.Length - 1) usable = false;
@@ -60,6 +41,11 @@ public static class Program
             else if (args[i] == "--window-picture") windowPicture = args[i + 1];
             else usable = false;
         }
+        bool facingScene = lone.Contains("--facing-scene");
+        bool particleScene = lone.Contains("--particle-scene");
+        bool worldTextScene = lone.Contains("--world-text-scene");
+        bool atlasScene = lone.Contains("--atlas-scene");
+        bool composeTable = lone.Contains("--compose-table");
         if (!usable)
         {
             Console.Error.WriteLine("usage: window-smoke [--shadow-scene on|off|moved | --facing-scene | --particle-scene | --world-text-scene | --atlas-scene | --compose-table] [--window-picture WINDOW.png] OUTPUT.png");
