@@ -54,7 +54,7 @@ public sealed partial class Engine
     public void CompleteSceneLoads()
     {
         if (loadRequests.Count == 0) return;
-        foreach (var s in systems.ToArray()) Guard(s.BeforeSceneLoads, s.GetType().Name);
+        foreach (var s in systemSnapshot) Guard(s.BeforeSceneLoads, s.GetType().Name);
         var requests = loadRequests.ToArray();
         loadRequests.Clear();
         foreach (var (name, mode) in requests) LoadNow(name, mode);

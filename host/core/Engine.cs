@@ -306,7 +306,7 @@ public sealed partial class Engine : IDisposable
         if (QuitRequested) return;
         QuitRequested = true;
         Broadcast(static (c, _) => c.OnAppQuit(), false, "OnAppQuit");
-        foreach (var s in systems.ToArray()) Guard(s.AppQuit, s.GetType().Name);
+        foreach (var s in systemSnapshot) Guard(s.AppQuit, s.GetType().Name);
     }
 
     // The player's focus and pause changes come while the game plays, so a notification allocates nothing: the

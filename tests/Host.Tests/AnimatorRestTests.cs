@@ -158,7 +158,7 @@ public class AnimatorRestTests
                     Assert.Same(resting.animator, OwedBy(resting.arm));
                 }
                 if (word == "hand") Assert.Equal(twin.hand.Position, resting.hand.Position);
-                                Assert.Equal(twin.body.LocalPosition, resting.body.LocalPosition);
+                Assert.Equal(twin.body.LocalPosition, resting.body.LocalPosition);
                 Assert.Null(OwedBy(resting.arm));
                 Assert.Equal(twin.body.LocalScale, resting.body.LocalScale);
                 Assert.Equal(twin.arm.LocalRotation, resting.arm.LocalRotation);
