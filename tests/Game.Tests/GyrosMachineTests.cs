@@ -148,7 +148,6 @@ public class GyrosMachineTests
         {
             SwipeDown(host);
             host.StepSeconds(SliceDuration);
-            System.Console.WriteLine($"DBG progress {k.station.GetProgress()} ready {k.station.IsReady} done {k.station.IsDone} cut {k.cutMeat.ChildCount}");
         }
         Assert.Equal(1f + 1f / 6f, k.station.GetProgress(), 4);
     }
