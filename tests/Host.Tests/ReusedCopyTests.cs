@@ -65,6 +65,14 @@ public class ReusedCopyTests
         return template;
     });
 
+    /// <summary>A copy of <paramref name="template"/> where the drops fall from, and the bytes handing it out allocated.</summary>
+    static (SceneObject copy, long bytes) CopyAtDropHeight(SceneObject template)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var copy = SceneObjects.Copy(template, new Vector3(0f, 2f, 0f), Quaternion.Identity);
+        return (copy, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     /// <summary>Everything a script can change on a copy while it plays, and what the engine holds for it.</summary>
     static void PlayWith(HeadlessHost host, SceneObject copy)
     {
@@ -111,12 +119,8 @@ public class ReusedCopyTests
         var firstSpinner = first.GetComponent<Spinner>()!;
         PlayWith(host, first);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var reused = SceneObjects.Copy(template, new Vector3(0f, 2f, 0f), Quaternion.Identity);
-        long reusedBytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        before = GC.GetAllocatedBytesForCurrentThread();
-        var fresh = SceneObjects.Copy(template, new Vector3(0f, 2f, 0f), Quaternion.Identity);
-        long freshBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var (reused, reusedBytes) = CopyAtDropHeight(template);
+        var (fresh, freshBytes) = CopyAtDropHeight(template);
 
         Assert.Same(first, reused);
         Assert.NotSame(first, fresh);
@@ -157,16 +161,9 @@ public class ReusedCopyTests
         Assert.Throws<ArgumentOutOfRangeException>(() => SceneObjects.ReuseCopies(template, ready: -1));
         Assert.True(SceneObjects.ReuseCopies(template, ready: 2));
 
-        var at = new Vector3(0f, 2f, 0f);
-        (SceneObject copy, long bytes) Copy()
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            var copy = SceneObjects.Copy(template, at, Quaternion.Identity);
-            return (copy, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        var (first, firstBytes) = Copy();
-        var (second, secondBytes) = Copy();
-        var (fresh, freshBytes) = Copy();
+        var (first, firstBytes) = CopyAtDropHeight(template);
+        var (second, secondBytes) = CopyAtDropHeight(template);
+        var (fresh, freshBytes) = CopyAtDropHeight(template);
         Assert.True(firstBytes < freshBytes / 2 && secondBytes < freshBytes / 2,
             $"copies made ahead allocated {firstBytes} B and {secondBytes} B when handed out, the new copy after them {freshBytes} B");
         AssertLikeNewCopy(first, fresh);
@@ -182,7 +179,7 @@ public class ReusedCopyTests
         // One is free again; asking for two free makes one more, handed out after the one that played (which
         // keeps what it took from the physics world), and a third copy is a new one again.
         Assert.True(SceneObjects.ReuseCopies(template, ready: 2));
-        var handedOut = new[] { Copy(), Copy(), Copy() };
+        var handedOut = new[] { CopyAtDropHeight(template), CopyAtDropHeight(template), CopyAtDropHeight(template) };
         Assert.Same(first, handedOut[0].copy);
         Assert.True(handedOut[0].bytes < freshBytes / 2 && handedOut[1].bytes < freshBytes / 2 && handedOut[2].bytes > freshBytes / 2,
             $"handed out after topping up to two: {handedOut[0].bytes} B, {handedOut[1].bytes} B, {handedOut[2].bytes} B (a new copy {freshBytes} B)");
