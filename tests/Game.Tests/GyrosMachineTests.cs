@@ -142,8 +142,7 @@ public class GyrosMachineTests
         var k = Build(host, 2, 2, 2);
         Start(k.station, k.data);
         Assert.Equal(-1f / 3f, k.station.GetProgress(), 4);
-        // A station used before waits a moment longer before it takes presses.
-        host.StepSeconds(1f);
+        host.StepSeconds(SliceDuration / 2f);
         for (int i = 0; i < 3; i++)
         {
             SwipeDown(host);
