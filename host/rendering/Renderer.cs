@@ -12,7 +12,7 @@ public abstract class Renderer : Component
     // Made at the first block set: most renderers never get one, and copies of them are made while the game plays.
     Dictionary<int, MaterialPropertyBlock>? blocks;
     // Blocks of an earlier use of a reused renderer, emptied, for the blocks of its next use.
-    List<MaterialPropertyBlock>? spareBlocks;
+    Stack<MaterialPropertyBlock>? spareBlocks;
 
     /// <summary>The material of each slot.</summary>
     public Material?[] materials = Array.Empty<Material?>();
@@ -52,7 +52,7 @@ public abstract class Renderer : Component
             return;
         }
         blocks ??= new Dictionary<int, MaterialPropertyBlock>();
-        if (!blocks.TryGetValue(materialIndex, out var own)) blocks[materialIndex] = own = TakeSpare() ?? new MaterialPropertyBlock();
+        if (!blocks.TryGetValue(materialIndex, out var own)) blocks[materialIndex] = own = spareBlocks is not null && spareBlocks.TryPop(out var spare) ? spare : new MaterialPropertyBlock();
         own.CopyFrom(block);
     }
 
@@ -74,21 +74,13 @@ public abstract class Renderer : Component
     private protected void ResetRenderer()
     {
         if (blocks is not { Count: > 0 }) return;
-        spareBlocks ??= new List<MaterialPropertyBlock>();
+        spareBlocks ??= new Stack<MaterialPropertyBlock>();
         foreach (var block in blocks.Values)
         {
             block.Clear();
-            spareBlocks.Add(block);
+            spareBlocks.Push(block);
         }
         blocks.Clear();
-    }
-
-    MaterialPropertyBlock? TakeSpare()
-    {
-        if (spareBlocks is not { Count: > 0 }) return null;
-        var block = spareBlocks[^1];
-        spareBlocks.RemoveAt(spareBlocks.Count - 1);
-        return block;
     }
 
     /// <inheritdoc/>

@@ -10,7 +10,7 @@ namespace Host;
 sealed class DrawGroups<TKey, TGroup> where TKey : notnull where TGroup : DrawGroup, new()
 {
     readonly Dictionary<TKey, TGroup> groups = new();
-    readonly List<TGroup> spare = new();
+    readonly Stack<TGroup> spare = new();
     long sweptFrame = -1;
 
     /// <summary>The group of <paramref name="key"/> in <paramref name="frame"/>; <paramref name="fresh"/> when it served another key before, or none.</summary>
@@ -37,12 +37,9 @@ sealed class DrawGroups<TKey, TGroup> where TKey : notnull where TGroup : DrawGr
                 if (frame - group.lastFrame < 2) continue;
                 groups.Remove(key);
                 group.Forget();
-                spare.Add(group);
+                spare.Push(group);
             }
         }
-        if (spare.Count == 0) return null;
-        var taken = spare[^1];
-        spare.RemoveAt(spare.Count - 1);
-        return taken;
+        return spare.TryPop(out var taken) ? taken : null;
     }
 }

@@ -24,7 +24,7 @@ sealed class ShadowMap : IDisposable
     readonly Dictionary<MeshRenderer, Drawn> drawn = new(ReferenceEqualityComparer.Instance);
     readonly List<MeshRenderer> gone = new();
     // Records of casters that went, for those that come: copies of models come and go while the game plays.
-    readonly List<Drawn> spareDrawn = new();
+    readonly Stack<Drawn> spareDrawn = new();
     int pass;
     // The part of the map (in the light's x and y) to draw again, because a caster there moved, came or went.
     Box stale = Box.Empty;
@@ -118,7 +118,7 @@ sealed class ShadowMap : IDisposable
             stale = stale.With(d.footprint);
             drawn.Remove(r);
             d.mesh = null!;
-            spareDrawn.Add(d);
+            spareDrawn.Push(d);
         }
         gone.Clear();
         // A coarse grid keeps the box, and so the map, as it is while things move a little inside it.
@@ -218,12 +218,7 @@ sealed class ShadowMap : IDisposable
         var mesh = renderer.Mesh;
         if (!drawn.TryGetValue(renderer, out var d))
         {
-            if (spareDrawn.Count > 0)
-            {
-                d = spareDrawn[^1];
-                spareDrawn.RemoveAt(spareDrawn.Count - 1);
-            }
-            else d = new Drawn();
+            if (!spareDrawn.TryPop(out d)) d = new Drawn();
             (d.mesh, d.model, d.footprint) = (mesh, model, footprint);
             drawn[renderer] = d;
             stale = stale.With(footprint);

@@ -41,29 +41,18 @@ public sealed class AtlasScene
             for (int x = 0; x < largeTexture.Width; x++) largeTexture.SetPixel(x, y, new Color(1f, 1f, 0f));
     }
 
-    /// <summary>An element of the canvas with its bottom-left corner at <paramref name="at"/>, in canvas units from the canvas's bottom-left.</summary>
-    static T Element<T>(Canvas canvas, string name, Vector2 at, Vector2 size) where T : Component, new()
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(canvas.Transform, false);
-        var rt = o.AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = rt.pivot = Vector2.Zero;
-        rt.anchoredPosition = at;
-        rt.sizeDelta = size;
-        return o.AddComponent<T>();
-    }
-
     void Create()
     {
-        var canvas = new SceneObject("Screen").AddComponent<Canvas>();
+        // Anchored at the canvas's bottom-left; each position is the element's centre.
+        var canvas = new SceneObject("Screen").AddComponent<Canvas>().Transform;
         largeTexture = Texture.Create(4, 4, new Color(1f, 0f, 0f));
-        Large = Element<Image>(canvas, "Large", new Vector2(100f, 100f), new Vector2(400f, 400f));
+        Large = DemoScene.Element<Image>("Large", canvas, Vector2.Zero, new Vector2(300f, 300f), new Vector2(400f, 400f));
         Large.sprite = Sprite.Create(largeTexture, new Rect(0f, 0f, 4f, 4f), new Vector2(0.5f, 0.5f));
-        Neighbour = Element<Image>(canvas, "Neighbour", new Vector2(700f, 100f), new Vector2(160f, 160f));
+        Neighbour = DemoScene.Element<Image>("Neighbour", canvas, Vector2.Zero, new Vector2(780f, 180f), new Vector2(160f, 160f));
         Neighbour.sprite = Sprite.Create(Texture.Create(4, 4, new Color(0f, 1f, 0f)), new Rect(0f, 0f, 4f, 4f), new Vector2(0.5f, 0.5f));
-        Plain = Element<Image>(canvas, "Plain", new Vector2(700f, 400f), new Vector2(200f, 200f));
+        Plain = DemoScene.Element<Image>("Plain", canvas, Vector2.Zero, new Vector2(800f, 500f), new Vector2(200f, 200f));
         Plain.color = PlainColour;
-        Label = Element<Text>(canvas, "Label", new Vector2(100f, 1000f), new Vector2(800f, 200f));
+        Label = DemoScene.Element<Text>("Label", canvas, Vector2.Zero, new Vector2(500f, 1100f), new Vector2(800f, 200f));
         Label.text = "ATLAS";
         Label.fontSize = 120f;
         Label.color = Color.White;

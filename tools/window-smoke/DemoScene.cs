@@ -127,7 +127,8 @@ public sealed class DemoScene
         return r;
     }
 
-    static T Element<T>(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size) where T : Graphic, new()
+    /// <summary>An element of <paramref name="parent"/> with its centre at <paramref name="position"/> from <paramref name="anchor"/>.</summary>
+    internal static T Element<T>(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size) where T : Graphic, new()
     {
         var o = new SceneObject(name);
         o.Transform.SetParent(parent, false);
